@@ -1,0 +1,199 @@
+using Platform.Input;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Scenes;
+using Platform.Services;
+
+namespace Platform.Core;
+
+/// <summary>
+/// One running game: the scene, clocks, routines, posted work, pointer, modules and the frame loop.
+/// The most recently made engine is <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="Screen"/>) read it.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<EngineModule> modules = [];
+
+    public Engine(IRenderBackend? renderer = null, int seed = 0)
+    {
+        current = this;
+        Renderer = renderer ?? new NullRenderBackend(1080, 1920);
+        Clock = new GameClock();
+        MainLoop = new MainLoopQueue();
+        Routines = new RoutineScheduler(this);
+        Dispatcher = new ComponentDispatcher(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerState();
+        Random = new RandomSource(seed);
+        Report = new RunReport();
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static bool HasCurrent => current is not null;
+
+    public IRenderBackend Renderer { get; }
+
+    public GameClock Clock { get; }
+
+    public MainLoopQueue MainLoop { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public ComponentDispatcher Dispatcher { get; }
+
+    public Destroyer Destroyer { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PointerState Pointer { get; }
+
+    public RandomSource Random { get; }
+
+    public RunReport Report { get; }
+
+    /// <summary>Folder that holds <c>content/</c>'s files; set by the host.</summary>
+    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Folder for the preference store and the analytics log; set by the host.</summary>
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "GeneDash");
+
+    public int ScreenWidth => Renderer.ScreenWidth;
+
+    public int ScreenHeight => Renderer.ScreenHeight;
+
+    public IReadOnlyList<EngineModule> Modules => modules;
+
+    /// <summary>Makes this engine the one the static facades read.</summary>
+    public void MakeCurrent() => current = this;
+
+    public T AddModule<T>(T module) where T : EngineModule
+    {
+        module.Engine = this;
+        modules.Add(module);
+        return module;
+    }
+
+    public T? GetModule<T>() where T : EngineModule
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T RequireModule<T>() where T : EngineModule =>
+        GetModule<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> in the order the whole game relies on.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        current = this;
+
+        // 1. Input.
+        Pointer.Poll(Clock.FrameCount + 1);
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].PollInput();
+        }
+
+        // 2. Clocks.
+        int steps = Clock.Advance(realSeconds);
+
+        // 3. Physics steps for the game time that has built up.
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.BeginFixedStep();
+            Dispatcher.RunFixedUpdates();
+            for (int i = 0; i < modules.Count; i++)
+            {
+                modules[i].FixedStep(Clock.FixedDeltaTime);
+            }
+
+            Clock.EndFixedStep();
+        }
+
+        // 4. Pointer callbacks on UI elements and colliders.
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].PointerEvents();
+        }
+
+        // 5. Start-ups, 6. frame updates, 7. posted work, 8. routines.
+        Dispatcher.RunStarts();
+        Dispatcher.RunUpdates();
+        MainLoop.RunPending();
+        Routines.Tick();
+
+        // 9. Navigation, 10. animation, 11. tweens.
+        float dt = Clock.FrameDeltaTime;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Navigation(dt);
+        }
+
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Animation(dt);
+        }
+
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
+        }
+
+        // 12. Late updates, 13. destroys and a requested scene load.
+        Dispatcher.RunLateUpdates();
+        Destroyer.Flush();
+        if (Scenes.PendingLoad >= 0)
+        {
+            Report.MarkUnsteady(Clock.FrameCount);
+            Scenes.CompleteFrame();
+        }
+
+        // 14. Draw.
+        if (!Renderer.IsHeadless)
+        {
+            Renderer.BeginFrame();
+            for (int i = 0; i < modules.Count; i++)
+            {
+                modules[i].DrawWorld();
+            }
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                modules[i].DrawUI();
+            }
+
+            Renderer.EndFrame();
+        }
+    }
+
+    internal void NotifySceneUnloaded()
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].SceneUnloaded();
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = modules.Count - 1; i >= 0; i--)
+        {
+            modules[i].Shutdown();
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

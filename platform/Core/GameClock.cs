@@ -1,0 +1,81 @@
+namespace Platform.Core;
+
+/// <summary>
+/// The engine's clocks. Game time advances by real time times <see cref="TimeScale"/>; physics steps are
+/// <see cref="FixedDeltaTime"/> of game time, so slow motion slows physics too.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 0.1f;
+
+    private float timeScale = 1f;
+    private double accumulator;
+
+    /// <summary>Multiplier from real to game time; 0 pauses game time.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.");
+            }
+
+            timeScale = value;
+        }
+    }
+
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Real frame times above this are clamped, so a stall does not throw the simulation forward.</summary>
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+
+    /// <summary>Game seconds of the frame, or of the physics step while one runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start-up.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since start-up.</summary>
+    public double UnscaledTime { get; private set; }
+
+    public double FixedTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    /// <summary>Advances both clocks by one frame of <paramref name="realSeconds"/>; returns how many physics steps are due.</summary>
+    internal int Advance(float realSeconds)
+    {
+        float real = Math.Clamp(realSeconds, 0f, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = real;
+        UnscaledTime += real;
+        FrameDeltaTime = real * timeScale;
+        Time += FrameDeltaTime;
+        accumulator += FrameDeltaTime;
+        int steps = 0;
+        while (accumulator >= FixedDeltaTime - 1e-7)
+        {
+            accumulator -= FixedDeltaTime;
+            steps++;
+        }
+
+        return steps;
+    }
+
+    internal void BeginFixedStep()
+    {
+        InFixedStep = true;
+        FixedTime += FixedDeltaTime;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+}

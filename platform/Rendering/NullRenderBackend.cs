@@ -1,0 +1,77 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>Draws nothing; knows the screen size, texture sizes (from PNG headers) and an estimate of text sizes.</summary>
+public sealed class NullRenderBackend(int width, int height) : IRenderBackend
+{
+    private int nextId = 1;
+
+    public bool IsHeadless => true;
+
+    public int ScreenWidth { get; private set; } = width;
+
+    public int ScreenHeight { get; private set; } = height;
+
+    /// <summary>Changes the pretend screen size, as a window resize would.</summary>
+    public void Resize(int newWidth, int newHeight)
+    {
+        ScreenWidth = newWidth;
+        ScreenHeight = newHeight;
+    }
+
+    public void BeginFrame()
+    {
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
+        }
+
+        Span<byte> header = stackalloc byte[24];
+        using (var stream = File.OpenRead(fullPath))
+        {
+            if (stream.Read(header) < 24)
+            {
+                throw new InvalidDataException($"{fullPath} is not a PNG image.");
+            }
+        }
+
+        int w = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
+        int h = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
+        return new TextureId(nextId++, w, h);
+    }
+
+    public FontId LoadFont(string fullPath, int baseSize)
+    {
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
+        }
+
+        return new FontId(nextId++, baseSize);
+    }
+
+    public void DrawRect(Rect rect, Color color)
+    {
+    }
+
+    public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Color tint)
+    {
+    }
+
+    public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Color color)
+    {
+    }
+
+    public Vector2 MeasureText(FontId font, string text, float size) => new(text.Length * size * 0.55f, size);
+}

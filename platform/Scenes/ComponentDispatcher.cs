@@ -1,0 +1,236 @@
+using Platform.Core;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Drives component lifecycles: awake and enable on activation, start-ups before the first update,
+/// and the frame, late-frame and physics-step lists (only components that override the callback are listed).
+/// </summary>
+public sealed class ComponentDispatcher
+{
+    private readonly Engine engine;
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> startBatch = [];
+    private readonly List<Component> updating = [];
+    private readonly List<Component> lateUpdating = [];
+    private readonly List<Component> fixedUpdating = [];
+    private long enableSequence;
+    private bool listsNeedCompaction;
+
+    internal ComponentDispatcher(Engine engine) => this.engine = engine;
+
+    /// <summary>Components waiting for their start-up.</summary>
+    public int PendingStartCount => pendingStarts.Count;
+
+    /// <summary>Recomputes the active state of <paramref name="obj"/> and its children and runs the transitions.</summary>
+    internal void RefreshActivation(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        bool live = parent is null ? obj.IsSceneRoot : parent.SceneObject.IsLive;
+        bool parentActive = parent is null || parent.SceneObject.ActiveInHierarchy;
+        obj.IsLive = live;
+        bool active = live && obj.ActiveSelf && parentActive && !obj.IsDestroyed;
+        if (active != obj.ActiveInHierarchy)
+        {
+            obj.ActiveInHierarchy = active;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (active)
+                {
+                    Activate(components[i]);
+                }
+                else
+                {
+                    Deactivate(components[i]);
+                }
+
+                // A callback may have turned the object off again or destroyed it.
+                if (obj.ActiveInHierarchy != active)
+                {
+                    return;
+                }
+            }
+
+            if (!active)
+            {
+                engine.Routines.StopAllOn(obj);
+            }
+        }
+
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            RefreshActivation(t.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>A component on an object that is active in the scene: awake it once, then enable it.</summary>
+    internal void Activate(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            component.InvokeAwake();
+        }
+
+        if (component.Enabled && component.SceneObject.ActiveInHierarchy && !component.IsDestroyed)
+        {
+            Enable(component);
+        }
+    }
+
+    internal void Enable(Component component)
+    {
+        if (component.EnableCalled || component is Transform)
+        {
+            return;
+        }
+
+        component.EnableCalled = true;
+        component.EnableSequence = ++enableSequence;
+        if (!component.Started && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            pendingStarts.Add(component);
+        }
+
+        component.InvokeOnEnable();
+    }
+
+    internal void Disable(Component component)
+    {
+        if (!component.EnableCalled)
+        {
+            return;
+        }
+
+        component.EnableCalled = false;
+        component.InvokeOnDisable();
+    }
+
+    private void Deactivate(Component component) => Disable(component);
+
+    /// <summary>Runs the start-ups of every component enabled since the last pass, lowest execution order first.</summary>
+    public void RunStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            startBatch.Sort(CompareOrder);
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var component = startBatch[i];
+                component.StartQueued = false;
+                if (component.IsDestroyed || component.Started)
+                {
+                    continue;
+                }
+
+                if (!component.IsActiveAndEnabled)
+                {
+                    // Starts when it is next enabled.
+                    continue;
+                }
+
+                component.Started = true;
+                var callbacks = TypeCallbacks.For(component.GetType());
+                if (callbacks.HasUpdate)
+                {
+                    Insert(updating, component);
+                }
+
+                if (callbacks.HasLateUpdate)
+                {
+                    Insert(lateUpdating, component);
+                }
+
+                if (callbacks.HasFixedUpdate)
+                {
+                    Insert(fixedUpdating, component);
+                }
+
+                component.InvokeStart();
+            }
+        }
+
+        startBatch.Clear();
+    }
+
+    public void RunUpdates() => Run(updating, 0);
+
+    public void RunLateUpdates() => Run(lateUpdating, 1);
+
+    public void RunFixedUpdates() => Run(fixedUpdating, 2);
+
+    internal void Forget(Component component)
+    {
+        component.IsDestroyed = true;
+        listsNeedCompaction = true;
+    }
+
+    /// <summary>Drops destroyed components from the frame lists (once a frame, after the destroys).</summary>
+    internal void Compact()
+    {
+        if (!listsNeedCompaction)
+        {
+            return;
+        }
+
+        listsNeedCompaction = false;
+        updating.RemoveAll(static c => c.IsDestroyed);
+        lateUpdating.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdating.RemoveAll(static c => c.IsDestroyed);
+        pendingStarts.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static void Run(List<Component> list, int kind)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case 0:
+                    component.InvokeUpdate();
+                    break;
+                case 1:
+                    component.InvokeLateUpdate();
+                    break;
+                default:
+                    component.InvokeFixedUpdate();
+                    break;
+            }
+        }
+    }
+
+    private static int CompareOrder(Component a, Component b)
+    {
+        int order = TypeCallbacks.For(a.GetType()).Order.CompareTo(TypeCallbacks.For(b.GetType()).Order);
+        return order != 0 ? order : a.EnableSequence.CompareTo(b.EnableSequence);
+    }
+
+    private static void Insert(List<Component> list, Component component)
+    {
+        int order = TypeCallbacks.For(component.GetType()).Order;
+        int index = list.Count;
+        while (index > 0 && TypeCallbacks.For(list[index - 1].GetType()).Order > order)
+        {
+            index--;
+        }
+
+        list.Insert(index, component);
+    }
+}
