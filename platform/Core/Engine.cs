@@ -3,6 +3,8 @@ using Platform.Rendering;
 using Platform.Routines;
 using Platform.Scenes;
 using Platform.Services;
+using Platform.Signals;
+using Platform.Storage;
 
 namespace Platform.Core;
 
@@ -14,6 +16,7 @@ public sealed class Engine : IDisposable
 {
     private static Engine? current;
     private readonly List<EngineModule> modules = [];
+    private PreferenceStore? preferences;
 
     public Engine(IRenderBackend? renderer = null, int seed = 0)
     {
@@ -28,6 +31,7 @@ public sealed class Engine : IDisposable
         Pointer = new PointerState();
         Random = new RandomSource(seed);
         Report = new RunReport();
+        Signals = new SignalHub();
     }
 
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
@@ -53,6 +57,11 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
 
     public RunReport Report { get; }
+
+    public SignalHub Signals { get; }
+
+    /// <summary>The preference store in <see cref="DataDirectory"/>, opened on first use; written at scene loads and at shutdown.</summary>
+    public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"));
 
     /// <summary>Folder that holds <c>content/</c>'s files; set by the host.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -156,6 +165,7 @@ public sealed class Engine : IDisposable
         {
             Report.MarkUnsteady(Clock.FrameCount);
             Scenes.CompleteFrame();
+            preferences?.Flush();
         }
 
         // 14. Draw.
@@ -190,6 +200,8 @@ public sealed class Engine : IDisposable
         {
             modules[i].Shutdown();
         }
+
+        preferences?.Flush();
 
         if (current == this)
         {

@@ -1,0 +1,27 @@
+namespace Platform.Signals;
+
+/// <summary>
+/// Typed publish/subscribe: one shared instance per signal type, made on first request and kept until
+/// <see cref="Clear"/>. Dispatch is synchronous on the caller's thread; a listener that throws ends the dispatch.
+/// </summary>
+public sealed class SignalHub
+{
+    private readonly Dictionary<Type, SignalBase> instances = [];
+
+    public int InstanceCount => instances.Count;
+
+    public TSignal Get<TSignal>() where TSignal : SignalBase, new()
+    {
+        if (instances.TryGetValue(typeof(TSignal), out var existing))
+        {
+            return (TSignal)existing;
+        }
+
+        var made = new TSignal();
+        instances.Add(typeof(TSignal), made);
+        return made;
+    }
+
+    /// <summary>Forgets every instance with all its listeners; later requests make fresh instances.</summary>
+    public void Clear() => instances.Clear();
+}

@@ -1,0 +1,155 @@
+using System.Text;
+using System.Text.Json;
+using Platform.Core;
+
+namespace Platform.Storage;
+
+/// <summary>
+/// String and integer entries kept in one flat JSON file (<c>{"saveKey":"...","Shark":1}</c>).
+/// Writes are atomic: the text goes to a temporary file that then replaces the store file, so a crash
+/// leaves either the old or the new file. A corrupt file is moved aside with a <c>.bad</c> suffix and the time.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> clock;
+
+    public PreferenceStore(string filePath, Func<DateTime>? clock = null)
+    {
+        FilePath = filePath;
+        this.clock = clock ?? (() => DateTime.UtcNow);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Entries changed since the last flush.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => entries.Count;
+
+    public bool HasKey(string key) => entries.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        entries.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        entries[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        entries[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (entries.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count > 0)
+        {
+            entries.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the entries to disk if anything changed.</summary>
+    public void Flush()
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        string temporary = FilePath + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = Serialize();
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, FilePath, overwrite: true);
+        IsDirty = false;
+    }
+
+    /// <summary>The file's text as it would be written now.</summary>
+    public string ToJson() => Encoding.UTF8.GetString(Serialize());
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in entries)
+            {
+                if (value is int number)
+                {
+                    writer.WriteNumber(key, number);
+                }
+                else
+                {
+                    writer.WriteString(key, (string)value);
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the top level is not a JSON object");
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                entries[property.Name] = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString()!,
+                    JsonValueKind.Number when property.Value.TryGetInt32(out int number) => number,
+                    _ => throw new InvalidDataException($"entry \"{property.Name}\" is neither a string nor a 32-bit integer"),
+                };
+            }
+        }
+        catch (Exception error) when (error is JsonException or InvalidDataException)
+        {
+            entries.Clear();
+            string aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}";
+            File.Move(FilePath, aside, overwrite: true);
+            PlatformLog.Warning($"the preference file {FilePath} is corrupt ({error.Message}); moved it to {aside} and started with no saved entries");
+        }
+    }
+}
