@@ -106,7 +106,8 @@ public sealed class Engine : IDisposable
     {
         current = this;
 
-        // 1. Input.
+        // 1. Input (and the posted work that this frame will run).
+        MainLoop.BeginFrame();
         Pointer.Poll(Clock.FrameCount + 1);
         for (int i = 0; i < modules.Count; i++)
         {

@@ -1,14 +1,14 @@
 namespace Platform.Core;
 
 /// <summary>
-/// Work posted from anywhere (any thread) that runs on the main thread at one fixed point of the next frame.
-/// Work posted while the queue runs waits for the frame after.
+/// Work posted from anywhere (any thread) that runs on the main thread at one fixed point of the next frame:
+/// the frame takes what was posted before it began, so work posted during a frame never runs in that frame.
 /// </summary>
 public sealed class MainLoopQueue
 {
     private readonly object gate = new();
-    private List<(Action<object?> Work, object? State)> incoming = [];
-    private List<(Action<object?> Work, object? State)> running = [];
+    private readonly List<(Action<object?> Work, object? State)> incoming = [];
+    private readonly List<(Action<object?> Work, object? State)> running = [];
 
     public int PendingCount
     {
@@ -32,13 +32,18 @@ public sealed class MainLoopQueue
         }
     }
 
-    internal void RunPending()
+    /// <summary>Takes the work posted so far for this frame's run.</summary>
+    internal void BeginFrame()
     {
         lock (gate)
         {
-            (incoming, running) = (running, incoming);
+            running.AddRange(incoming);
+            incoming.Clear();
         }
+    }
 
+    internal void RunPending()
+    {
         try
         {
             for (int i = 0; i < running.Count; i++)

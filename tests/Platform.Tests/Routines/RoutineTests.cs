@@ -1,0 +1,151 @@
+using System.Collections;
+using Platform.Hosting;
+using Platform.Routines;
+using Platform.Scenes;
+
+namespace Platform.Tests.Routines;
+
+public sealed class RoutineTests
+{
+    private sealed class Owner : Component
+    {
+    }
+
+    private static readonly WaitSeconds OneGameSecond = new(1f);
+    private static readonly WaitRealSeconds OneRealSecond = new(1f);
+
+    private static IEnumerator Mark(List<string> log, string label, object? wait)
+    {
+        log.Add(label + " begins");
+        yield return wait;
+        log.Add(label + " ends");
+    }
+
+    private static (HeadlessHost Host, Owner Owner) Make()
+    {
+        var host = new HeadlessHost(fixedDeltaTime: 0.1f);
+        var owner = new SceneObject("owner").AddComponent<Owner>();
+        return (host, owner);
+    }
+
+    [Fact]
+    public void Game_time_waits_stretch_under_slow_motion_but_real_time_waits_do_not()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        host.Engine.Clock.TimeScale = 0.5f;
+        owner.StartRoutine(Mark(log, "game", OneGameSecond));
+        owner.StartRoutine(Mark(log, "real", OneRealSecond));
+        Assert.Equal(["game begins", "real begins"], log);
+
+        host.Step(10);
+        Assert.Contains("real ends", log);
+        Assert.DoesNotContain("game ends", log);
+
+        host.Step(10);
+        Assert.Contains("game ends", log);
+    }
+
+    [Fact]
+    public void Waiting_one_frame_resumes_on_the_next_frame()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        owner.StartRoutine(Mark(log, "f", null));
+        Assert.Single(log);
+        host.Step();
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void Stopping_one_leaves_the_others_running()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var first = owner.StartRoutine(Mark(log, "a", OneGameSecond));
+        owner.StartRoutine(Mark(log, "b", OneGameSecond));
+        owner.StopRoutine(first);
+        Assert.False(first.IsRunning);
+        host.Step(11);
+        Assert.Equal(["a begins", "b begins", "b ends"], log);
+    }
+
+    [Fact]
+    public void Stopping_all_ends_every_routine_of_the_owner_only()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var other = new SceneObject("other").AddComponent<Owner>();
+        var log = new List<string>();
+        owner.StartRoutine(Mark(log, "a", OneGameSecond));
+        owner.StartRoutine(Mark(log, "b", null));
+        other.StartRoutine(Mark(log, "c", OneGameSecond));
+        owner.StopAllRoutines();
+        host.Step(11);
+        Assert.Equal(["a begins", "b begins", "c begins", "c ends"], log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Deactivating_or_destroying_the_owner_stops_its_routines(bool destroy)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var handle = owner.StartRoutine(Mark(log, "a", OneGameSecond));
+        if (destroy)
+        {
+            owner.SceneObject.Destroy();
+        }
+        else
+        {
+            owner.SceneObject.SetActive(false);
+        }
+
+        host.Step(11);
+        Assert.False(handle.IsRunning);
+        if (!destroy)
+        {
+            owner.SceneObject.SetActive(true);
+            host.Step(11);
+        }
+
+        Assert.Equal(["a begins"], log);
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_a_nested_iterator_and_for_another_routine()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator Outer()
+        {
+            yield return Mark(log, "nested", OneGameSecond);
+            log.Add("after nested");
+            yield return owner.StartRoutine(Mark(log, "other", OneGameSecond));
+            log.Add("after other");
+        }
+
+        owner.StartRoutine(Outer());
+        host.Step(25);
+        Assert.Equal(["nested begins", "nested ends", "after nested", "other begins", "other ends", "after other"], log);
+    }
+
+    [Fact]
+    public void Stale_handles_do_not_stop_a_reused_routine()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var first = owner.StartRoutine(Mark(log, "a", null));
+        host.Step(2);
+        var second = owner.StartRoutine(Mark(log, "b", OneGameSecond));
+        owner.StopRoutine(first);
+        Assert.True(second.IsRunning);
+    }
+}

@@ -1,0 +1,166 @@
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Scenes;
+
+namespace Platform.Tests.Scenes;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Log = [];
+        public string Label = "";
+
+        protected override void Awake() => Log.Add(Label + ".Awake");
+
+        protected override void OnEnable() => Log.Add(Label + ".OnEnable");
+
+        protected override void Start() => Log.Add(Label + ".Start");
+
+        protected override void Update() => Log.Add(Label + ".Update");
+
+        protected override void LateUpdate() => Log.Add(Label + ".LateUpdate");
+
+        protected override void FixedUpdate() => Log.Add(Label + ".FixedUpdate");
+
+        protected override void OnDisable() => Log.Add(Label + ".OnDisable");
+
+        protected override void OnDestroy() => Log.Add(Label + ".OnDestroy");
+    }
+
+    [ExecutionOrder(-10)]
+    private sealed class Early : Component
+    {
+        protected override void Start() => Recorder.Log.Add("Early.Start");
+    }
+
+    private static Recorder Make(string label, SceneObject? on = null)
+    {
+        var obj = on ?? new SceneObject(label);
+        var r = obj.AddComponent<Recorder>();
+        r.Label = label;
+        return r;
+    }
+
+    [Fact]
+    public void Callbacks_come_in_lifecycle_order_with_start_before_the_first_update()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var holder = new SceneObject("holder");
+        var r = holder.AddComponent<Recorder>();
+        r.Label = "a";
+        Recorder.Log.Clear();
+        host.Step();
+
+        // Physics steps run before start-ups in a frame, so the first frame has none for a new component.
+        Assert.Equal(["a.Start", "a.Update", "a.LateUpdate"], Recorder.Log);
+
+        Recorder.Log.Clear();
+        holder.Destroy();
+        Assert.Empty(Recorder.Log);
+        host.Step();
+        Assert.Equal(["a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], Recorder.Log);
+        Assert.True(holder.IsDestroyed);
+    }
+
+    [Fact]
+    public void Awake_and_enable_run_when_added_and_start_waits_for_the_frame()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("x");
+        obj.AddComponent<Recorder>();
+        Assert.Equal([".Awake", ".OnEnable"], Recorder.Log);
+    }
+
+    [Fact]
+    public void An_object_activated_later_awakes_and_starts_then()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var r = Make("late", child);
+        host.Step(3);
+        Assert.Empty(Recorder.Log);
+
+        parent.SetActive(true);
+        Assert.Equal(["late.Awake", "late.OnEnable"], Recorder.Log);
+        host.Step();
+        Assert.Equal("late.Start", Recorder.Log[2]);
+        Assert.Contains("late.Update", Recorder.Log);
+
+        Recorder.Log.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["late.OnDisable"], Recorder.Log);
+        host.Step();
+        Assert.Equal(["late.OnDisable"], Recorder.Log);
+        Assert.False(r.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_disabled_component_starts_only_once_enabled()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        var r = Make("c");
+        r.Enabled = false;
+        host.Step(2);
+        Assert.DoesNotContain("c.Start", Recorder.Log);
+        r.Enabled = true;
+        host.Step();
+        Assert.Equal(1, Recorder.Log.Count(l => l == "c.Start"));
+    }
+
+    [Fact]
+    public void Execution_order_puts_a_start_up_before_others_made_earlier()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        Make("first");
+        new SceneObject("early").AddComponent<Early>();
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Equal("Early.Start", Recorder.Log[0]);
+        Assert.Equal("first.Start", Recorder.Log[1]);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_game_time()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost(fixedDeltaTime: 0.1f);
+        Make("p");
+        host.Step();
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Equal(5, Recorder.Log.Count(l => l == "p.FixedUpdate"));
+        Recorder.Log.Clear();
+        host.Engine.Clock.TimeScale = 0.5f;
+        host.Step(2);
+        Assert.Equal(5, Recorder.Log.Count(l => l == "p.FixedUpdate"));
+    }
+
+    [Fact]
+    public void Finding_components_skips_inactive_objects_and_keeps_hierarchy_order()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("a");
+        var a1 = new SceneObject("a1");
+        a1.Transform.SetParent(a.Transform);
+        var hidden = new SceneObject("hidden");
+        hidden.Transform.SetParent(a.Transform);
+        hidden.SetActive(false);
+        var b = new SceneObject("b");
+        var found = new List<Recorder> { };
+        var ra1 = Make("a1", a1);
+        Make("hidden", hidden);
+        var rb = Make("b", b);
+        var ra = Make("a", a);
+        host.Engine.Scenes.FindComponents(found);
+        Assert.Equal([ra, ra1, rb], found);
+    }
+}

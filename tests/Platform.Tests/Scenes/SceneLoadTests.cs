@@ -1,0 +1,52 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
+namespace Platform.Tests.Scenes;
+
+public sealed class SceneLoadTests
+{
+    private sealed class Counter : Component
+    {
+        public static int Destroyed;
+
+        protected override void OnDestroy() => Destroyed++;
+    }
+
+    [Fact]
+    public void A_reload_destroys_everything_but_kept_objects_and_builds_the_scene_again()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        int builds = 0;
+        engine.Scenes.AddScene("Main", e =>
+        {
+            builds++;
+            new SceneObject("level").AddComponent<Counter>();
+            new SceneObject("ui");
+        });
+        engine.Scenes.LoadSceneNow(0);
+        var firstLevel = engine.Scenes.FindObject("level")!;
+        var kept = new SceneObject("music");
+        engine.Scenes.KeepAcrossLoads(kept);
+        Counter.Destroyed = 0;
+
+        engine.Scenes.LoadScene(0);
+        Assert.False(firstLevel.IsDestroyed, "the load waits for the end of the frame");
+        host.Step();
+
+        Assert.Equal(2, builds);
+        Assert.True(firstLevel.IsDestroyed);
+        Assert.Equal(1, Counter.Destroyed);
+        Assert.False(kept.IsDestroyed);
+        var names = Enumerable.Range(0, engine.Scenes.RootCount).Select(i => engine.Scenes.GetRoot(i).Name).ToArray();
+        Assert.Equal(["level", "ui", "music"], names);
+        Assert.NotSame(firstLevel, engine.Scenes.FindObject("level"));
+    }
+
+    [Fact]
+    public void Loading_an_unknown_build_index_fails_at_once()
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Scenes.LoadScene(3));
+    }
+}

@@ -1,0 +1,103 @@
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Scenes;
+
+namespace Platform.Tests.Scenes;
+
+public sealed class TemplateCopyTests
+{
+    [Serializable]
+    public sealed class Tuning
+    {
+        public float Speed;
+        public SceneObject? Marker;
+    }
+
+    private sealed class Wiring : Component
+    {
+        public SceneObject? Inside;
+        public Transform? InsideTransform;
+        public Wiring? Sibling;
+        public SceneObject? Outside;
+        public SceneObject[] Many = [];
+        public List<Wiring> Peers = [];
+        public Tuning Settings = new();
+        public int Count;
+        [Authored]
+        private float secret;
+        private int runtimeOnly;
+        public bool AwokeWithWiring;
+
+        public float Secret
+        {
+            get => secret;
+            set => secret = value;
+        }
+
+        public int RuntimeOnly
+        {
+            get => runtimeOnly;
+            set => runtimeOnly = value;
+        }
+
+        protected override void Awake() => AwokeWithWiring = Inside is not null || Sibling is not null;
+    }
+
+    [Fact]
+    public void A_copy_points_at_its_own_parts_and_keeps_outside_references()
+    {
+        using var host = new HeadlessHost();
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateDetached("enemy");
+        var body = SceneObject.CreateDetached("body");
+        body.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var rootWiring = template.AddComponent<Wiring>();
+        var bodyWiring = body.AddComponent<Wiring>();
+        rootWiring.Inside = body;
+        rootWiring.InsideTransform = body.Transform;
+        rootWiring.Sibling = bodyWiring;
+        rootWiring.Outside = outside;
+        rootWiring.Many = [body, outside];
+        rootWiring.Peers = [bodyWiring];
+        rootWiring.Settings = new Tuning { Speed = 3f, Marker = body };
+        rootWiring.Count = 7;
+        rootWiring.Secret = 1.5f;
+        rootWiring.RuntimeOnly = 9;
+
+        Assert.False(rootWiring.AwokeWithWiring, "a template never runs");
+        var copy = SceneObject.Instantiate(rootWiring);
+        var copyBody = copy.Transform.Find("body")!.SceneObject;
+
+        Assert.Same(copyBody, copy.Inside);
+        Assert.Same(copyBody.Transform, copy.InsideTransform);
+        Assert.Same(copyBody.GetComponent<Wiring>(), copy.Sibling);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal([copyBody, outside], copy.Many);
+        Assert.NotSame(rootWiring.Many, copy.Many);
+        Assert.Same(copy.Sibling, copy.Peers.Single());
+        Assert.NotSame(rootWiring.Settings, copy.Settings);
+        Assert.Same(copyBody, copy.Settings.Marker);
+        Assert.Equal(3f, copy.Settings.Speed);
+        Assert.Equal(7, copy.Count);
+        Assert.Equal(1.5f, copy.Secret);
+        Assert.Equal(0, copy.RuntimeOnly);
+        Assert.True(copy.AwokeWithWiring, "fields are set before the copy awakes");
+        Assert.Same(body, rootWiring.Inside);
+    }
+
+    [Fact]
+    public void Copies_are_placed_where_asked_and_keep_the_template_inactive_state()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("container");
+        var template = SceneObject.CreateDetached("bullet");
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.False(copy.ActiveSelf);
+        copy.SetActive(true);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(template.ActiveInHierarchy);
+    }
+}

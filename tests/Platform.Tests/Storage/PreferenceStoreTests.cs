@@ -1,0 +1,96 @@
+using Platform.Core;
+using Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("genedash-prefs-").FullName;
+
+    private string StorePath => Path.Combine(folder, "prefs.json");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Entries_survive_a_flush_and_a_new_store()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetString("saveKey", "{\"Level\":1}");
+        store.SetInt("Shark", 1);
+        store.Flush();
+
+        var again = new PreferenceStore(StorePath);
+        Assert.True(again.HasKey("Shark"));
+        Assert.Equal(1, again.GetInt("Shark"));
+        Assert.Equal("{\"Level\":1}", again.GetString("saveKey"));
+        Assert.Equal("{\"saveKey\":\"{\\u0022Level\\u0022:1}\",\"Shark\":1}", File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void Kinds_do_not_mix_and_deleted_keys_are_gone()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetString("name", "x");
+        Assert.Equal(5, store.GetInt("name", 5));
+        Assert.Equal("fallback", store.GetString("missing", "fallback"));
+        store.DeleteKey("name");
+        Assert.False(store.HasKey("name"));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_renaming_leaves_the_old_file_readable()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("Bull", 1);
+        store.Flush();
+
+        // The process died after writing part of the temporary file and before the rename.
+        File.WriteAllText(StorePath + ".tmp", "{\"Bull\":1,\"Cr");
+
+        var after = new PreferenceStore(StorePath);
+        Assert.Equal(1, after.GetInt("Bull"));
+        after.SetInt("Crab", 1);
+        after.Flush();
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal(1, new PreferenceStore(StorePath).GetInt("Crab"));
+    }
+
+    [Theory]
+    [InlineData("{\"Bull\":1,")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"Bull\":true}")]
+    [InlineData("not json at all")]
+    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string text)
+    {
+        File.WriteAllText(StorePath, text);
+        PlatformLog.Capture = true;
+        PlatformLog.Quiet = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            var store = new PreferenceStore(StorePath, () => new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+            Assert.Equal(0, store.Count);
+            Assert.False(File.Exists(StorePath));
+            string aside = StorePath + ".bad-20261223-100000";
+            Assert.Equal(text, File.ReadAllText(aside));
+            Assert.Contains(PlatformLog.Captured, line => line.StartsWith("warning:", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
+
+            store.SetInt("Shark", 1);
+            store.Flush();
+            Assert.Equal(1, new PreferenceStore(StorePath).GetInt("Shark"));
+        }
+        finally
+        {
+            PlatformLog.Capture = false;
+            PlatformLog.Quiet = false;
+        }
+    }
+
+    [Fact]
+    public void Nothing_is_written_until_something_changes()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.Flush();
+        Assert.False(File.Exists(StorePath));
+    }
+}
