@@ -1,11 +1,39 @@
 namespace GeneDash.App;
 
-/// <summary>Reads the command line and runs the game in a window or headless.</summary>
+/// <summary>Reads the command line and runs the game in a window or headless; turns failures into exit codes.</summary>
 public static class Launcher
 {
     public static int Run(string[] args)
     {
-        _ = args;
-        return 0;
+        var options = LaunchOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"GeneDash: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        try
+        {
+            if (options.Headless)
+            {
+                return HeadlessRun.Run(options);
+            }
+
+            Console.Error.WriteLine("GeneDash: the window is not built yet; use --headless");
+            return 1;
+        }
+        catch (Exception failure)
+        {
+            Console.Error.WriteLine($"GeneDash: error: {failure.Message}");
+            Console.Error.WriteLine(failure.StackTrace);
+            return 1;
+        }
     }
 }

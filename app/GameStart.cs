@@ -1,0 +1,22 @@
+using Platform.Core;
+
+namespace GeneDash.App;
+
+/// <summary>What every host does before the first scene loads: folders, seed, progress reset, the game's scenes.</summary>
+public static class GameStart
+{
+    public static void Prepare(Engine engine, LaunchOptions options)
+    {
+        engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        engine.DataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory();
+        Directory.CreateDirectory(engine.DataDirectory);
+        if (options.ResetProgress)
+        {
+            engine.Preferences.DeleteAll();
+            engine.Preferences.Flush();
+            PlatformLog.Info("saved progress and gene ownership cleared");
+        }
+
+        GameSetup.Install(engine);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+
+namespace GeneDash.App;
+
+/// <summary>The command line of <c>GeneDash</c>, parsed; <see cref="Parse"/> reports the first bad option.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        usage: GeneDash [options]
+          (no options)          open the game window
+          --headless            run without a window
+          --frames N            stop after N frames
+          --fixed-dt S          simulate with a fixed frame time of S seconds (headless default 1/60)
+          --screen WxH          screen size in pixels (window default 540x960)
+          --data-dir DIR        where the preference store and analytics log live
+          --seed N              seed the random source
+          --input FILE          replay pointer input (JSON lines: frame, x, y, down)
+          --record FILE         record pointer input to FILE
+          --autoplay            a built-in player crafts, runs, dashes and claims, level after level
+          --screenshot FILE     save a PNG of the last frame (window mode)
+          --report FILE         at exit, write a JSON report of the run
+          --validate-content    load every content file, print each problem, exit 1 if any
+          --reset-progress      clear the saved progress and gene ownership
+          --dev-log             show the framework's development log
+          --help                show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public float? FixedDeltaTime { get; private set; }
+
+    public int? ScreenWidth { get; private set; }
+
+    public int? ScreenHeight { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public int Seed { get; private set; } = Environment.TickCount;
+
+    public bool SeedGiven { get; private set; }
+
+    public string? InputFile { get; private set; }
+
+    public string? RecordFile { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public string? ScreenshotFile { get; private set; }
+
+    public string? ReportFile { get; private set; }
+
+    public bool ValidateContent { get; private set; }
+
+    public bool ResetProgress { get; private set; }
+
+    public bool DevLog { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--validate-content":
+                    options.ValidateContent = true;
+                    break;
+                case "--reset-progress":
+                    options.ResetProgress = true;
+                    break;
+                case "--dev-log":
+                    options.DevLog = true;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || dt <= 0f || dt > 1f)
+                    {
+                        error = "--fixed-dt needs seconds between 0 and 1";
+                        return null;
+                    }
+
+                    options.FixedDeltaTime = dt;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+
+                    options.Seed = seed;
+                    options.SeedGiven = true;
+                    break;
+                case "--screen":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                    {
+                        error = "--screen needs a size like 540x960";
+                        return null;
+                    }
+
+                    options.ScreenWidth = w;
+                    options.ScreenHeight = h;
+                    break;
+                case "--data-dir" or "--input" or "--record" or "--screenshot" or "--report":
+                    string? path = Value();
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        error = $"{arg} needs a path";
+                        return null;
+                    }
+
+                    options.SetPath(arg, path);
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private void SetPath(string option, string path)
+    {
+        string full = Path.GetFullPath(path);
+        switch (option)
+        {
+            case "--data-dir":
+                DataDirectory = full;
+                break;
+            case "--input":
+                InputFile = full;
+                break;
+            case "--record":
+                RecordFile = full;
+                break;
+            case "--screenshot":
+                ScreenshotFile = full;
+                break;
+            default:
+                ReportFile = full;
+                break;
+        }
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        if (text is null)
+        {
+            return false;
+        }
+
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
+            && width >= 64 && height >= 64 && width <= 8192 && height <= 8192;
+    }
+
+    /// <summary>The user's data folder for the game: <c>$XDG_DATA_HOME/GeneDash</c>, else <c>~/.local/share/GeneDash</c>.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "GeneDash");
+    }
+}

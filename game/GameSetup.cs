@@ -1,0 +1,14 @@
+using Platform.Core;
+
+namespace GeneDash;
+
+/// <summary>Puts the game's scenes on an engine: build index 0 is the one scene that holds laboratory and level.</summary>
+public static class GameSetup
+{
+    public const string MainSceneName = "Main";
+
+    public static void Install(Engine engine)
+    {
+        engine.Scenes.AddScene(MainSceneName, static _ => { });
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json;
+using Platform.Core;
+
+namespace Platform.Hosting;
+
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, frame times and allocation.</summary>
+public static class RunReportWriter
+{
+    /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
+    public const int WarmupFrames = 30;
+
+    public static string ToJson(Engine engine, FrameStatistics statistics)
+    {
+        var report = engine.Report;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", engine.Clock.FrameCount);
+            w.WriteStartArray("states");
+            foreach (var state in report.States)
+            {
+                w.WriteStringValue(state);
+            }
+
+            w.WriteEndArray();
+            w.WritePropertyName("player");
+            string? player = report.PlayerJson?.Invoke();
+            if (string.IsNullOrEmpty(player))
+            {
+                w.WriteNullValue();
+            }
+            else
+            {
+                using var doc = JsonDocument.Parse(player);
+                doc.RootElement.WriteTo(w);
+            }
+
+            w.WritePropertyName("analytics");
+            JsonSerializer.Serialize(w, report.Analytics);
+            var (median, p99, max) = statistics.FrameMilliseconds();
+            w.WriteStartObject("frameMs");
+            w.WriteNumber("median", Math.Round(median, 3));
+            w.WriteNumber("p99", Math.Round(p99, 3));
+            w.WriteNumber("max", Math.Round(max, 3));
+            w.WriteEndObject();
+            var (steadyFrames, bytesPerFrame) = statistics.Steady(report.UnsteadyFrames, WarmupFrames);
+            w.WriteStartObject("allocation");
+            w.WriteNumber("steadyFrames", steadyFrames);
+            w.WriteNumber("steadyBytesPerFrame", bytesPerFrame);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static void Write(string path, Engine engine, FrameStatistics statistics)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(path, ToJson(engine, statistics) + "\n");
+    }
+}
