@@ -1,0 +1,45 @@
+using System.Globalization;
+using Platform.Core;
+
+namespace Platform.Services;
+
+/// <summary>
+/// Level analytics: each event is appended as one JSON line to <c>analytics.jsonl</c> in the engine's data folder,
+/// <c>{"event":"level_started","level":1,"time":"2026-12-23T10:00:00Z"}</c>, and added to the run report.
+/// A log that cannot be written costs a warning, never the run.
+/// </summary>
+public sealed class Analytics : EngineModule
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly TimeProvider clock;
+
+    /// <param name="clock">Where event times come from; the system clock unless a test fixes it.</param>
+    public Analytics(TimeProvider? clock = null) => this.clock = clock ?? TimeProvider.System;
+
+    public string FilePath => Path.Combine(Engine.DataDirectory, FileName);
+
+    public void LevelStarted(int level) => Record("level_started", level);
+
+    public void LevelCompleted(int level) => Record("level_completed", level);
+
+    public void LevelFailed(int level) => Record("level_failed", level);
+
+    private void Record(string eventName, int level)
+    {
+        Engine.Report.Analytics.Add(new Dictionary<string, object> { ["event"] = eventName, ["level"] = level });
+
+        string time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        string line = string.Create(CultureInfo.InvariantCulture, $"{{\"event\":\"{eventName}\",\"level\":{level},\"time\":\"{time}\"}}\n");
+        string path = FilePath;
+        try
+        {
+            Directory.CreateDirectory(Engine.DataDirectory);
+            File.AppendAllText(path, line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"could not write the analytics event {eventName} to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Tweens;
+
+namespace Platform.Tests.Tweens;
+
+/// <summary>Running and restarting tweens allocates nothing once the pool has grown.</summary>
+public sealed class TweenAllocationTests
+{
+    private const int Movers = 100;
+
+    [Fact]
+    public void A_hundred_running_move_tweens_allocate_nothing_per_frame()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < Movers; i++)
+        {
+            var mover = new SceneObject("mover" + i);
+            Tween.Move(mover.Transform, new Vector3(i, 3f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase((Ease)(i % 14));
+        }
+
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+    }
+
+    [Fact]
+    public void Tweens_that_end_and_restart_from_their_callbacks_allocate_nothing_per_frame()
+    {
+        using var host = new HeadlessHost();
+        var restarts = new Action[Movers];
+        for (int i = 0; i < Movers; i++)
+        {
+            var transform = new SceneObject("mover" + i).Transform;
+            float distance = i;
+            Action restart = null!;
+            restart = () => Tween.Move(transform, new Vector3(distance - transform.Position.X, 0f, 0f), 0.25f).OnComplete(restart);
+            restarts[i] = restart;
+            restart();
+        }
+
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+    }
+}
