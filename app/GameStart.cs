@@ -17,6 +17,7 @@ public static class GameStart
             PlatformLog.Info("saved progress and gene ownership cleared");
         }
 
+        PlatformSetup.Install(engine);
         GameSetup.Install(engine);
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace GeneDash.App;
 
 /// <summary>Reads the command line and runs the game in a window or headless; turns failures into exit codes.</summary>
@@ -21,12 +23,22 @@ public static class Launcher
 
         try
         {
+            if (options.ValidateContent)
+            {
+                return ContentCheck.Run(options);
+            }
+
             if (options.Headless)
             {
                 return HeadlessRun.Run(options);
             }
 
             Console.Error.WriteLine("GeneDash: the window is not built yet; use --headless");
+            return 1;
+        }
+        catch (ContentException problem)
+        {
+            Console.Error.WriteLine($"GeneDash: content error: {problem.Message}");
             return 1;
         }
         catch (Exception failure)

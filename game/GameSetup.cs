@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Core;
 
 namespace GeneDash;
@@ -6,9 +7,10 @@ namespace GeneDash;
 public static class GameSetup
 {
     public const string MainSceneName = "Main";
+    public const string MainScenePath = "Scenes/Main";
 
     public static void Install(Engine engine)
     {
-        engine.Scenes.AddScene(MainSceneName, static _ => { });
+        engine.Scenes.AddScene(MainSceneName, SceneFile.Builder(MainScenePath));
     }
 }

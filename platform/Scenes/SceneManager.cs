@@ -86,7 +86,11 @@ public sealed class SceneManager
     {
         for (int i = 0; i < RootCount; i++)
         {
-            GetRoot(i).GetComponentsInChildren(results);
+            var root = GetRoot(i);
+            if (root.ActiveInHierarchy)
+            {
+                root.GetComponentsInChildren(results);
+            }
         }
     }
 
@@ -101,7 +105,8 @@ public sealed class SceneManager
     {
         for (int i = 0; i < RootCount; i++)
         {
-            var found = GetRoot(i).GetComponentInChildren<T>();
+            var root = GetRoot(i);
+            var found = root.ActiveInHierarchy ? root.GetComponentInChildren<T>() : null;
             if (found is not null)
             {
                 return found;

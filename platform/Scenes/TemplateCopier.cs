@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Platform.Content;
 using Platform.Core;
 
 namespace Platform.Scenes;
@@ -153,6 +154,8 @@ public static class TemplateCopier
             case null:
                 return null;
             case string:
+                return value;
+            case DataAsset:
                 return value;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;

@@ -1,0 +1,28 @@
+using Platform.Content;
+using Platform.Hosting;
+
+namespace GeneDash.App;
+
+/// <summary><c>--validate-content</c>: loads every content file and prints each problem with its file and field.</summary>
+public static class ContentCheck
+{
+    public static int Run(LaunchOptions options)
+    {
+        using var host = new HeadlessHost();
+        GameStart.Prepare(host.Engine, options);
+        var problems = ContentValidator.ValidateAll(host.Engine.ContentRoot);
+        foreach (var problem in problems)
+        {
+            Console.Error.WriteLine(problem.Message);
+        }
+
+        if (problems.Count > 0)
+        {
+            Console.Error.WriteLine($"GeneDash: {problems.Count} content problem(s)");
+            return 1;
+        }
+
+        Console.WriteLine("content: no problems");
+        return 0;
+    }
+}
