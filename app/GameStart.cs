@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace GeneDash.App;
 
@@ -17,7 +18,7 @@ public static class GameStart
             PlatformLog.Info("saved progress and gene ownership cleared");
         }
 
-        PlatformSetup.Install(engine);
+        PlatformModules.Install(engine);
         GameSetup.Install(engine);
     }
 }

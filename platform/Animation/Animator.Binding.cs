@@ -30,7 +30,7 @@ public sealed partial class Animator
 
         if (target.States.Count == 0)
         {
-            throw new InvalidDataException($"{target.SourcePath}: $.states: the controller has no states");
+            throw AnimationContentError.At(target.SourcePath ?? target.Name, "$.states", "the controller has no states");
         }
 
         EnsureParameters();

@@ -1,3 +1,4 @@
+using Platform.Content;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Hosting;
@@ -114,7 +115,7 @@ public sealed class AnimationContentTests
         string json = Controller.Replace("""{ "from": "Run", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "if" }, { "parameter": "Combo", "mode": "notEquals", "threshold": 0 } ], "duration": 0.1 }""", transition);
         Assert.NotEqual(Controller, json);
 
-        var error = Assert.Throws<InvalidDataException>(() => ReadController(json));
+        var error = Assert.Throws<ContentException>(() => ReadController(json));
 
         Assert.StartsWith($"{ControllerFile}: {path}: ", error.Message);
         Assert.Contains(problem, error.Message);
@@ -133,7 +134,7 @@ public sealed class AnimationContentTests
         string json = Controller.Replace(find, replace);
         Assert.NotEqual(Controller, json);
 
-        var error = Assert.Throws<InvalidDataException>(() => ReadController(json));
+        var error = Assert.Throws<ContentException>(() => ReadController(json));
 
         Assert.StartsWith($"{ControllerFile}: {path}: ", error.Message);
         Assert.Contains(problem, error.Message);
@@ -153,7 +154,7 @@ public sealed class AnimationContentTests
         string json = AttackClip.Replace(find, replace);
         Assert.NotEqual(AttackClip, json);
 
-        var error = Assert.Throws<InvalidDataException>(() => AnimationClipReader.Parse(json, ClipFile, "Animations/Attack"));
+        var error = Assert.Throws<ContentException>(() => AnimationClipReader.Parse(json, ClipFile, "Animations/Attack"));
 
         Assert.StartsWith($"{ClipFile}: {path}: ", error.Message);
         Assert.Contains(problem, error.Message);
@@ -174,7 +175,7 @@ public sealed class AnimationContentTests
         Assert.Same(kick, overrides.Resolve(controller.FindState("Attack")!.Clip));
         Assert.Same(controller.FindState("Run")!.Clip, overrides.Resolve(controller.FindState("Run")!.Clip));
 
-        var error = Assert.Throws<InvalidDataException>(() => AnimatorOverrideControllerReader.Parse(
+        var error = Assert.Throws<ContentException>(() => AnimatorOverrideControllerReader.Parse(
             """{ "controller": "Animations/Fighter", "clips": { "Punch": "Animations/Kick" } }""", OverridesFile, "Animations/Kicks", LoadController, LoadClip));
         Assert.StartsWith($"{OverridesFile}: $.clips.Punch: ", error.Message);
     }
@@ -188,7 +189,7 @@ public sealed class AnimationContentTests
         controller.AddState("Run", Clips.Still("Run"));
         controller.AddState("Attack", clip);
 
-        var error = Assert.Throws<InvalidDataException>(() => Figure.Build(controller));
+        var error = Assert.Throws<ContentException>(() => Figure.Build(controller));
 
         Assert.StartsWith($"{ClipFile}: $.curves[0].path: ", error.Message);
         Assert.Contains("\"Body/ArmR\"", error.Message);
@@ -204,7 +205,7 @@ public sealed class AnimationContentTests
         var template = Figure.Template();
         template.GetComponent<Animator>()!.Controller = controller;
 
-        var error = Assert.Throws<InvalidDataException>(() => SceneObject.Instantiate(template));
+        var error = Assert.Throws<ContentException>(() => SceneObject.Instantiate(template));
 
         Assert.StartsWith($"{ClipFile}: $.events[0].function: ", error.Message);
         Assert.Contains("OnStrike", error.Message);
@@ -219,7 +220,7 @@ public sealed class AnimationContentTests
         var controller = new AnimatorController("Fighter");
         controller.AddState("Attack", clip);
 
-        var error = Assert.Throws<InvalidDataException>(() => Figure.Build(controller));
+        var error = Assert.Throws<ContentException>(() => Figure.Build(controller));
 
         Assert.Contains("$.events[0].function", error.Message);
         Assert.Contains("OnPower() or (string)", error.Message);

@@ -1,0 +1,41 @@
+using Platform.Animation;
+using Platform.Content;
+using Platform.Core;
+using Platform.Services;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// Adds the engine's modules in the order the frame needs them (UI before the colliders hear the pointer)
+/// and registers each module's kinds of content with the library.
+/// </summary>
+public static class PlatformModules
+{
+    public static void Install(Engine engine)
+    {
+        var content = engine.AddModule(new ContentLibrary());
+        engine.AddModule(new Analytics());
+        engine.AddModule(new Haptics());
+        AnimationModule.For(engine);
+        RegisterAnimationReaders(content);
+    }
+
+    private static void RegisterAnimationReaders(ContentLibrary content)
+    {
+        content.RegisterReader(".clip.json", typeof(AnimationClip), static context =>
+            AnimationClipReader.Parse(File.ReadAllText(context.FullPath), context.File, context.AssetPath));
+        content.RegisterReader(".controller.json", typeof(AnimatorController), static context =>
+            AnimatorControllerReader.Parse(
+                File.ReadAllText(context.FullPath),
+                context.File,
+                context.AssetPath,
+                path => context.LoadAsset<AnimationClip>(path, "$.states")));
+        content.RegisterReader(".overrides.json", typeof(AnimatorOverrideController), static context =>
+            AnimatorOverrideControllerReader.Parse(
+                File.ReadAllText(context.FullPath),
+                context.File,
+                context.AssetPath,
+                path => context.LoadAsset<AnimatorController>(path, "$.controller"),
+                path => context.LoadAsset<AnimationClip>(path, "$.clips")));
+    }
+}
