@@ -111,8 +111,10 @@ public sealed class Bootstrap : Component
             throw new InvalidOperationException($"The bootstrap on '{Name}' has no config set.");
         }
 
-        // A new scene run: the previous scene's state must not get this scene's frames.
+        // A new scene run: nothing of the previous scene's states may be entered or get this scene's frames.
         currentState = null;
+        FSM = null;
+        launchStates = [];
 
         // The screen manager has already added the screens; the shared records go in front of them.
         itemsToInject.Insert(0, config);
