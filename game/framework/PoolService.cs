@@ -22,18 +22,48 @@ public sealed class PoolService : Component
     {
         if (IsGone(bulletPool))
         {
-            bulletPool = SceneObject.GetComponentInChildren<BulletPool>();
+            bulletPool = Find<BulletPool>(SceneObject);
         }
 
         if (IsGone(stickmanPool))
         {
-            stickmanPool = SceneObject.GetComponentInChildren<StickmanPool>();
+            stickmanPool = Find<StickmanPool>(SceneObject);
         }
 
         if (IsGone(resistantStickmanPool))
         {
-            resistantStickmanPool = SceneObject.GetComponentInChildren<ResistantStickmanPool>();
+            resistantStickmanPool = Find<ResistantStickmanPool>(SceneObject);
         }
+    }
+
+    /// <summary>
+    /// The first pool of the kind on <paramref name="obj"/> or below it, depth first, skipping switched-off objects.
+    /// It goes by the objects' own flags: while the service wakes, its children have not been woken yet.
+    /// </summary>
+    private static T? Find<T>(SceneObject obj)
+        where T : Component
+    {
+        if (!obj.ActiveSelf)
+        {
+            return null;
+        }
+
+        var own = obj.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = Find<T>(obj.Transform.GetChild(i).SceneObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Unset, destroyed with its scene, or left over from another engine's run.</summary>
