@@ -272,4 +272,38 @@ public sealed class BootstrapTests
 
         Assert.Contains("config", error.Message);
     }
+
+    [Fact]
+    public void ForwardingFramesToTheCurrentStateAllocatesNothing()
+    {
+        using var fixture = new FrameworkFixture();
+        Counter? counter = null;
+        fixture.LoadScene(() =>
+        {
+            AddBootstrap();
+            AddStateInstaller(GameStateID.Game);
+            counter = Add<Counter>("Counter", AddState(GameStateID.Game));
+        });
+        fixture.Host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(counter!.updates >= 300 && counter.lateUpdates >= 300 && counter.fixedUpdates > 200);
+    }
+
+    private sealed class Counter : GameSystem
+    {
+        public int updates;
+        public int lateUpdates;
+        public int fixedUpdates;
+
+        public override void OnUpdate() => updates++;
+
+        public override void OnLateUpdate() => lateUpdates++;
+
+        public override void OnFixedUpdate() => fixedUpdates++;
+    }
 }
