@@ -10,6 +10,7 @@ namespace Velmar;
 /// forwards the frame, late-frame and physics-step calls to the current state. The registry is class-level:
 /// it outlives a scene reload and each scene's start-up fills it again.
 /// </summary>
+/// <remarks>Starts after the screen manager (so the screens hear the launch states) and before ordinary components.</remarks>
 [ExecutionOrder(-900)]
 public sealed class Bootstrap : Component
 {
@@ -62,6 +63,7 @@ public sealed class Bootstrap : Component
     public static void ChangeGameState(GameStateID id)
     {
         var fsm = FSM ?? throw new InvalidOperationException("No state machine: the scene's game-state installer has not run.");
+        // Recorded before the change runs, so a change nested in this one is listed after it, in the order entered.
         if (fsm.HasState(id))
         {
             var report = Engine.Current.Report;
