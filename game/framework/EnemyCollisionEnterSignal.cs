@@ -1,0 +1,10 @@
+using GeneDash.Combat;
+using Platform.Scenes;
+using Platform.Signals;
+
+namespace Velmar;
+
+/// <summary>A flung dead enemy hit a living one; carries the thrown enemy's transform and the living enemy.</summary>
+public sealed class EnemyCollisionEnterSignal : Signal<Transform, EnemyBrainComponent>
+{
+}

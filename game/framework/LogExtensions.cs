@@ -1,0 +1,29 @@
+using Platform.Core;
+
+namespace Velmar;
+
+/// <summary>
+/// The framework's development log. Shipped builds keep it silent; <see cref="Enabled"/> (the app's
+/// <c>--dev-log</c> option) sends its lines to the platform log.
+/// </summary>
+public static class LogExtensions
+{
+    public static bool Enabled { get; set; }
+
+    public static void Log(string message)
+    {
+        if (Enabled)
+        {
+            PlatformLog.Info(message);
+        }
+    }
+
+    /// <summary>Formats only when the log is on, so silent builds pay nothing for the text.</summary>
+    public static void Log<T>(string format, T argument)
+    {
+        if (Enabled)
+        {
+            PlatformLog.Info(string.Format(format, argument));
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Platform.Signals;
+
+namespace Velmar;
+
+/// <summary>The monster died.</summary>
+public sealed class PlayerKilledSignal : Signal
+{
+}

@@ -1,0 +1,10 @@
+using GeneDash.Combat;
+using Platform.Physics;
+using Platform.Signals;
+
+namespace Velmar;
+
+/// <summary>A projectile touched something; carries the projectile and the contact.</summary>
+public sealed class ProjectileCollisionEnterSignal : Signal<ProjectileComponent, Collision>
+{
+}

@@ -1,0 +1,9 @@
+using GeneDash.Laboratory;
+using Platform.Signals;
+
+namespace Velmar;
+
+/// <summary>A flask or its stand was tapped: take the flask back.</summary>
+public sealed class ReturnFlaskSignal : Signal<FlaskComponent>
+{
+}

@@ -1,0 +1,8 @@
+using Platform.Signals;
+
+namespace Velmar;
+
+/// <summary>Point at the goal; a name only.</summary>
+public sealed class ShowGoalPointerSignal : Signal
+{
+}

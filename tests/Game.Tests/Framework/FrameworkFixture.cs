@@ -1,0 +1,108 @@
+using GeneDash.Data;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Scenes;
+using Velmar;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// A headless engine with its own data folder, and the class-level framework state cleared, so each test
+/// starts like a fresh run of the program. Scenes are built in code.
+/// </summary>
+internal sealed class FrameworkFixture : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashTests", Guid.NewGuid().ToString("N"));
+
+    public FrameworkFixture(int width = 1080, int height = 1920)
+    {
+        Host = new HeadlessHost(width, height);
+        Host.Engine.DataDirectory = dataDirectory;
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        PlatformLog.ClearCaptured();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    /// <summary>Registers <paramref name="build"/> as scene 0 and loads it now, as the program does at launch.</summary>
+    public void LoadScene(Action build)
+    {
+        Engine.Scenes.AddScene("main", _ => build());
+        Engine.Scenes.LoadSceneNow(0);
+    }
+
+    /// <summary>Turns the development log on and captures platform log lines without printing them.</summary>
+    public void CaptureLog(bool devLog)
+    {
+        LogExtensions.Enabled = devLog;
+        PlatformLog.Capture = true;
+        PlatformLog.Quiet = true;
+        PlatformLog.ClearCaptured();
+    }
+
+    public void Dispose()
+    {
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        PlatformLog.Capture = false;
+        PlatformLog.Quiet = false;
+        PlatformLog.ClearCaptured();
+        Host.Dispose();
+        if (Directory.Exists(dataDirectory))
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+
+    /// <summary>An object (under <paramref name="parent"/> or at the root) that gets its component's fields before it wakes.</summary>
+    public static T Add<T>(string name, SceneObject? parent = null, Action<T>? configure = null)
+        where T : Component, new()
+    {
+        var obj = Child(name, parent);
+        obj.SetActive(false);
+        var component = obj.AddComponent<T>();
+        configure?.Invoke(component);
+        obj.SetActive(true);
+        return component;
+    }
+
+    public static SceneObject Child(string name, SceneObject? parent)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        }
+
+        return obj;
+    }
+
+    public static Bootstrap AddBootstrap() => Add<Bootstrap>("Bootstrap", configure: b => b.config = new GameConfig());
+
+    /// <summary>A game-state installer that launches <paramref name="launch"/> in order.</summary>
+    public static GameStateInstaller AddStateInstaller(params GameStateID[] launch) =>
+        Add<GameStateInstaller>("GameStateInstaller", configure: i =>
+        {
+            i.useArray = true;
+            i.gameStatesOrder = launch;
+        });
+
+    public static SceneObject AddState(GameStateID id, SceneObject? parent = null, Action<GameStateComponent>? configure = null) =>
+        Add<GameStateComponent>(id.ToString(), parent, c =>
+        {
+            c.id = id;
+            configure?.Invoke(c);
+        }).SceneObject;
+
+    /// <summary>A probe system on its own object under <paramref name="state"/>, writing into <paramref name="log"/>.</summary>
+    public static T AddSystem<T>(string name, SceneObject? state, List<string> log, Action<string>? hook = null)
+        where T : ProbeSystem, new() =>
+        Add<T>(name, state, s =>
+        {
+            s.log = log;
+            s.hook = hook;
+        });
+}
