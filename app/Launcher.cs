@@ -21,6 +21,7 @@ public static class Launcher
             return 0;
         }
 
+        Velmar.LogExtensions.Enabled = options.DevLog;
         try
         {
             if (options.ValidateContent)

@@ -1,10 +1,12 @@
+using Platform.Content;
+
 namespace GeneDash.Data;
 
 /// <summary>
 /// One monster trait the player can mix onto the stick figure. Authored content; only <see cref="Received"/>
 /// changes at run time.
 /// </summary>
-public sealed class GeneData
+public sealed class GeneData : DataAsset
 {
     /// <summary>Names the gene everywhere: its limb objects, its ownership entry and its flask ("flask" + ID).</summary>
     public string ID = "";

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Content;
 using Platform.Scenes;
 
 namespace Velmar;
@@ -10,7 +11,7 @@ namespace Velmar;
 public sealed class InjectionsInstaller : Installer
 {
     /// <summary>Further objects to inject after the bootstrap's list.</summary>
-    public object[] additionalInjections = [];
+    public DataAsset[] additionalInjections = [];
 
     public override int Order => 100;
 
