@@ -14,6 +14,7 @@ public sealed class ComponentDispatcher
     private readonly List<Component> updating = [];
     private readonly List<Component> lateUpdating = [];
     private readonly List<Component> fixedUpdating = [];
+    private readonly Stack<List<(SceneObject Target, bool Active)>> changeListPool = new();
     private long enableSequence;
     private bool listsNeedCompaction;
 
@@ -22,8 +23,54 @@ public sealed class ComponentDispatcher
     /// <summary>Components waiting for their start-up.</summary>
     public int PendingStartCount => pendingStarts.Count;
 
-    /// <summary>Recomputes the active state of <paramref name="obj"/> and its children and runs the transitions.</summary>
+    /// <summary>
+    /// Recomputes the active state of <paramref name="obj"/> and its children, then runs the transitions in
+    /// hierarchy order. Every flag is set before any callback runs, so an awaking parent already sees its
+    /// children active.
+    /// </summary>
     internal void RefreshActivation(SceneObject obj)
+    {
+        var changed = changeListPool.Count > 0 ? changeListPool.Pop() : [];
+        try
+        {
+            UpdateFlags(obj, changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var (target, active) = changed[i];
+
+                // A callback earlier in this pass may have switched it again; that switch ran its own transitions.
+                if (target.ActiveInHierarchy != active || target.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var components = target.Components;
+                for (int c = 0; c < components.Count && target.ActiveInHierarchy == active; c++)
+                {
+                    if (active)
+                    {
+                        Activate(components[c]);
+                    }
+                    else
+                    {
+                        Disable(components[c]);
+                    }
+                }
+
+                if (!active)
+                {
+                    engine.Routines.StopAllOn(target);
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            changeListPool.Push(changed);
+        }
+    }
+
+    private static void UpdateFlags(SceneObject obj, List<(SceneObject Target, bool Active)> changed)
     {
         var parent = obj.Transform.Parent;
         bool live = parent is null ? obj.IsSceneRoot : parent.SceneObject.IsLive;
@@ -33,35 +80,13 @@ public sealed class ComponentDispatcher
         if (active != obj.ActiveInHierarchy)
         {
             obj.ActiveInHierarchy = active;
-            var components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (active)
-                {
-                    Activate(components[i]);
-                }
-                else
-                {
-                    Deactivate(components[i]);
-                }
-
-                // A callback may have turned the object off again or destroyed it.
-                if (obj.ActiveInHierarchy != active)
-                {
-                    return;
-                }
-            }
-
-            if (!active)
-            {
-                engine.Routines.StopAllOn(obj);
-            }
+            changed.Add((obj, active));
         }
 
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            RefreshActivation(t.GetChild(i).SceneObject);
+            UpdateFlags(t.GetChild(i).SceneObject, changed);
         }
     }
 
@@ -113,8 +138,6 @@ public sealed class ComponentDispatcher
         component.EnableCalled = false;
         component.InvokeOnDisable();
     }
-
-    private void Deactivate(Component component) => Disable(component);
 
     /// <summary>Runs the start-ups of every component enabled since the last pass, lowest execution order first.</summary>
     public void RunStarts()

@@ -163,4 +163,54 @@ public sealed class LifecycleTests
         host.Engine.Scenes.FindComponents(found);
         Assert.Equal([ra, ra1, rb], found);
     }
+
+    private sealed class ChildCounter : Component
+    {
+        public int ActiveChildrenAtAwake = -1;
+
+        protected override void Awake()
+        {
+            int count = 0;
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                count += Transform.GetChild(i).SceneObject.ActiveInHierarchy ? 1 : 0;
+            }
+
+            ActiveChildrenAtAwake = count;
+        }
+    }
+
+    [Fact]
+    public void An_awaking_parent_already_sees_its_children_active()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var counter = parent.AddComponent<ChildCounter>();
+        new SceneObject("a").Transform.SetParent(parent.Transform);
+        var b = new SceneObject("b");
+        b.Transform.SetParent(parent.Transform);
+        b.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(1, counter.ActiveChildrenAtAwake);
+    }
+
+    [Fact]
+    public void Switching_objects_on_and_off_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("bullet");
+        obj.AddComponent<ChildCounter>();
+        new SceneObject("child").Transform.SetParent(obj.Transform);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
