@@ -8,7 +8,7 @@ public static class GameStart
 {
     public static void Prepare(Engine engine, LaunchOptions options)
     {
-        engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        engine.ContentRoot = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         engine.DataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory();
         Directory.CreateDirectory(engine.DataDirectory);
         if (options.ResetProgress)

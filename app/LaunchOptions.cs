@@ -13,6 +13,7 @@ public sealed class LaunchOptions
           --fixed-dt S          simulate with a fixed frame time of S seconds (headless default 1/60)
           --screen WxH          screen size in pixels (window default 540x960)
           --data-dir DIR        where the preference store and analytics log live
+          --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
           --input FILE          replay pointer input (JSON lines: frame, x, y, down)
           --record FILE         record pointer input to FILE
@@ -36,6 +37,8 @@ public sealed class LaunchOptions
     public int? ScreenHeight { get; private set; }
 
     public string? DataDirectory { get; private set; }
+
+    public string? ContentDirectory { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
 
@@ -135,7 +138,7 @@ public sealed class LaunchOptions
                     options.ScreenWidth = w;
                     options.ScreenHeight = h;
                     break;
-                case "--data-dir" or "--input" or "--record" or "--screenshot" or "--report":
+                case "--data-dir" or "--content-dir" or "--input" or "--record" or "--screenshot" or "--report":
                     string? path = Value();
                     if (string.IsNullOrWhiteSpace(path))
                     {
@@ -161,6 +164,9 @@ public sealed class LaunchOptions
         {
             case "--data-dir":
                 DataDirectory = full;
+                break;
+            case "--content-dir":
+                ContentDirectory = full;
                 break;
             case "--input":
                 InputFile = full;

@@ -33,8 +33,7 @@ public static class RunReportWriter
             }
             else
             {
-                using var doc = JsonDocument.Parse(player);
-                doc.RootElement.WriteTo(w);
+                WriteRecord(w, player);
             }
 
             w.WritePropertyName("analytics");
@@ -54,6 +53,20 @@ public static class RunReportWriter
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The saved record as JSON, or as the stored text when that text is not JSON.</summary>
+    private static void WriteRecord(Utf8JsonWriter w, string record)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(record);
+            doc.RootElement.WriteTo(w);
+        }
+        catch (JsonException)
+        {
+            w.WriteStringValue(record);
+        }
     }
 
     public static void Write(string path, Engine engine, FrameStatistics statistics)

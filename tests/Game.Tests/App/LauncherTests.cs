@@ -17,8 +17,55 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(40, doc.RootElement.GetProperty("frames").GetInt32());
-        Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("states").ValueKind);
+        Assert.Equal(["Loading"], doc.RootElement.GetProperty("states").EnumerateArray().Select(e => e.GetString() ?? "").ToArray());
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
         Assert.True(doc.RootElement.TryGetProperty("allocation", out _));
+    }
+
+    [Fact]
+    public void The_report_shows_the_saved_record_and_reset_progress_clears_it()
+    {
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"saveKey\":\"{\\\"Level\\\":4,\\\"Flasks\\\":3,\\\"Genes\\\":[]}\",\"Turtle\":1}");
+        string report = Path.Combine(folder, "report.json");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--report", report]));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.Equal(4, doc.RootElement.GetProperty("player").GetProperty("Level").GetInt32());
+        }
+
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--reset-progress", "--report", report]));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
+        }
+
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_broken_scene_stops_the_start_up_with_exit_1_naming_file_and_field()
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Main.scene.json"), """
+            { "version": 1, "objects": [ { "name": "Game", "components": [ { "type": "Velmar.Bootstrap", "fields": { "confg": null } } ] } ] }
+            """);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(1, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--content-dir", content]));
+            Assert.Equal(1, Launcher.Run(["--validate-content", "--data-dir", folder, "--content-dir", content]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        string text = error.ToString();
+        Assert.Contains("Scenes/Main.scene.json", text, StringComparison.Ordinal);
+        Assert.Contains("confg", text, StringComparison.Ordinal);
     }
 
     [Theory]
