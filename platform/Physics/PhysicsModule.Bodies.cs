@@ -210,7 +210,7 @@ public sealed partial class PhysicsModule
 
     private void SyncBeforeStep(float dt)
     {
-        fresh.Clear();
+        SyncFresh();
         bool flushPairs = Layers.MatrixVersion != layersVersion;
         layersVersion = Layers.MatrixVersion;
         for (int i = 0; i < colliders.Count; i++)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -62,7 +61,7 @@ public sealed partial class PhysicsModule
         queryDirection = unit;
         world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, acceptRayProxy, recordRayHit, out _, out _, out _);
         queryHits = null;
-        CollectionsMarshal.AsSpan(results).Sort(default(QueryOrder));
+        QueryOrder.Sort(results);
         return results.Count;
     }
 
@@ -94,7 +93,7 @@ public sealed partial class PhysicsModule
         world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-4f), in start, in sweep, maxDistance, acceptSweepProxy, recordSweepHit,
             out _, out _, out _, out _, out _);
         queryHits = null;
-        CollectionsMarshal.AsSpan(results).Sort(default(QueryOrder));
+        QueryOrder.Sort(results);
         return results.Count;
     }
 
@@ -135,7 +134,7 @@ public sealed partial class PhysicsModule
         }
 
         proxies.Clear();
-        CollectionsMarshal.AsSpan(results).Sort(default(QueryOrder));
+        QueryOrder.Sort(results);
         return results.Count;
     }
 

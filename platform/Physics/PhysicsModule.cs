@@ -96,6 +96,11 @@ public sealed partial class PhysicsModule : EngineModule
     public override void SceneUnloaded()
     {
         contactRecords.Clear();
+        triggerPairs.Clear();
+        triggerKeys.Clear();
+        previousTriggerPairs.Clear();
+        previousTriggerKeys.Clear();
+        fresh.Clear();
         ForgetPointerTarget();
     }
 
