@@ -18,10 +18,10 @@ public sealed class Rigidbody : Component
     public bool IsKinematic;
     public bool UseGravity = true;
 
-    /// <summary>Share of linear velocity lost per second (0 keeps it all).</summary>
+    /// <summary>How strongly linear velocity dies away: each step divides it by 1 + Drag × the step's seconds (0 keeps it all).</summary>
     public float Drag;
 
-    /// <summary>Share of angular velocity lost per second.</summary>
+    /// <summary>The same for angular velocity.</summary>
     public float AngularDrag = 0.05f;
 
     /// <summary>Sweeps the body between steps so a fast one does not pass through thin shapes; costs more.</summary>
@@ -42,10 +42,6 @@ public sealed class Rigidbody : Component
     internal float AppliedMass { get; set; }
 
     internal bool MassDirty { get; set; }
-
-    internal float AppliedDrag { get; set; } = float.NaN;
-
-    internal float AppliedAngularDrag { get; set; } = float.NaN;
 
     /// <summary>The transform's pose as the physics module last left it; anything else means the game moved it.</summary>
     internal Vector3 SyncedPosition { get; set; }
