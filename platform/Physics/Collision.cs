@@ -3,28 +3,49 @@ using Platform.Scenes;
 
 namespace Platform.Physics;
 
-/// <summary>A contact that began: the other collider and its object, and the touching points with their normals.</summary>
+/// <summary>
+/// A contact report: the other collider and its object, the touching points with their normals, and how fast
+/// the bodies met. The physics module reuses these objects: one is valid until the next physics step's reports,
+/// so copy what must be kept longer.
+/// </summary>
 public sealed class Collision
 {
-    private readonly List<ContactPoint> contacts = [];
+    private readonly List<ContactPoint> contacts = new(4);
 
-    public Collider Collider { get; internal set; } = null!;
+    internal Collision()
+    {
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; private set; } = null!;
+
+    /// <summary>The collider of the object hearing the report.</summary>
+    public Collider ThisCollider { get; private set; } = null!;
+
+    /// <summary>The body the other collider belongs to; null for a static collider.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     public SceneObject SceneObject => Collider.SceneObject;
 
     public Transform Transform => Collider.Transform;
 
+    /// <summary>The touching points (none in an exit report).</summary>
     public IReadOnlyList<ContactPoint> Contacts => contacts;
 
-    /// <summary>Relative speed of the two bodies along the first normal when the contact began.</summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    public int ContactCount => contacts.Count;
 
-    internal void SetContacts(ReadOnlySpan<ContactPoint> points)
+    /// <summary>Velocity of this body minus the other's when the contact began (zero in an exit report).</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    public ContactPoint GetContact(int index) => contacts[index];
+
+    internal void Reset(Collider self, Collider other, Vector3 relativeVelocity)
     {
+        ThisCollider = self;
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
         contacts.Clear();
-        foreach (var p in points)
-        {
-            contacts.Add(p);
-        }
     }
+
+    internal void AddContact(in ContactPoint point) => contacts.Add(point);
 }

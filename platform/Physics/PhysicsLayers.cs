@@ -1,0 +1,125 @@
+namespace Platform.Physics;
+
+/// <summary>
+/// The 32 physics layers: their names and which layers collide with which. A collider's layer is its scene
+/// object's <see cref="Scenes.SceneObject.Layer"/>; masks carry one bit per layer (<c>1 &lt;&lt; layer</c>).
+/// Every pair collides until told otherwise.
+/// </summary>
+public sealed class PhysicsLayers
+{
+    public const int Count = 32;
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+
+    private readonly string[] names = new string[Count];
+    private readonly uint[] collides = new uint[Count];
+
+    public PhysicsLayers()
+    {
+        Array.Fill(names, "");
+        Array.Fill(collides, uint.MaxValue);
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        names[8] = "Stand";
+        names[9] = "Enemy";
+        names[10] = "Player";
+        names[11] = "Ground";
+        names[12] = "Obstacle";
+        names[13] = "Projectile";
+        names[14] = "Trigger";
+    }
+
+    /// <summary>Bumped whenever the collision matrix changes, so contact pairs are looked at again.</summary>
+    internal int MatrixVersion { get; private set; }
+
+    /// <summary>The index of the layer called <paramref name="name"/>, or -1 if no layer has that name.</summary>
+    public int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return -1;
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The name of a layer; empty for an unnamed layer or an index outside 0..31.</summary>
+    public string LayerToName(int layer) => IsValid(layer) ? names[layer] : "";
+
+    /// <summary>Names (or renames) a layer; an empty name clears it. Two layers cannot share a name.</summary>
+    public void SetName(int layer, string name)
+    {
+        CheckLayer(layer);
+        ArgumentNullException.ThrowIfNull(name);
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer)
+        {
+            throw new ArgumentException($"Layer {existing} is already called \"{name}\".", nameof(name));
+        }
+
+        names[layer] = name;
+    }
+
+    /// <summary>The mask with the bits of the named layers; names no layer has are skipped.</summary>
+    public int GetMask(params ReadOnlySpan<string> layerNames)
+    {
+        int mask = 0;
+        for (int i = 0; i < layerNames.Length; i++)
+        {
+            int layer = NameToLayer(layerNames[i]);
+            if (layer >= 0)
+            {
+                mask |= 1 << layer;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>Whether bodies on layers <paramref name="a"/> and <paramref name="b"/> touch (both ways).</summary>
+    public void SetCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (CanCollide(a, b) == collide)
+        {
+            return;
+        }
+
+        if (collide)
+        {
+            collides[a] |= 1u << b;
+            collides[b] |= 1u << a;
+        }
+        else
+        {
+            collides[a] &= ~(1u << b);
+            collides[b] &= ~(1u << a);
+        }
+
+        MatrixVersion++;
+    }
+
+    public bool CanCollide(int a, int b) => IsValid(a) && IsValid(b) && (collides[a] & (1u << b)) != 0;
+
+    private static bool IsValid(int layer) => (uint)layer < Count;
+
+    private static void CheckLayer(int layer)
+    {
+        if (!IsValid(layer))
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is outside 0..{Count - 1}.");
+        }
+    }
+}

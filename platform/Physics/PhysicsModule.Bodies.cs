@@ -1,0 +1,463 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Platform.Scenes;
+
+namespace Platform.Physics;
+
+// Bodies and colliders: making and dropping Jitter bodies as components are enabled and disabled, and keeping
+// them in step with the scene before and after each world step.
+public sealed partial class PhysicsModule
+{
+    private const float MinimumMass = 1e-4f;
+
+    private readonly List<Rigidbody> rigidbodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly Dictionary<ulong, ColliderShape> shapesById = [];
+    private readonly List<Collider> scratchColliders = [];
+
+    // Enabled since the last step: placed again before a query, in case the game positioned them after enabling.
+    private readonly List<Component> fresh = [];
+    private int layersVersion;
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        collider.Module = this;
+        var shape = collider.Shape ??= new ColliderShape(collider, collider.CreatePrimitive());
+        collider.UpdatePrimitive(shape.OriginalShape);
+        shape.Layer = LayerOf(collider);
+        shape.IsTrigger = collider.IsTrigger;
+        collider.IsRegistered = true;
+        colliders.Add(collider);
+        shapesById[shape.ShapeId] = shape;
+        Attach(collider, FindOwner(collider));
+        fresh.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        Detach(collider);
+        collider.IsRegistered = false;
+        colliders.Remove(collider);
+        shapesById.Remove(collider.Shape!.ShapeId);
+        ForgetTriggerPairs(collider);
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null)
+        {
+            return;
+        }
+
+        rigidbody.Module = this;
+        var t = rigidbody.Transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
+        body.AffectedByGravity = rigidbody.UseGravity;
+        body.EnableCcd = rigidbody.ContinuousCollision;
+        rigidbody.AppliedKinematic = rigidbody.IsKinematic;
+        rigidbody.SyncedPosition = t.Position;
+        rigidbody.SyncedRotation = t.Rotation;
+        rigidbody.BeginCollideHandler ??= arbiter => RecordContact(rigidbody, arbiter, began: true);
+        rigidbody.EndCollideHandler ??= arbiter => RecordContact(rigidbody, arbiter, began: false);
+        body.BeginCollide += rigidbody.BeginCollideHandler;
+        body.EndCollide += rigidbody.EndCollideHandler;
+        rigidbody.Body = body;
+        rigidbodies.Add(rigidbody);
+
+        // Colliders already enabled on this object or below it now move with this body.
+        scratchColliders.Clear();
+        rigidbody.SceneObject.GetComponentsInChildren(scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var collider = scratchColliders[i];
+            if (collider.IsRegistered && collider.Owner != rigidbody && FindOwner(collider) == rigidbody)
+            {
+                Detach(collider);
+                Attach(collider, rigidbody);
+            }
+        }
+
+        scratchColliders.Clear();
+        ApplyMass(rigidbody);
+        fresh.Add(rigidbody);
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        body.BeginCollide -= rigidbody.BeginCollideHandler;
+        body.EndCollide -= rigidbody.EndCollideHandler;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rigidbody.Colliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            Detach(scratchColliders[i]);
+        }
+
+        rigidbody.Body = null;
+        world.Remove(body);
+        rigidbodies.Remove(rigidbody);
+        rigidbody.ClearPendingMotion();
+        rigidbody.ClearMoves();
+
+        // Its colliders fall to the next body up, or become static.
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var collider = scratchColliders[i];
+            if (collider.IsRegistered)
+            {
+                Attach(collider, FindOwner(collider));
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    private void Attach(Collider collider, Rigidbody? owner)
+    {
+        var shape = collider.Shape!;
+        collider.Owner = owner;
+        PlaceShape(collider);
+        if (owner is null)
+        {
+            var t = collider.Transform;
+            var body = world.CreateRigidBody();
+            body.Tag = collider;
+            body.MotionType = MotionType.Static;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = t.Position.ToJitter();
+            body.Orientation = t.Rotation.ToJitter();
+            collider.StaticBody = body;
+            return;
+        }
+
+        owner.Colliders.Add(collider);
+        owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(owner);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var shape = collider.Shape!;
+        if (collider.StaticBody is { } own)
+        {
+            own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            world.Remove(own);
+            collider.StaticBody = null;
+        }
+        else if (collider.Owner is { } owner)
+        {
+            owner.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(collider);
+            ApplyMass(owner);
+        }
+
+        collider.Owner = null;
+    }
+
+    private static Rigidbody? FindOwner(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var rigidbody = t.SceneObject.GetComponent<Rigidbody>();
+            if (rigidbody?.Body is not null)
+            {
+                return rigidbody;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Places the collider's primitive in its body's frame (position and rotation of the body's object, no scale),
+    /// composing local placements up to the body so the result only changes when the scene does.
+    /// </summary>
+    private static bool PlaceShape(Collider collider)
+    {
+        var t = collider.Transform;
+        var frame = collider.Owner?.Transform ?? t;
+        var point = collider.Center;
+        var turn = Quaternion.Identity;
+        for (var step = t; step != frame && step is not null; step = step.Parent)
+        {
+            point = step.LocalPosition + Vector3.Transform(point * step.LocalScale, step.LocalRotation);
+            turn = step.LocalRotation * turn;
+        }
+
+        var offset = point * frame.LossyScale;
+        return collider.Shape!.SetPlacement(offset, Quaternion.Normalize(turn), SafeScale(t.LossyScale));
+    }
+
+    private void SyncBeforeStep(float dt)
+    {
+        SyncFresh();
+        bool flushPairs = Layers.MatrixVersion != layersVersion;
+        layersVersion = Layers.MatrixVersion;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            SyncCollider(colliders[i], flushPairs);
+        }
+
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            SyncRigidbody(rigidbodies[i], dt);
+        }
+    }
+
+    private void SyncCollider(Collider collider, bool flushPairs = false)
+    {
+        var shape = collider.Shape!;
+        int layer = LayerOf(collider);
+        bool trigger = collider.IsTrigger;
+        bool pairsChanged = flushPairs || layer != shape.Layer || trigger != shape.IsTrigger;
+        shape.Layer = layer;
+        shape.IsTrigger = trigger;
+        bool reshaped = collider.UpdatePrimitive(shape.OriginalShape);
+        reshaped |= PlaceShape(collider);
+        var body = shape.RigidBody;
+        if (pairsChanged)
+        {
+            // Jitter keeps a pair it once let through; taking the shape out and back drops it.
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        if (collider.StaticBody is { } own)
+        {
+            var t = collider.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (own.Position.ToNumerics() != position || own.Orientation.ToNumerics() != rotation)
+            {
+                own.Position = position.ToJitter();
+                own.Orientation = rotation.ToJitter();
+            }
+            else if (reshaped)
+            {
+                RefreshBounds(shape);
+            }
+        }
+        else if (reshaped || pairsChanged)
+        {
+            ApplyMass(collider.Owner!);
+            RefreshBounds(shape);
+            body.SetActivationState(true);
+        }
+    }
+
+    private void RefreshBounds(ColliderShape shape)
+    {
+        shape.UpdateWorldBoundingBox(0f);
+        world.DynamicTree.Update(shape);
+    }
+
+    private void SyncRigidbody(Rigidbody rigidbody, float dt)
+    {
+        var body = rigidbody.Body!;
+        bool kinematic = rigidbody.IsKinematic;
+        if (kinematic != rigidbody.AppliedKinematic)
+        {
+            // Jitter keeps the velocity across the switch: a body let go carries on as it moved.
+            body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            rigidbody.AppliedKinematic = kinematic;
+            body.SetActivationState(true);
+            if (!kinematic)
+            {
+                rigidbody.MassDirty = true;
+            }
+        }
+
+        if (rigidbody.MassDirty || (!kinematic && rigidbody.Mass != rigidbody.AppliedMass))
+        {
+            ApplyMass(rigidbody);
+        }
+
+        if (body.AffectedByGravity != rigidbody.UseGravity)
+        {
+            body.AffectedByGravity = rigidbody.UseGravity;
+        }
+
+        if (body.EnableCcd != rigidbody.ContinuousCollision)
+        {
+            body.EnableCcd = rigidbody.ContinuousCollision;
+        }
+
+        var damping = (DampingPerStep(rigidbody.Drag, dt), DampingPerStep(rigidbody.AngularDrag, dt));
+        if (body.Damping != damping)
+        {
+            body.Damping = damping;
+        }
+
+        if (kinematic)
+        {
+            DriveKinematic(rigidbody, body, dt);
+        }
+        else
+        {
+            TeleportToTransform(rigidbody);
+            ApplyPendingMotion(rigidbody, body, dt);
+        }
+
+        rigidbody.ClearPendingMotion();
+    }
+
+    /// <summary>Sets the kinematic body's velocities so that this step carries it onto its target.</summary>
+    private void DriveKinematic(Rigidbody rigidbody, RigidBody body, float dt)
+    {
+        var t = rigidbody.Transform;
+        var targetPosition = rigidbody.HasMovePosition ? rigidbody.MovePositionTarget : t.Position;
+        var targetRotation = rigidbody.HasMoveRotation ? rigidbody.MoveRotationTarget : t.Rotation;
+        var position = body.Position.ToNumerics();
+        if (Vector3.Distance(targetPosition, position) > KinematicTeleportDistance)
+        {
+            body.Position = targetPosition.ToJitter();
+            body.Orientation = targetRotation.ToJitter();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
+
+        body.Velocity = ((targetPosition - position) / dt).ToJitter();
+        body.AngularVelocity = JitterMath.AngularVelocity(body.Orientation.ToNumerics(), targetRotation, dt).ToJitter();
+    }
+
+    /// <summary>A dynamic body whose transform the game moved (or that was told to move) is placed there.</summary>
+    private static void TeleportToTransform(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body!;
+        var t = rigidbody.Transform;
+        if (rigidbody.HasMovePosition)
+        {
+            body.Position = rigidbody.MovePositionTarget.ToJitter();
+        }
+        else if (t.Position != rigidbody.SyncedPosition)
+        {
+            body.Position = t.Position.ToJitter();
+        }
+
+        if (rigidbody.HasMoveRotation)
+        {
+            body.Orientation = rigidbody.MoveRotationTarget.ToJitter();
+        }
+        else if (t.Rotation != rigidbody.SyncedRotation)
+        {
+            body.Orientation = t.Rotation.ToJitter();
+        }
+    }
+
+    private static void ApplyPendingMotion(Rigidbody rigidbody, RigidBody body, float dt)
+    {
+        bool pushed = rigidbody.PendingForce != Vector3.Zero || rigidbody.PendingImpulse != Vector3.Zero
+            || rigidbody.PendingVelocityChange != Vector3.Zero;
+        if (rigidbody.HasVelocity || pushed)
+        {
+            float mass = SafeMass(rigidbody.Mass);
+            var velocity = rigidbody.Velocity + rigidbody.PendingVelocityChange + rigidbody.PendingImpulse / mass
+                + rigidbody.PendingForce * (dt / mass);
+            body.Velocity = velocity.ToJitter();
+            if (pushed)
+            {
+                body.SetActivationState(true);
+            }
+        }
+
+        if (rigidbody.HasAngularVelocity)
+        {
+            body.AngularVelocity = rigidbody.AngularVelocity.ToJitter();
+        }
+    }
+
+    private void SyncAfterStep()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rigidbody = rigidbodies[i];
+            var body = rigidbody.Body!;
+            var t = rigidbody.Transform;
+            bool moved = rigidbody.HasMovePosition || rigidbody.HasMoveRotation;
+            if (moved || (!rigidbody.AppliedKinematic && body.IsActive))
+            {
+                t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+            }
+
+            rigidbody.SyncedPosition = t.Position;
+            rigidbody.SyncedRotation = t.Rotation;
+            rigidbody.ClearMoves();
+        }
+    }
+
+    /// <summary>Places what was enabled since the last step where its transform is now.</summary>
+    private void SyncFresh()
+    {
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            switch (fresh[i])
+            {
+                case Collider { IsRegistered: true } collider:
+                    SyncCollider(collider);
+                    break;
+                case Rigidbody { Body: { } body } rigidbody:
+                    var t = rigidbody.Transform;
+                    body.Position = t.Position.ToJitter();
+                    body.Orientation = t.Rotation.ToJitter();
+                    rigidbody.SyncedPosition = t.Position;
+                    rigidbody.SyncedRotation = t.Rotation;
+                    break;
+            }
+        }
+
+        fresh.Clear();
+    }
+
+    private static void ApplyMass(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body || rigidbody.AppliedKinematic)
+        {
+            rigidbody.MassDirty = true;
+            return;
+        }
+
+        body.SetMassInertia(SafeMass(rigidbody.Mass));
+        rigidbody.AppliedMass = rigidbody.Mass;
+        rigidbody.MassDirty = false;
+    }
+
+    private static int LayerOf(Collider collider)
+    {
+        int layer = collider.SceneObject.Layer;
+        return (uint)layer < PhysicsLayers.Count ? layer : PhysicsLayers.Default;
+    }
+
+    private static float SafeMass(float mass) => float.IsFinite(mass) && mass > MinimumMass ? mass : MinimumMass;
+
+    private static Vector3 SafeScale(Vector3 scale) => new(SafeExtent(scale.X), SafeExtent(scale.Y), SafeExtent(scale.Z));
+
+    private static float SafeExtent(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-4f) : 1e-4f;
+
+    /// <summary>Jitter damps by a share per step; drag is per second, so the share depends on the step.</summary>
+    private static float DampingPerStep(float drag, float dt)
+    {
+        float perStep = MathF.Max(drag, 0f) * dt;
+        return float.IsFinite(perStep) ? perStep / (1f + perStep) : 1f;
+    }
+}
