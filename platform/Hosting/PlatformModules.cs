@@ -1,6 +1,7 @@
 using Platform.Animation;
 using Platform.Content;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Services;
 
 namespace Platform.Hosting;
@@ -16,6 +17,8 @@ public static class PlatformModules
         var content = engine.AddModule(new ContentLibrary());
         engine.AddModule(new Analytics());
         engine.AddModule(new Haptics());
+        var physics = PhysicsModule.Of(engine);
+        content.LayerResolver = physics.Layers.NameToLayer;
         AnimationModule.For(engine);
         RegisterAnimationReaders(content);
     }

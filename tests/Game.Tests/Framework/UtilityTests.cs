@@ -1,4 +1,5 @@
-using System.Reflection;
+using System.Numerics;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
 using Velmar;
@@ -83,35 +84,50 @@ public sealed class UtilityTests
         Assert.True(kept.SceneObject.IsKept);
     }
 
-    [Theory]
-    [InlineData("InvokeCollisionEnter", "CollisionEnterEvent")]
-    [InlineData("InvokeCollisionExit", "CollisionExitEvent")]
-    [InlineData("InvokeTriggerEnter", "TriggerEnterEvent")]
-    [InlineData("InvokeTriggerExit", "TriggetExitEvent")]
-    public void TheCollisionListenerPassesOnTheOtherBodysTransform(string report, string eventName)
+    [Fact]
+    public void TheCollisionListenerPassesOnTheOtherBodysTransformForContacts()
     {
-        using var fixture = new FrameworkFixture();
-        var listener = Add<CollisionListener>("Listener");
-        var other = Add<Box>("Other");
-        var heard = new List<Transform>();
-        typeof(CollisionListener).GetEvent(eventName)!.AddEventHandler(listener, new Action<Transform>(heard.Add));
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = ball.AddComponent<Rigidbody>();
+        var listener = ball.AddComponent<CollisionListener>();
+        var entered = new List<Transform>();
+        var exited = new List<Transform>();
+        listener.CollisionEnterEvent += entered.Add;
+        listener.CollisionExitEvent += exited.Add;
 
-        // The physics module calls these; the game's tests stand in for it.
-        var method = typeof(Component).GetMethod(report, BindingFlags.Instance | BindingFlags.NonPublic)!;
-        object argument = method.GetParameters()[0].ParameterType == typeof(Collision) ? ContactWith(other) : other;
-        method.Invoke(listener, [argument]);
+        Assert.True(host.StepUntil(() => entered.Count > 0, 120));
+        Assert.Equal([floor.Transform], entered);
 
-        Assert.Equal([other.Transform], heard);
+        body.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange);
+        Assert.True(host.StepUntil(() => exited.Count > 0, 120));
+        Assert.Equal([floor.Transform], exited);
     }
 
-    private static Collision ContactWith(Collider other)
+    [Fact]
+    public void TheCollisionListenerPassesOnTheOtherBodysTransformForTriggers()
     {
-        var contact = new Collision();
-        typeof(Collision).GetProperty(nameof(Collision.Collider))!.SetValue(contact, other);
-        return contact;
-    }
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var gate = new SceneObject("Gate");
+        var volume = gate.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(4f, 0.5f, 4f);
+        volume.IsTrigger = true;
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 2f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        var listener = ball.AddComponent<CollisionListener>();
+        var log = new List<string>();
+        listener.TriggerEnterEvent += t => log.Add("enter " + t.SceneObject.Name);
+        listener.TriggetExitEvent += t => log.Add("exit " + t.SceneObject.Name);
 
-    private sealed class Box : Collider;
+        Assert.True(host.StepUntil(() => log.Count == 2, 240));
+        Assert.Equal(["enter Gate", "exit Gate"], log);
+    }
 
     private sealed class Keeper : DontDestroySingleton<Keeper>;
 

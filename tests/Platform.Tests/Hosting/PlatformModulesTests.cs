@@ -58,4 +58,26 @@ public sealed class PlatformModulesTests : IDisposable
         Assert.Contains("Broken.controller.json", error.Message, StringComparison.Ordinal);
         Assert.Contains("defaultState", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Layer_names_in_content_are_the_physics_layers()
+    {
+        Write("Enemies/Melee.template.json", """
+            { "version": 1, "root": { "name": "Melee", "layer": "Enemy",
+              "components": [ { "type": "SphereCollider", "fields": { "Radius": 0.5 } } ] } }
+            """);
+        Write("Broken.template.json", """
+            { "version": 1, "root": { "name": "Broken", "layer": "Enemies" } }
+            """);
+        using var host = new HeadlessHost();
+        PlatformModules.Install(host.Engine);
+        host.Engine.ContentRoot = root;
+
+        var melee = SceneObject.Instantiate(Assets.Load<SceneObject>("Enemies/Melee"));
+        Assert.Equal(Platform.Physics.Physics.NameToLayer("Enemy"), melee.Layer);
+        host.Step();
+        Assert.True(Platform.Physics.Physics.Raycast(new System.Numerics.Vector3(0, 0, -5), System.Numerics.Vector3.UnitZ, 10f, Platform.Physics.Physics.GetMask("Enemy"), out _));
+        var error = Assert.Throws<ContentException>(() => Assets.Load<SceneObject>("Broken"));
+        Assert.Contains("layer", error.Message, StringComparison.Ordinal);
+    }
 }
