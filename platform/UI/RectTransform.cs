@@ -45,6 +45,8 @@ public sealed class RectTransform : Component
         }
         set
         {
+            // Take over any pending move of the transform first, so the value set here is the one that stays.
+            Layout();
             anchoredPosition = value;
             Layout();
         }

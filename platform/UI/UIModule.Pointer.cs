@@ -6,16 +6,12 @@ namespace Platform.UI;
 
 public sealed partial class UIModule
 {
-    private Graphic? pressedGraphic;
     private IUIPressHandler? pressHandler;
     private IUIDragHandler? dragHandler;
     private bool dragging;
 
     /// <summary>Screen pixels the finger must move from where it went down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
-
-    /// <summary>The graphic the current press went down on, if the press landed on the UI.</summary>
-    public Graphic? PressedGraphic => pressedGraphic;
 
     /// <summary>
     /// The topmost graphic under a screen point that takes presses: the highest sort order canvas first, and in a
@@ -64,7 +60,6 @@ public sealed partial class UIModule
         }
 
         pointer.PressTakenByUI = true;
-        pressedGraphic = hit;
         pressHandler = FindHandler<IUIPressHandler>(hit);
         dragHandler = FindHandler<IUIDragHandler>(hit);
     }
@@ -166,7 +161,6 @@ public sealed partial class UIModule
 
     private void ClearPress()
     {
-        pressedGraphic = null;
         pressHandler = null;
         dragHandler = null;
         dragging = false;

@@ -76,6 +76,18 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void An_anchored_position_set_after_a_transform_move_wins()
+    {
+        using var host = new HeadlessHost();
+        var rect = Build("centre", UIFixture.Canvas());
+
+        rect.Transform.Position = new Vector3(100f, 100f, 0f);
+        rect.AnchoredPosition = new Vector2(10f, 20f);
+
+        AssertRect(new Rect(450f, 930f, 200f, 100f), rect.ScreenRect);
+    }
+
+    [Fact]
     public void Scaling_the_transform_scales_the_box_about_its_pivot()
     {
         using var host = new HeadlessHost();

@@ -28,6 +28,11 @@ public sealed class SpriteLoadingTests : IDisposable
         Assert.Equal(new Vector4(20f, 10f, 20f, 14f), sprite.Border);
         Assert.Equal(50f, sprite.PixelsPerUnit);
         Assert.Equal("sprites/button.png", sprite.Path);
+
+        var image = UIFixture.Image("Button", UIFixture.Canvas(), 0f, 0f, 10f, 10f);
+        image.Sprite = sprite;
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(192f, 96f), image.RectTransform.Rect.Size);
     }
 
     [Fact]
