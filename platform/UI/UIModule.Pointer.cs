@@ -6,8 +6,8 @@ namespace Platform.UI;
 
 public sealed partial class UIModule
 {
-    private IUIPressHandler? pressHandler;
-    private IUIDragHandler? dragHandler;
+    private SceneObject? pressObject;
+    private SceneObject? dragObject;
     private bool dragging;
 
     /// <summary>Screen pixels the finger must move from where it went down before a drag begins.</summary>
@@ -60,20 +60,22 @@ public sealed partial class UIModule
         }
 
         pointer.PressTakenByUI = true;
-        pressHandler = FindHandler<IUIPressHandler>(hit);
-        dragHandler = FindHandler<IUIDragHandler>(hit);
+        pressObject = HandlerObject<IUIPressHandler>(hit);
+        dragObject = HandlerObject<IUIDragHandler>(hit);
     }
 
+    /// <summary>
+    /// Sends the pointer to the widgets the press went down on. Like the press itself, each happening goes to the
+    /// nearest object (from the pressed graphic up to its canvas) with a handler for it, and to every enabled
+    /// handler component on that object, so a game component beside a scroll view hears its drags too.
+    /// </summary>
     public override void PointerEvents()
     {
         var pointer = Engine.Pointer;
         var e = new PointerEvent(pointer.Position, pointer.Delta, pointer.PressPosition, new Vector3(pointer.Position, 0f));
         if (pointer.Pressed)
         {
-            if (Alive(pressHandler))
-            {
-                pressHandler!.OnPress(e);
-            }
+            SendPress(pressObject, e);
         }
         else if (pointer.Held)
         {
@@ -92,7 +94,7 @@ public sealed partial class UIModule
 
     private void FollowHeld(PointerEvent e)
     {
-        if (dragHandler is not null && Alive(dragHandler))
+        if (dragObject is { ActiveInHierarchy: true })
         {
             if (!dragging)
             {
@@ -101,44 +103,37 @@ public sealed partial class UIModule
                     dragging = true;
 
                     // A drag taken by another widget (a scroll view under a button) ends the press without a click.
-                    if (pressHandler is not null && !ReferenceEquals(pressHandler, dragHandler))
+                    if (pressObject is not null && pressObject != dragObject)
                     {
-                        if (Alive(pressHandler))
-                        {
-                            pressHandler.OnRelease(e, over: false);
-                        }
-
-                        pressHandler = null;
+                        SendRelease(pressObject, e, over: false);
+                        pressObject = null;
                     }
 
-                    dragHandler.OnBeginDrag(e);
-                    dragHandler.OnDrag(e);
+                    SendBeginDrag(dragObject, e);
+                    SendDrag(dragObject, e);
                 }
             }
             else if (e.Delta != Vector2.Zero)
             {
-                dragHandler.OnDrag(e);
+                SendDrag(dragObject, e);
             }
         }
 
-        if (Alive(pressHandler))
-        {
-            pressHandler!.OnHold(e);
-        }
+        SendHold(pressObject, e);
     }
 
     private void FinishPress(PointerEvent e)
     {
-        if (dragging && Alive(dragHandler))
+        if (dragging)
         {
-            dragHandler!.OnEndDrag(e);
+            SendEndDrag(dragObject, e);
         }
 
-        if (Alive(pressHandler))
+        if (pressObject is not null)
         {
             var under = Raycast(e.Position);
-            bool over = under is not null && ReferenceEquals(FindHandler<IUIPressHandler>(under), pressHandler);
-            pressHandler!.OnRelease(e, over);
+            bool over = under is not null && HandlerObject<IUIPressHandler>(under) == pressObject;
+            SendRelease(pressObject, e, over);
         }
 
         ClearPress();
@@ -153,36 +148,137 @@ public sealed partial class UIModule
         }
 
         var hit = Raycast(position);
-        if (hit is not null)
+        var target = hit is null ? null : HandlerObject<IUIScrollHandler>(hit);
+        if (target is null)
         {
-            FindHandler<IUIScrollHandler>(hit)?.OnScrollWheel(input.ScrollDelta, position);
+            return;
+        }
+
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIScrollHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnScrollWheel(input.ScrollDelta, position);
+            }
         }
     }
 
     private void ClearPress()
     {
-        pressHandler = null;
-        dragHandler = null;
+        pressObject = null;
+        dragObject = null;
         dragging = false;
     }
 
-    private static bool Alive(object? handler) => handler is Component { IsActiveAndEnabled: true };
+    private static void SendPress(SceneObject? target, PointerEvent e)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
 
-    /// <summary>The nearest active, enabled handler from the graphic's object up to its canvas.</summary>
-    private static T? FindHandler<T>(Graphic hit) where T : class
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnPress(e);
+            }
+        }
+    }
+
+    private static void SendHold(SceneObject? target, PointerEvent e)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnHold(e);
+            }
+        }
+    }
+
+    private static void SendRelease(SceneObject target, PointerEvent e, bool over)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnRelease(e, over);
+            }
+        }
+    }
+
+    private static void SendBeginDrag(SceneObject target, PointerEvent e)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnBeginDrag(e);
+            }
+        }
+    }
+
+    private static void SendDrag(SceneObject target, PointerEvent e)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnDrag(e);
+            }
+        }
+    }
+
+    private static void SendEndDrag(SceneObject? target, PointerEvent e)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnEndDrag(e);
+            }
+        }
+    }
+
+    /// <summary>The nearest object, from the graphic's up to its canvas, with an active, enabled handler of this kind.</summary>
+    private static SceneObject? HandlerObject<T>(Graphic hit) where T : class
     {
         for (var node = hit.Transform; node is not null; node = node.Parent)
         {
-            var components = node.SceneObject.Components;
+            var obj = node.SceneObject;
+            var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is T handler && components[i].IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                 {
-                    return handler;
+                    return obj;
                 }
             }
 
-            if (node.SceneObject.GetComponent<Canvas>() is not null)
+            if (obj.GetComponent<Canvas>() is not null)
             {
                 break;
             }

@@ -134,6 +134,28 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_component_beside_the_scroll_view_hears_the_same_drags_and_wheel()
+    {
+        using var host = new HeadlessHost();
+        UIFixture.AddModules(host.Engine);
+        var wheel = new ScriptedScrollWheel();
+        host.Engine.GetModule<InputModule>()!.ScrollWheelSource = wheel;
+        var strip = new Strip();
+        var tracker = strip.Scroll.SceneObject.AddComponent<DragTracker>();
+
+        host.Press(new Vector2(500f, 300f));
+        host.Drag(new Vector2(350f, 300f), frames: 5);
+        host.Release();
+        wheel.Turn(new Vector2(0f, 1f));
+        host.Step();
+
+        Assert.Equal((1, 1, 5, 1), (strip.Begins, tracker.Begins, tracker.Drags, tracker.Ends));
+        Assert.Equal(new Vector2(350f, 300f), tracker.LastPosition);
+        Assert.Equal(new Vector2(0f, 1f), tracker.Wheel);
+        Assert.Equal([new Vector2(0f, 1f)], strip.Wheels);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_in_the_content_scrolls_instead_of_clicking()
     {
         using var host = new HeadlessHost();
