@@ -33,6 +33,7 @@ public sealed class RectTransform : Component
 
     private Vector2 writtenLocal;
     private Vector2 writtenReference;
+    private Transform? writtenParent;
     private bool written;
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -131,7 +132,12 @@ public sealed class RectTransform : Component
 
         var t = Transform;
         var local = t.LocalPosition;
-        if (written && (local.X != writtenLocal.X || local.Y != writtenLocal.Y))
+        if (written && t.Parent != writtenParent)
+        {
+            // Moved to another parent: where it now sits in the new parent is what counts.
+            anchoredPosition = new Vector2(local.X, local.Y) - reference;
+        }
+        else if (written && (local.X != writtenLocal.X || local.Y != writtenLocal.Y))
         {
             anchoredPosition = new Vector2(local.X, local.Y) - writtenReference;
         }
@@ -144,6 +150,7 @@ public sealed class RectTransform : Component
 
         writtenLocal = wanted;
         writtenReference = reference;
+        writtenParent = t.Parent;
         written = true;
         return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
     }

@@ -88,6 +88,23 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void Moving_a_box_to_another_parent_keeps_it_where_it_is_on_screen()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFixture.Canvas();
+        var shelf = UIFixture.Box("Shelf", canvas, 100f, 100f, 400f, 400f);
+        var stand = UIFixture.Element("Stand", canvas, Vector2.One, Vector2.One, Vector2.One, new(-50f, -50f), new(300f, 300f));
+        var flask = UIFixture.Box("Flask", shelf, 20f, 30f, 50f, 80f);
+        AssertRect(new Rect(120f, 130f, 50f, 80f), flask.ScreenRect);
+
+        flask.Transform.SetParent(stand.Transform, worldPositionStays: true);
+
+        AssertRect(new Rect(120f, 130f, 50f, 80f), flask.ScreenRect);
+        host.Renderer.Resize(540, 960);
+        AssertRect(new Rect(60f, 65f, 25f, 40f), flask.ScreenRect);
+    }
+
+    [Fact]
     public void Scaling_the_transform_scales_the_box_about_its_pivot()
     {
         using var host = new HeadlessHost();
