@@ -1,0 +1,41 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Platform.Tests.UI;
+
+/// <summary>A window-like backend that draws nothing but writes down every 2D call, in order.</summary>
+internal sealed class RecordingRenderBackend(int width = 1080, int height = 1920) : IRenderBackend
+{
+    public readonly List<DrawCall> Calls = [];
+    private int nextId = 1;
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth { get; } = width;
+
+    public int ScreenHeight { get; } = height;
+
+    public void BeginFrame() => Calls.Clear();
+
+    public void EndFrame()
+    {
+    }
+
+    public TextureId LoadTexture(string fullPath) => new(nextId++, 64, 64);
+
+    public FontId LoadFont(string fullPath, int baseSize) => new(nextId++, baseSize);
+
+    public void DrawRect(Rect rect, Color color) => Calls.Add(new DrawCall("rect", rect, new Rect(0, 0, 1, 1), 0f, color, ""));
+
+    public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Color tint) =>
+        Calls.Add(new DrawCall("texture", dest, sourceUv, rotationDegrees, tint, ""));
+
+    public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Color color) =>
+        Calls.Add(new DrawCall("text", new Rect(bottomLeft.X, bottomLeft.Y, 0f, size), new Rect(0, 0, 1, 1), 0f, color, text));
+
+    /// <summary>Every letter is half as wide as it is tall.</summary>
+    public Vector2 MeasureText(FontId font, string text, float size) => new(text.Length * size * 0.5f, size);
+}
+
+internal readonly record struct DrawCall(string Kind, Rect Dest, Rect Uv, float Rotation, Color Color, string Text);
