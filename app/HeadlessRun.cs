@@ -16,6 +16,7 @@ public static class HeadlessRun
             options.Seed);
         var engine = host.Engine;
         GameStart.Prepare(engine, options);
+        using var recorder = PointerSetup.Attach(engine, options, host.Pointer);
         host.Measure = options.ReportFile is not null;
         engine.Scenes.LoadSceneNow(0);
         host.Step(options.Frames ?? DefaultFrames);

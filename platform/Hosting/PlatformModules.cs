@@ -1,8 +1,10 @@
 using Platform.Animation;
 using Platform.Content;
 using Platform.Core;
+using Platform.Input;
 using Platform.Physics;
 using Platform.Services;
+using Platform.UI;
 
 namespace Platform.Hosting;
 
@@ -17,10 +19,14 @@ public static class PlatformModules
         var content = engine.AddModule(new ContentLibrary());
         engine.AddModule(new Analytics());
         engine.AddModule(new Haptics());
+        engine.AddModule(new InputModule());
+        var ui = engine.AddModule(new UIModule());
         var physics = PhysicsModule.Of(engine);
         content.LayerResolver = physics.Layers.NameToLayer;
         AnimationModule.For(engine);
         RegisterAnimationReaders(content);
+        content.RegisterReader(".png", typeof(Sprite), context => ui.LoadSprite(context.File));
+        content.RegisterReader(".ttf", typeof(Font), context => ui.LoadFont(context.File));
     }
 
     private static void RegisterAnimationReaders(ContentLibrary content)

@@ -108,4 +108,43 @@ public sealed class LauncherTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
         }
     }
+
+    [Fact]
+    public void A_replayed_script_is_recorded_line_for_line()
+    {
+        string script = Path.Combine(folder, "input.jsonl");
+        string recorded = Path.Combine(folder, "recorded.jsonl");
+        File.WriteAllLines(script, [
+            "{\"frame\":1,\"x\":540,\"y\":300,\"down\":false}",
+            "{\"frame\":5,\"x\":540,\"y\":300,\"down\":true}",
+            "{\"frame\":9,\"x\":700,\"y\":320,\"down\":true}",
+            "{\"frame\":12,\"x\":700,\"y\":320,\"down\":false}",
+        ]);
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "20", "--data-dir", folder, "--input", script, "--record", recorded]));
+        var lines = File.ReadAllLines(recorded);
+        Assert.Equal(4, lines.Length);
+        using var last = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(12, last.RootElement.GetProperty("frame").GetInt32());
+        Assert.False(last.RootElement.GetProperty("down").GetBoolean());
+    }
+
+    [Fact]
+    public void A_malformed_script_stops_with_exit_1()
+    {
+        string script = Path.Combine(folder, "input.jsonl");
+        File.WriteAllLines(script, ["{\"frame\":1,\"x\":540"]);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(1, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--input", script]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("input.jsonl:1", error.ToString(), StringComparison.Ordinal);
+    }
 }

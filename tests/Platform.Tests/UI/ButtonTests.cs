@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
@@ -65,11 +66,15 @@ public class ButtonTests
     {
         using var host = new HeadlessHost();
 
-        // The router goes first: the UI must have marked the press before any module routes it.
-        var router = host.Engine.AddModule(new ColliderPointerRouter());
+        // Physics goes first: the UI must have marked the press before any module routes it.
+        PhysicsModule.Of(host.Engine);
         UIFixture.AddModules(host.Engine);
-        var collider = new SceneObject("Flask").AddComponent<PressCountingCollider>();
-        router.Colliders.Add(collider);
+        var camera = new SceneObject("Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>();
+        var wall = new SceneObject("Flask");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 1f);
+        var collider = wall.AddComponent<PressCounter>();
         UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
 
         host.Tap(OnButton);

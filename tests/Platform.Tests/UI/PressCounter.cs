@@ -1,10 +1,10 @@
 using Platform.Input;
-using Platform.Physics;
+using Platform.Scenes;
 
 namespace Platform.Tests.UI;
 
-/// <summary>A collider behind the UI that counts the presses it hears.</summary>
-internal sealed class PressCountingCollider : Collider
+/// <summary>Sits on an object with a collider behind the UI and counts the presses it hears.</summary>
+internal sealed class PressCounter : Component
 {
     public int Presses { get; private set; }
 
