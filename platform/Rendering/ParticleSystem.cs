@@ -163,6 +163,11 @@ public sealed class ParticleSystem : Component
     {
         var clock = SceneObject.Engine.Clock;
         float dt = UseUnscaledTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime;
+        if (particles.Length != Math.Max(0, MaxParticles))
+        {
+            EnsureStorage();
+        }
+
         if (playing && emitting)
         {
             Advance(dt);

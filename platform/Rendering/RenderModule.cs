@@ -12,6 +12,9 @@ public sealed class RenderModule : EngineModule
 {
     private static readonly Material FallbackMaterial = new("Fallback");
 
+    // Kept in a field: sorting with a comparer object would make a new delegate every frame.
+    private static readonly Comparison<BlendedDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
     private readonly LightData[] lights = new LightData[IRenderBackend.MaxLights];
     private BlendedDraw[] blended = new BlendedDraw[32];
     private int blendedCount;
@@ -161,7 +164,7 @@ public sealed class RenderModule : EngineModule
 
     private void DrawBlended(IRenderBackend backend)
     {
-        Array.Sort(blended, 0, blendedCount, FarthestFirst.Instance);
+        blended.AsSpan(0, blendedCount).Sort(FarthestFirst);
         for (int i = 0; i < blendedCount; i++)
         {
             ref readonly var draw = ref blended[i];
@@ -176,11 +179,4 @@ public sealed class RenderModule : EngineModule
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
     private readonly record struct BlendedDraw(MeshId Mesh, Matrix4x4 World, Material Material, float DistanceSquared);
-
-    private sealed class FarthestFirst : IComparer<BlendedDraw>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(BlendedDraw a, BlendedDraw b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 }
