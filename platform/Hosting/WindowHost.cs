@@ -26,8 +26,8 @@ public sealed class WindowHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run (0: no limit). With
-    /// <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// Runs frames until the window is closed or the host has run <paramref name="maxFrames"/> frames in all
+    /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {

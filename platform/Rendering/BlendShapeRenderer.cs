@@ -15,6 +15,8 @@ public sealed class BlendShapeRenderer : Renderer
     /// <summary>The weight of blend shape 0 as authored (0..100).</summary>
     public float Weight;
 
+    private MeshDescription? resolvedFor;
+    private Mesh? resolved;
     private Vector3[] blendedPositions = [];
     private Vector3[] blendedNormals = [];
     private Mesh? builtFor;
@@ -24,12 +26,23 @@ public sealed class BlendShapeRenderer : Renderer
     {
         get
         {
-            if (SharedMesh is null && Description is not null)
+            if (SharedMesh is not null)
             {
-                SharedMesh = MeshCache.Get(Description);
+                return SharedMesh;
             }
 
-            return SharedMesh;
+            if (Description is null)
+            {
+                return null;
+            }
+
+            if (!ReferenceEquals(resolvedFor, Description))
+            {
+                resolved = MeshCache.Get(Description);
+                resolvedFor = Description;
+            }
+
+            return resolved;
         }
     }
 
