@@ -34,8 +34,7 @@ public static class Launcher
                 return HeadlessRun.Run(options);
             }
 
-            Console.Error.WriteLine("GeneDash: the window is not built yet; use --headless");
-            return 1;
+            return WindowRun.Run(options);
         }
         catch (ContentException problem)
         {

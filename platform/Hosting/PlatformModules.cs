@@ -3,6 +3,7 @@ using Platform.Content;
 using Platform.Core;
 using Platform.Input;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Services;
 using Platform.UI;
 
@@ -27,6 +28,9 @@ public static class PlatformModules
         RegisterAnimationReaders(content);
         content.RegisterReader(".png", typeof(Sprite), context => ui.LoadSprite(context.File));
         content.RegisterReader(".ttf", typeof(Font), context => ui.LoadFont(context.File));
+        content.RegisterReader(".material.json", typeof(Material), context => MaterialReader.Read(context.File, context.Json, engine.ContentRoot));
+        content.RegisterReader(".mesh.json", typeof(MeshDescription), static context => MeshDescriptionReader.Read(context.File, context.Json));
+        engine.AddModule(new RenderModule());
     }
 
     private static void RegisterAnimationReaders(ContentLibrary content)

@@ -120,6 +120,35 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Camera space to clip space for row vectors, in the left-handed world: +X of the camera lands on the right of
+    /// the screen, +Y at the top, depth grows along +Z; clip depth runs from -w at <see cref="NearClip"/> to +w at
+    /// <see cref="FarClip"/> (OpenGL's range), so the picture agrees with <see cref="WorldToScreenPoint"/>.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = NearClip;
+            float f = FarClip;
+            if (Orthographic)
+            {
+                return new Matrix4x4(
+                    1f / (OrthographicSize * Aspect), 0f, 0f, 0f,
+                    0f, 1f / OrthographicSize, 0f, 0f,
+                    0f, 0f, 2f / (f - n), 0f,
+                    0f, 0f, -(f + n) / (f - n), 1f);
+            }
+
+            float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            return new Matrix4x4(
+                1f / (tan * Aspect), 0f, 0f, 0f,
+                0f, 1f / tan, 0f, 0f,
+                0f, 0f, (f + n) / (f - n), 1f,
+                0f, 0f, -2f * f * n / (f - n), 0f);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (!EnabledCameras.Contains(this))

@@ -4,7 +4,7 @@ using Platform.Core;
 
 namespace Platform.Rendering;
 
-/// <summary>Draws nothing; knows the screen size, texture sizes (from PNG headers) and an estimate of text sizes.</summary>
+/// <summary>Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and an estimate of text sizes.</summary>
 public sealed class NullRenderBackend(int width, int height) : IRenderBackend
 {
     private int nextId = 1;
@@ -74,4 +74,38 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
     }
 
     public Vector2 MeasureText(FontId font, string text, float size) => new(text.Length * size * 0.55f, size);
+
+    public MeshId UploadMesh(Mesh mesh, bool dynamic) => new(nextId++);
+
+    public void UpdateMeshVertices(MeshId mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    {
+    }
+
+    public void UnloadMesh(MeshId mesh)
+    {
+    }
+
+    public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, Color background)
+    {
+    }
+
+    public void SetLighting(Color ambient, ReadOnlySpan<LightData> lights)
+    {
+    }
+
+    public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
+    {
+    }
+
+    public void DrawMeshOutline(MeshId mesh, in Matrix4x4 world, Color color, float widthPixels, bool overEverything)
+    {
+    }
+
+    public void DrawBillboard(Vector3 center, float size, Color color)
+    {
+    }
+
+    public void EndWorld()
+    {
+    }
 }

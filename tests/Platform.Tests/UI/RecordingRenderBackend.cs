@@ -4,7 +4,7 @@ using Platform.Rendering;
 
 namespace Platform.Tests.UI;
 
-/// <summary>A window-like backend that draws nothing but writes down every 2D call, in order.</summary>
+/// <summary>A window-like backend that draws nothing but writes down every 2D call, in order; the world is ignored.</summary>
 internal sealed class RecordingRenderBackend(int width = 1080, int height = 1920) : IRenderBackend
 {
     public readonly List<DrawCall> Calls = [];
@@ -36,6 +36,40 @@ internal sealed class RecordingRenderBackend(int width = 1080, int height = 1920
 
     /// <summary>Every letter is half as wide as it is tall.</summary>
     public Vector2 MeasureText(FontId font, string text, float size) => new(text.Length * size * 0.5f, size);
+
+    public MeshId UploadMesh(Mesh mesh, bool dynamic) => new(nextId++);
+
+    public void UpdateMeshVertices(MeshId mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    {
+    }
+
+    public void UnloadMesh(MeshId mesh)
+    {
+    }
+
+    public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, Color background)
+    {
+    }
+
+    public void SetLighting(Color ambient, ReadOnlySpan<LightData> lights)
+    {
+    }
+
+    public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
+    {
+    }
+
+    public void DrawMeshOutline(MeshId mesh, in Matrix4x4 world, Color color, float widthPixels, bool overEverything)
+    {
+    }
+
+    public void DrawBillboard(Vector3 center, float size, Color color)
+    {
+    }
+
+    public void EndWorld()
+    {
+    }
 }
 
 internal readonly record struct DrawCall(string Kind, Rect Dest, Rect Uv, float Rotation, Color Color, string Text);

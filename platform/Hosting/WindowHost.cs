@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// The frame loop in a real window: real frame times, the mouse as the finger, the world and UI drawn every frame.
+/// Opening it without a display throws <see cref="NoDisplayException"/> (run headless or under a virtual display).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly Stopwatch clock = new();
+
+    public WindowHost(int width = 540, int height = 960, string title = "GeneDash", int seed = 0)
+    {
+        Renderer = new RaylibRenderBackend(width, height, title);
+        Engine = new Engine(Renderer, seed);
+        Engine.Pointer.SetSource(new RaylibPointerSource());
+    }
+
+    public Engine Engine { get; }
+
+    public RaylibRenderBackend Renderer { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed or the host has run <paramref name="maxFrames"/> frames in all
+    /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// </summary>
+    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        if (Engine.GetModule<RenderModule>() is null)
+        {
+            Engine.AddModule(new RenderModule());
+        }
+
+        while (!Renderer.ShouldClose && (maxFrames <= 0 || FramesRun < maxFrames))
+        {
+            if (screenshotPath is not null && maxFrames > 0 && FramesRun == maxFrames - 1)
+            {
+                Renderer.CaptureNextFrame(screenshotPath);
+            }
+
+            RunFrame();
+        }
+
+        // Closed before the last planned frame: the picture is of the frame after the close.
+        if (screenshotPath is not null && (maxFrames <= 0 || FramesRun < maxFrames))
+        {
+            SaveScreenshot(screenshotPath);
+        }
+    }
+
+    /// <summary>Draws one more frame and saves it as a PNG at <paramref name="path"/>.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Renderer.CaptureNextFrame(path);
+        RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Renderer.Dispose();
+    }
+
+    private void RunFrame()
+    {
+        // The first frame has no previous one to measure from: give it one frame at 60 a second.
+        float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
+        clock.Restart();
+        Engine.RunFrame(seconds);
+        FramesRun++;
+    }
+}

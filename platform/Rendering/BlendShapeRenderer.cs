@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Draws a mesh that has a blend shape, morphed by a weight from 0 (the mesh as built) to 100 (the blend shape),
+/// e.g. a blot spreading over a surface. The mesh is <see cref="SharedMesh"/>, else that of <see cref="Description"/>.
+/// </summary>
+public sealed class BlendShapeRenderer : Renderer
+{
+    public MeshDescription? Description;
+
+    public Mesh? SharedMesh;
+
+    /// <summary>The weight of blend shape 0 as authored (0..100).</summary>
+    public float Weight;
+
+    private MeshDescription? resolvedFor;
+    private Mesh? resolved;
+    private Vector3[] blendedPositions = [];
+    private Vector3[] blendedNormals = [];
+    private Mesh? builtFor;
+    private float builtWeight = float.NaN;
+
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (SharedMesh is not null)
+            {
+                return SharedMesh;
+            }
+
+            if (Description is null)
+            {
+                return null;
+            }
+
+            if (!ReferenceEquals(resolvedFor, Description))
+            {
+                resolved = MeshCache.Get(Description);
+                resolvedFor = Description;
+            }
+
+            return resolved;
+        }
+    }
+
+    public int BlendShapeCount => Mesh?.BlendShapeCount ?? 0;
+
+    public float GetBlendShapeWeight(int index)
+    {
+        CheckIndex(index);
+        return Weight;
+    }
+
+    /// <summary>Sets blend shape <paramref name="index"/>'s weight, clamped to 0..100.</summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        CheckIndex(index);
+        Weight = Math.Clamp(weight, 0f, 100f);
+    }
+
+    internal override Mesh? CurrentMesh => Mesh;
+
+    /// <summary>This renderer's own uploaded copy of the mesh, morphed to the current weight.</summary>
+    internal MeshId Handle { get; private set; }
+
+    internal IRenderBackend? UploadedTo { get; private set; }
+
+    /// <summary>Brings this renderer's morphed copy on <paramref name="backend"/> up to date; false if there is no mesh to draw.</summary>
+    internal bool Prepare(IRenderBackend backend)
+    {
+        var mesh = Mesh;
+        if (mesh is null || mesh.BlendShapeCount == 0)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(builtFor, mesh) || UploadedTo != backend)
+        {
+            if (UploadedTo is not null && Handle.IsValid)
+            {
+                UploadedTo.UnloadMesh(Handle);
+            }
+
+            Handle = backend.UploadMesh(mesh, dynamic: true);
+            UploadedTo = backend;
+            builtFor = mesh;
+            blendedPositions = new Vector3[mesh.VertexCount];
+            blendedNormals = new Vector3[mesh.VertexCount];
+            builtWeight = float.NaN;
+        }
+
+        float weight = Math.Clamp(Weight, 0f, 100f);
+        if (weight != builtWeight)
+        {
+            mesh.Blend(weight / 100f, blendedPositions, blendedNormals);
+            backend.UpdateMeshVertices(Handle, blendedPositions, blendedNormals);
+            builtWeight = weight;
+        }
+
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (UploadedTo is not null && Handle.IsValid)
+        {
+            UploadedTo.UnloadMesh(Handle);
+            Handle = default;
+        }
+    }
+
+    private void CheckIndex(int index)
+    {
+        if (index < 0 || index >= BlendShapeCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"{this} has {BlendShapeCount} blend shape(s), not one numbered {index}.");
+        }
+    }
+}

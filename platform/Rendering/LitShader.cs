@@ -1,0 +1,97 @@
+namespace Platform.Rendering;
+
+/// <summary>
+/// The one shader the world is drawn with: colour times texture, lit by up to four directional lights with a
+/// soft (half-Lambert) falloff, an ambient sky term that is a little brighter on upward faces, a faint rim so
+/// round shapes stand out, and emission. The same shader draws outline shells: pushed out along the normals by
+/// a width in pixels, in one flat colour.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform float outlineWidth;
+        uniform vec2 screenSize;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            if (outlineWidth > 0.0)
+            {
+                // Push the shell outward on screen by the same number of pixels at any distance.
+                vec2 outward = (mvp * vec4(vertexNormal, 0.0)).xy;
+                float len = length(outward);
+                if (len > 1e-6)
+                {
+                    clip.xy += outward / len * outlineWidth * 2.0 / screenSize * clip.w;
+                }
+            }
+            gl_Position = clip;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambientColor;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform int unlit;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            if (unlit != 0)
+            {
+                finalColor = albedo;
+                return;
+            }
+
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing)
+            {
+                n = -n;
+            }
+
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount)
+                {
+                    break;
+                }
+                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+                light += lightColor[i] * (wrap * wrap);
+            }
+
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.18;
+            vec3 colour = albedo.rgb * light + vec3(rim) * (ambientColor + 0.25) + emission;
+            finalColor = vec4(colour, albedo.a);
+        }
+        """;
+}

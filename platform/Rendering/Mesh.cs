@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Triangles with positions, normals and texture coordinates (v grows upward in the picture), optionally with one
+/// blend shape (a second set of positions and normals over the same triangles). Front faces wind clockwise seen
+/// from outside in the left-handed world. Meshes are shared: nothing changes them after they are made.
+/// </summary>
+public sealed class Mesh
+{
+    private readonly Vector3[] positions;
+    private readonly Vector3[] normals;
+    private readonly Vector2[] uvs;
+    private readonly ushort[] indices;
+    private readonly Vector3[]? blendPositions;
+    private readonly Vector3[]? blendNormals;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Vector3[]? blendPositions = null, Vector3[]? blendNormals = null)
+    {
+        if (normals.Length != positions.Length || uvs.Length != positions.Length)
+        {
+            throw new ArgumentException($"Mesh {name}: positions, normals and texture coordinates differ in count.");
+        }
+
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh {name}: the index count {indices.Length} is not a whole number of triangles.");
+        }
+
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if (indices[i] >= positions.Length)
+            {
+                throw new ArgumentException($"Mesh {name}: index {indices[i]} is past the {positions.Length} vertices.");
+            }
+        }
+
+        if ((blendPositions is null) != (blendNormals is null)
+            || (blendPositions is not null && (blendPositions.Length != positions.Length || blendNormals!.Length != positions.Length)))
+        {
+            throw new ArgumentException($"Mesh {name}: the blend shape needs one position and one normal per vertex.");
+        }
+
+        Name = name;
+        this.positions = positions;
+        this.normals = normals;
+        this.uvs = uvs;
+        this.indices = indices;
+        this.blendPositions = blendPositions;
+        this.blendNormals = blendNormals;
+    }
+
+    public string Name { get; }
+
+    public int VertexCount => positions.Length;
+
+    public int TriangleCount => indices.Length / 3;
+
+    public ReadOnlySpan<Vector3> Positions => positions;
+
+    public ReadOnlySpan<Vector3> Normals => normals;
+
+    public ReadOnlySpan<Vector2> TexCoords => uvs;
+
+    public ReadOnlySpan<ushort> Indices => indices;
+
+    public int BlendShapeCount => blendPositions is null ? 0 : 1;
+
+    public ReadOnlySpan<Vector3> BlendPositions => blendPositions;
+
+    public ReadOnlySpan<Vector3> BlendNormals => blendNormals;
+
+    /// <summary>The backend this mesh was last uploaded to, and its handle there.</summary>
+    internal IRenderBackend? UploadedTo { get; set; }
+
+    internal MeshId Handle { get; set; }
+
+    /// <summary>Writes the vertices blended <paramref name="weight"/> (0..1) of the way toward the blend shape.</summary>
+    public void Blend(float weight, Span<Vector3> positionsOut, Span<Vector3> normalsOut)
+    {
+        if (blendPositions is null || blendNormals is null)
+        {
+            throw new InvalidOperationException($"Mesh {Name} has no blend shape.");
+        }
+
+        float t = Math.Clamp(weight, 0f, 1f);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positionsOut[i] = Vector3.Lerp(positions[i], blendPositions[i], t);
+            var n = Vector3.Lerp(normals[i], blendNormals[i], t);
+            float length = n.Length();
+            normalsOut[i] = length > 1e-6f ? n / length : normals[i];
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,429 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>Builds the triangles of a <see cref="MeshDescription"/>. Used once per description by <see cref="MeshCache"/>.</summary>
+internal static class PrimitiveMeshes
+{
+    public static Mesh Build(MeshDescription description)
+    {
+        Validate(description, "");
+        var shape = BuildShape(description);
+        if (description.Target is null)
+        {
+            return new Mesh(NameOf(description), [.. shape.Positions], [.. shape.Normals], [.. shape.Uvs], shape.IndexArray());
+        }
+
+        var target = BuildShape(description.Target);
+        if (target.Positions.Count != shape.Positions.Count || !target.Indices.SequenceEqual(shape.Indices))
+        {
+            throw new ArgumentException("target: the blend shape must be the same kind with the same segments and rings as the mesh.");
+        }
+
+        return new Mesh(NameOf(description), [.. shape.Positions], [.. shape.Normals], [.. shape.Uvs], shape.IndexArray(), [.. target.Positions], [.. target.Normals]);
+    }
+
+    /// <summary>Throws an <see cref="ArgumentException"/> whose message starts with the offending field as content spells it.</summary>
+    public static void Validate(MeshDescription d, string prefix)
+    {
+        static void Positive(string field, float value)
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentException($"{field}: must be a number above 0, got {value}.");
+            }
+        }
+
+        switch (d.Kind)
+        {
+            case MeshKind.Cube:
+                Positive(prefix + "size[0]", d.Size.X);
+                Positive(prefix + "size[1]", d.Size.Y);
+                Positive(prefix + "size[2]", d.Size.Z);
+                break;
+            case MeshKind.Plane:
+                Positive(prefix + "size[0]", d.Size.X);
+                Positive(prefix + "size[2]", d.Size.Z);
+                break;
+            case MeshKind.Sphere or MeshKind.Hemisphere:
+                Positive(prefix + "radius", d.Radius);
+                break;
+            case MeshKind.Cylinder or MeshKind.Capsule:
+                Positive(prefix + "radius", d.Radius);
+                Positive(prefix + "height", d.Height);
+                break;
+            case MeshKind.Cone:
+                Positive(prefix + "radius", d.Radius);
+                Positive(prefix + "height", d.Height);
+                if (d.TopRadius < 0f || !float.IsFinite(d.TopRadius))
+                {
+                    throw new ArgumentException($"{prefix}topRadius: must be 0 or more, got {d.TopRadius}.");
+                }
+
+                break;
+            case MeshKind.Torus:
+                Positive(prefix + "radius", d.Radius);
+                Positive(prefix + "tubeRadius", d.TubeRadius);
+                break;
+            default:
+                throw new ArgumentException($"{prefix}kind: unknown mesh kind {(int)d.Kind}.");
+        }
+
+        if (d.Segments < 0 || d.Segments > 256)
+        {
+            throw new ArgumentException($"{prefix}segments: must be from 0 (default) to 256, got {d.Segments}.");
+        }
+
+        if (d.Rings < 0 || d.Rings > 128)
+        {
+            throw new ArgumentException($"{prefix}rings: must be from 0 (default) to 128, got {d.Rings}.");
+        }
+
+        if (d.Scale.X == 0f || d.Scale.Y == 0f || d.Scale.Z == 0f)
+        {
+            throw new ArgumentException($"{prefix}scale: no component may be 0.");
+        }
+
+        if (d.Target is not null)
+        {
+            if (d.Target.Kind != d.Kind)
+            {
+                throw new ArgumentException($"{prefix}target.kind: the blend shape must be a {d.Kind} like the mesh, not a {d.Target.Kind}.");
+            }
+
+            if (d.Target.Target is not null)
+            {
+                throw new ArgumentException($"{prefix}target.target: a blend shape has no blend shape of its own.");
+            }
+
+            Validate(d.Target, prefix + "target.");
+        }
+    }
+
+    private static string NameOf(MeshDescription d) => d.Target is null ? d.Kind.ToString() : d.Kind + "+blend";
+
+    private static Builder BuildShape(MeshDescription d)
+    {
+        var b = new Builder();
+        switch (d.Kind)
+        {
+            case MeshKind.Cube:
+                Cube(b, d.Size);
+                break;
+            case MeshKind.Sphere:
+                Sphere(b, d.Radius, Or(d.Segments, 24), Or(d.Rings, 16));
+                break;
+            case MeshKind.Hemisphere:
+                Hemisphere(b, d.Radius, Or(d.Segments, 24), Or(d.Rings, 8));
+                break;
+            case MeshKind.Cylinder:
+                Frustum(b, d.Radius, d.Radius, d.Height, Or(d.Segments, 24));
+                break;
+            case MeshKind.Cone:
+                Frustum(b, d.Radius, d.TopRadius, d.Height, Or(d.Segments, 24));
+                break;
+            case MeshKind.Capsule:
+                Capsule(b, d.Radius, d.Height, Or(d.Segments, 24), Or(d.Rings, 8));
+                break;
+            case MeshKind.Torus:
+                Torus(b, d.Radius, d.TubeRadius, Or(d.Segments, 32), Or(d.Rings, 16));
+                break;
+            case MeshKind.Plane:
+                Plane(b, d.Size.X, d.Size.Z, Or(d.Segments, 1));
+                break;
+        }
+
+        b.Place(d.Scale, d.Offset);
+        b.FaceOutward();
+        return b;
+    }
+
+    private static int Or(int value, int fallback) => value > 0 ? value : fallback;
+
+    private static void Cube(Builder b, Vector3 size)
+    {
+        var half = size * 0.5f;
+        Face(b, half, Vector3.UnitX, Vector3.UnitY);
+        Face(b, half, -Vector3.UnitX, Vector3.UnitY);
+        Face(b, half, Vector3.UnitZ, Vector3.UnitY);
+        Face(b, half, -Vector3.UnitZ, Vector3.UnitY);
+        Face(b, half, Vector3.UnitY, Vector3.UnitZ);
+        Face(b, half, -Vector3.UnitY, -Vector3.UnitZ);
+    }
+
+    /// <summary>One cube face: a picture on it stands upright along <paramref name="up"/>, read from outside.</summary>
+    private static void Face(Builder b, Vector3 half, Vector3 normal, Vector3 up)
+    {
+        // Seen from outside (looking along -normal) the viewer's right is normal x up in this left-handed world.
+        var right = Vector3.Cross(normal, up);
+        var centre = normal * half;
+        var r = right * half;
+        var u = up * half;
+        int a = b.Add(centre - r - u, normal, new Vector2(0f, 0f));
+        int c = b.Add(centre + r - u, normal, new Vector2(1f, 0f));
+        int e = b.Add(centre + r + u, normal, new Vector2(1f, 1f));
+        int f = b.Add(centre - r + u, normal, new Vector2(0f, 1f));
+        b.Quad(a, c, e, f);
+    }
+
+    private static void Sphere(Builder b, float radius, int segments, int rings)
+    {
+        int start = b.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float theta = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                var n = Around(theta, 2f * MathF.PI * s / segments);
+                b.Add(n * radius, n, new Vector2((float)s / segments, 1f - (float)r / rings));
+            }
+        }
+
+        Grid(b, start, segments, rings, pointedTop: true, pointedBottom: true);
+    }
+
+    private static void Hemisphere(Builder b, float radius, int segments, int rings)
+    {
+        int start = b.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float theta = 0.5f * MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                var n = Around(theta, 2f * MathF.PI * s / segments);
+                b.Add(n * radius, n, new Vector2((float)s / segments, 1f - 0.5f * r / rings));
+            }
+        }
+
+        Grid(b, start, segments, rings, pointedTop: true, pointedBottom: false);
+        Disc(b, 0f, radius, -1f, segments);
+    }
+
+    private static void Frustum(Builder b, float bottomRadius, float topRadius, float height, int segments)
+    {
+        float half = height * 0.5f;
+        int start = b.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / segments;
+            var radial = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            var normal = Vector3.Normalize(radial * height + Vector3.UnitY * (bottomRadius - topRadius));
+            float u = (float)s / segments;
+            b.Add(radial * bottomRadius - Vector3.UnitY * half, normal, new Vector2(u, 0f));
+            b.Add(radial * topRadius + Vector3.UnitY * half, normal, new Vector2(u, 1f));
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            int i = start + s * 2;
+            b.Triangle(i, i + 2, i + 1);
+            if (topRadius > 0f)
+            {
+                b.Triangle(i + 1, i + 2, i + 3);
+            }
+        }
+
+        Disc(b, -half, bottomRadius, -1f, segments);
+        if (topRadius > 0f)
+        {
+            Disc(b, half, topRadius, 1f, segments);
+        }
+    }
+
+    private static void Capsule(Builder b, float radius, float height, int segments, int capRings)
+    {
+        float straight = MathF.Max(0f, height - 2f * radius);
+        float total = straight + 2f * radius;
+        int start = b.Count;
+        int rows = capRings * 2 + 1;
+        for (int r = 0; r <= rows; r++)
+        {
+            // Rows 0..capRings are the top cap down to its rim; the rest the bottom cap from its rim down.
+            bool top = r <= capRings;
+            float theta = top ? 0.5f * MathF.PI * r / capRings : 0.5f * MathF.PI * (1f + (float)(r - capRings - 1) / capRings);
+            float centreY = top ? straight * 0.5f : -straight * 0.5f;
+            for (int s = 0; s <= segments; s++)
+            {
+                var n = Around(theta, 2f * MathF.PI * s / segments);
+                var p = n * radius + Vector3.UnitY * centreY;
+                b.Add(p, n, new Vector2((float)s / segments, (p.Y + total * 0.5f) / total));
+            }
+        }
+
+        Grid(b, start, segments, rows, pointedTop: true, pointedBottom: true);
+    }
+
+    private static void Torus(Builder b, float ringRadius, float tubeRadius, int segments, int sides)
+    {
+        int start = b.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            float phi = 2f * MathF.PI * i / segments;
+            var radial = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            for (int j = 0; j <= sides; j++)
+            {
+                float psi = 2f * MathF.PI * j / sides;
+                var n = radial * MathF.Cos(psi) + Vector3.UnitY * MathF.Sin(psi);
+                b.Add(radial * ringRadius + n * tubeRadius, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int a = start + i * (sides + 1) + j;
+                int c = a + sides + 1;
+                b.Quad(a, c, c + 1, a + 1);
+            }
+        }
+    }
+
+    private static void Plane(Builder b, float width, float length, int segments)
+    {
+        int start = b.Count;
+        for (int z = 0; z <= segments; z++)
+        {
+            for (int x = 0; x <= segments; x++)
+            {
+                float u = (float)x / segments;
+                float v = (float)z / segments;
+                b.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * length), Vector3.UnitY, new Vector2(u, v));
+            }
+        }
+
+        for (int z = 0; z < segments; z++)
+        {
+            for (int x = 0; x < segments; x++)
+            {
+                int a = start + z * (segments + 1) + x;
+                int c = a + segments + 1;
+                b.Quad(a, a + 1, c + 1, c);
+            }
+        }
+    }
+
+    /// <summary>A flat round cap at height <paramref name="y"/> facing up (+1) or down (-1).</summary>
+    private static void Disc(Builder b, float y, float radius, float facing, int segments)
+    {
+        var normal = Vector3.UnitY * facing;
+        int centre = b.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        for (int s = 0; s <= segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / segments;
+            float c = MathF.Cos(phi);
+            float si = MathF.Sin(phi);
+            b.Add(new Vector3(c * radius, y, si * radius), normal, new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * si));
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        }
+    }
+
+    /// <summary>Joins rows of (segments + 1) vertices; a pointed end row is a pole and gets triangles only.</summary>
+    private static void Grid(Builder b, int start, int segments, int rows, bool pointedTop, bool pointedBottom)
+    {
+        int stride = segments + 1;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * stride + s;
+                int c = a + stride;
+                if (r == 0 && pointedTop)
+                {
+                    b.Triangle(a, c, c + 1);
+                }
+                else if (r == rows - 1 && pointedBottom)
+                {
+                    b.Triangle(a, c, a + 1);
+                }
+                else
+                {
+                    b.Quad(a, c, c + 1, a + 1);
+                }
+            }
+        }
+    }
+
+    /// <summary>The unit vector <paramref name="theta"/> down from +Y and <paramref name="phi"/> around it from +X toward +Z.</summary>
+    private static Vector3 Around(float theta, float phi) =>
+        new(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+
+    private sealed class Builder
+    {
+        public readonly List<Vector3> Positions = [];
+        public readonly List<Vector3> Normals = [];
+        public readonly List<Vector2> Uvs = [];
+        public readonly List<int> Indices = [];
+
+        public int Count => Positions.Count;
+
+        public int Add(Vector3 position, Vector3 normal, Vector2 uv)
+        {
+            Positions.Add(position);
+            Normals.Add(normal);
+            Uvs.Add(uv);
+            return Positions.Count - 1;
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            Indices.Add(a);
+            Indices.Add(b);
+            Indices.Add(c);
+        }
+
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        public void Place(Vector3 scale, Vector3 offset)
+        {
+            var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
+            for (int i = 0; i < Positions.Count; i++)
+            {
+                Positions[i] = Positions[i] * scale + offset;
+                Normals[i] = Vector3.Normalize(Normals[i] * inverse);
+            }
+        }
+
+        /// <summary>
+        /// Winds every triangle so it is clockwise seen from the side its normals point to: the front face in the
+        /// left-handed world, where the camera's right is +X and its up +Y on screen.
+        /// </summary>
+        public void FaceOutward()
+        {
+            for (int i = 0; i < Indices.Count; i += 3)
+            {
+                var a = Positions[Indices[i]];
+                var face = Vector3.Cross(Positions[Indices[i + 1]] - a, Positions[Indices[i + 2]] - a);
+                var outward = Normals[Indices[i]] + Normals[Indices[i + 1]] + Normals[Indices[i + 2]];
+                if (Vector3.Dot(face, outward) > 0f)
+                {
+                    (Indices[i + 1], Indices[i + 2]) = (Indices[i + 2], Indices[i + 1]);
+                }
+            }
+        }
+
+        public ushort[] IndexArray()
+        {
+            if (Positions.Count > ushort.MaxValue)
+            {
+                throw new ArgumentException($"segments: {Positions.Count} vertices are more than one mesh holds ({ushort.MaxValue}).");
+            }
+
+            var result = new ushort[Indices.Count];
+            for (int i = 0; i < result.Length; i++)
+            {
+                result[i] = (ushort)Indices[i];
+            }
+
+            return result;
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Text;
+using Platform.Core;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The game window, drawn with raylib: screen-space drawing here, the world in <c>RaylibRenderBackend.World.cs</c>.
+/// Opening it needs a display; without one raylib would crash the process, so the constructor checks first and
+/// throws <see cref="NoDisplayException"/>.
+/// </summary>
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly List<Texture2D> textures = [];
+    private readonly List<RlFont> fonts = [];
+    private string? capturePath;
+    private byte[] textBuffer = new byte[256];
+    private bool disposed;
+
+    /// <summary>Opens a resizable window of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows.</summary>
+    public RaylibRenderBackend(int width = 540, int height = 960, string title = "GeneDash")
+    {
+        if (!HasDisplay())
+        {
+            throw new NoDisplayException();
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened.");
+        }
+
+        Raylib.SetTargetFPS(60);
+        InitWorld();
+    }
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>The window's close button (or Escape) was pressed.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Whether a display is there to open a window on (Linux needs DISPLAY or WAYLAND_DISPLAY).</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="fullPath"/>, just before it is shown.</summary>
+    public void CaptureNextFrame(string fullPath) => capturePath = Path.GetFullPath(fullPath);
+
+    public bool CapturePending => capturePath is not null;
+
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+    }
+
+    public void EndFrame()
+    {
+        if (capturePath is not null)
+        {
+            SaveBackBuffer(capturePath);
+            capturePath = null;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
+        }
+
+        var texture = Raylib.LoadTexture(fullPath);
+        if (texture.Id == 0)
+        {
+            throw new InvalidDataException($"{fullPath} could not be read as a picture.");
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        textures.Add(texture);
+        return new TextureId(textures.Count, texture.Width, texture.Height);
+    }
+
+    public FontId LoadFont(string fullPath, int baseSize)
+    {
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
+        }
+
+        var font = Raylib.LoadFontEx(fullPath, baseSize, null, 0);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            throw new InvalidDataException($"{fullPath} could not be read as a font.");
+        }
+
+        // Mipmaps keep text crisp when drawn well below the size it was rasterised at.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fonts.Add(font);
+        return new FontId(fonts.Count, baseSize);
+    }
+
+    public void DrawRect(Rect rect, Core.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, ScreenHeight - rect.Y - rect.Height, rect.Width, rect.Height), ToRaylib(color));
+
+    public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Core.Color tint)
+    {
+        if (!texture.IsValid)
+        {
+            return;
+        }
+
+        var t = textures[texture.Id - 1];
+        var source = new Rectangle(
+            sourceUv.X * t.Width, (1f - sourceUv.Y - sourceUv.Height) * t.Height, sourceUv.Width * t.Width, sourceUv.Height * t.Height);
+        var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+        var centre = new Vector2(dest.X + half.X, ScreenHeight - dest.Y - half.Y);
+
+        // raylib turns clockwise on its y-down screen; the game's angles turn counter-clockwise with y up.
+        Raylib.DrawTexturePro(t, source, new Rectangle(centre.X, centre.Y, dest.Width, dest.Height), half, -rotationDegrees, ToRaylib(tint));
+    }
+
+    public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Core.Color color)
+    {
+        var position = new Vector2(bottomLeft.X, ScreenHeight - bottomLeft.Y - size);
+        EncodeUtf8(text);
+        fixed (byte* utf8 = textBuffer)
+        {
+            Raylib.DrawTextEx(FontOf(font), (sbyte*)utf8, position, size, Spacing(font, size), ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureText(FontId font, string text, float size)
+    {
+        EncodeUtf8(text);
+        fixed (byte* utf8 = textBuffer)
+        {
+            return Raylib.MeasureTextEx(FontOf(font), (sbyte*)utf8, size, Spacing(font, size));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        DisposeWorld();
+        for (int i = 0; i < textures.Count; i++)
+        {
+            Raylib.UnloadTexture(textures[i]);
+        }
+
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            Raylib.UnloadFont(fonts[i]);
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private void SaveBackBuffer(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            throw new IOException($"Could not save the screenshot to {path}.");
+        }
+    }
+
+    private RlFont FontOf(FontId font) => font.Id == 0 ? Raylib.GetFontDefault() : fonts[font.Id - 1];
+
+    // raylib's own font wants a gap between letters; the game's fonts carry their spacing in their glyphs.
+    private static float Spacing(FontId font, float size) => font.Id == 0 ? size / 10f : 0f;
+
+    /// <summary>Puts <paramref name="text"/> into the text buffer as zero-terminated UTF-8 (raylib's string overloads allocate on every call).</summary>
+    private void EncodeUtf8(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (textBuffer.Length < needed)
+        {
+            textBuffer = new byte[Math.Max(needed, textBuffer.Length * 2)];
+        }
+
+        int written = Encoding.UTF8.GetBytes(text, textBuffer);
+        textBuffer[written] = 0;
+    }
+
+    private static RlColor ToRaylib(Core.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+}

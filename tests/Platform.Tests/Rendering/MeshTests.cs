@@ -1,0 +1,104 @@
+using System.Numerics;
+using Platform.Rendering;
+
+namespace Platform.Tests.Rendering;
+
+public class MeshTests
+{
+    public static TheoryData<MeshKind> Kinds => new(Enum.GetValues<MeshKind>());
+
+    [Fact]
+    public void Equal_descriptions_share_one_mesh_and_different_ones_do_not()
+    {
+        var a = MeshCache.Get(new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.2f, Height = 1.2f, Segments = 12 });
+        var b = MeshCache.Get(new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.2f, Height = 1.2f, Segments = 12 });
+        var c = MeshCache.Get(new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.2f, Height = 1.3f, Segments = 12 });
+        var blot = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
+
+        Assert.Same(a, b);
+        Assert.NotSame(a, c);
+        Assert.Same(MeshCache.Get(blot), MeshCache.Get(blot with { }));
+        Assert.NotSame(MeshCache.Get(blot), MeshCache.Get(blot with { Target = null }));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_triangle_winds_clockwise_seen_from_outside_so_front_faces_survive_culling(MeshKind kind)
+    {
+        var mesh = MeshCache.Get(new MeshDescription { Kind = kind, Scale = new Vector3(1f, 2f, 0.5f) });
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var index = mesh.Indices;
+        int checkedTriangles = 0;
+        for (int i = 0; i < index.Length; i += 3)
+        {
+            var face = Vector3.Cross(p[index[i + 1]] - p[index[i]], p[index[i + 2]] - p[index[i]]);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            var outward = n[index[i]] + n[index[i + 1]] + n[index[i + 2]];
+            Assert.True(Vector3.Dot(face, outward) < 0f, $"{kind} triangle {i / 3} faces inward");
+            checkedTriangles++;
+        }
+
+        Assert.True(checkedTriangles > 0);
+        for (int i = 0; i < n.Length; i++)
+        {
+            Assert.Equal(1f, n[i].Length(), 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Cube, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Sphere, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Hemisphere, 0f, 0.5f)]
+    [InlineData(MeshKind.Cylinder, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Cone, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Capsule, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Plane, 0f, 0f)]
+    public void Shapes_sit_where_content_expects_them(MeshKind kind, float expectedBottom, float expectedTop)
+    {
+        var mesh = MeshCache.Get(new MeshDescription { Kind = kind });
+        float bottom = float.MaxValue;
+        float top = float.MinValue;
+        foreach (var p in mesh.Positions)
+        {
+            bottom = MathF.Min(bottom, p.Y);
+            top = MathF.Max(top, p.Y);
+        }
+
+        Assert.Equal(-expectedBottom, bottom, 3);
+        Assert.Equal(expectedTop, top, 3);
+    }
+
+    [Fact]
+    public void A_blend_shape_morphs_each_vertex_by_the_weight()
+    {
+        var mesh = MeshCache.Get(new MeshDescription
+        {
+            Kind = MeshKind.Hemisphere,
+            Radius = 0.5f,
+            Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 0.5f, Scale = new Vector3(4f, 0.1f, 4f) },
+        });
+        var positions = new Vector3[mesh.VertexCount];
+        var normals = new Vector3[mesh.VertexCount];
+
+        mesh.Blend(0.5f, positions, normals);
+
+        Assert.Equal(1, mesh.BlendShapeCount);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Assert.True(Vector3.Distance(positions[i], (mesh.Positions[i] + mesh.BlendPositions[i]) * 0.5f) < 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void A_blend_shape_with_other_divisions_is_refused_by_name()
+    {
+        var bad = new MeshDescription { Kind = MeshKind.Sphere, Target = new MeshDescription { Kind = MeshKind.Sphere, Segments = 7 } };
+        var e = Assert.Throws<ArgumentException>(() => MeshCache.Get(bad));
+        Assert.StartsWith("target", e.Message);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Platform.Tests.Rendering;
+
+public class RenderModuleTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void Every_active_enabled_renderer_is_drawn_once_per_material_and_shared_meshes_upload_once()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var ball = new MeshDescription { Kind = MeshKind.Sphere };
+        Shape("A", ball, Vector3.Zero, new Material("Red") { Color = Color.Red });
+        var two = Shape("B", ball, Vector3.One, new Material("Blue") { Color = Color.Blue });
+        two.GetComponent<MeshRenderer>()!.SharedMaterials = [new Material("Blue") { Color = Color.Blue }, new Material("Spots") { Color = Color.Yellow }];
+        Shape("Hidden", ball, Vector3.Zero, new Material("Green")).SetActive(false);
+        Shape("Off", ball, Vector3.Zero, new Material("Grey")).GetComponent<MeshRenderer>()!.Enabled = false;
+
+        engine.RunFrame(Frame);
+        engine.RunFrame(Frame);
+
+        Assert.Equal(3, backend.Meshes.Count);
+        Assert.Equal([Color.Red, Color.Blue, Color.Yellow], backend.Meshes.ConvertAll(m => m.Surface.Color));
+        Assert.Equal(1, backend.Uploads);
+        Assert.Equal(Vector3.One, backend.Meshes[1].World.Translation);
+    }
+
+    [Fact]
+    public void See_through_materials_draw_after_the_solid_ones_farthest_first()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var cube = new MeshDescription();
+        Shape("Near glass", cube, new Vector3(0f, 0f, 2f), new Material("A") { Color = new Color(1f, 0f, 0f, 0.5f) });
+        Shape("Far glass", cube, new Vector3(0f, 0f, 9f), new Material("B") { Color = new Color(0f, 1f, 0f, 0.5f) });
+        Shape("Solid", cube, new Vector3(0f, 0f, 5f), new Material("C") { Color = Color.Blue });
+
+        engine.RunFrame(Frame);
+
+        Assert.Equal([Color.Blue, new Color(0f, 1f, 0f, 0.5f), new Color(1f, 0f, 0f, 0.5f)], backend.Meshes.ConvertAll(m => m.Surface.Color));
+    }
+
+    [Fact]
+    public void Lights_shine_while_their_objects_are_on_and_the_ambient_colour_resets_when_a_scene_loads()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        int scene = engine.Scenes.AddScene("Level", static _ =>
+        {
+            var lab = new SceneObject("Lab light").AddComponent<Light>();
+            lab.Color = new Color(1f, 0.5f, 0.5f);
+            lab.Intensity = 2f;
+            var level = new SceneObject("Level light").AddComponent<Light>();
+            level.SceneObject.SetActive(false);
+            level.Transform.Rotation = MathUtil.Euler(90f, 0f, 0f);
+            MakeCamera();
+        });
+        engine.Scenes.LoadSceneNow(scene);
+        RenderSettings.AmbientSkyColor = Color.Black;
+
+        engine.RunFrame(Frame);
+        Assert.Equal(Color.Black, backend.Ambient);
+        Assert.Equal(new LightData(Vector3.UnitZ, new Color(2f, 1f, 1f)), Assert.Single(backend.Lights));
+
+        engine.Scenes.FindObject("Lab light")!.SetActive(false);
+        engine.Scenes.FindObject("Level light")!.SetActive(true);
+        engine.RunFrame(Frame);
+        var down = Assert.Single(backend.Lights);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, down.Direction) < 1e-5f);
+
+        engine.Scenes.LoadScene(scene);
+        engine.RunFrame(Frame);
+        Assert.Equal(RenderSettings.DefaultAmbientSkyColor, RenderSettings.AmbientSkyColor);
+    }
+
+    [Fact]
+    public void Outlines_come_from_the_outline_effect_and_from_outline_materials()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var limb = Shape("Limb", new MeshDescription(), Vector3.Zero, new Material("Skin"));
+        var effect = limb.AddComponent<OutlineEffect>();
+        effect.Mode = OutlineMode.OutlineAll;
+        effect.Color = Color.Yellow;
+        effect.Width = 6f;
+        Shape("Head", new MeshDescription { Kind = MeshKind.Sphere }, Vector3.One, new Material("Outline") { OutlineWidth = 3f, OutlineColor = Color.Black });
+
+        engine.RunFrame(Frame);
+
+        Assert.Contains((backend.Meshes[0].Mesh, Color.Yellow, 6f, true), backend.Outlines);
+        Assert.Contains(backend.Outlines, o => o.Color == Color.Black && o.Width == 3f && !o.OverEverything);
+        Assert.Equal(3, backend.Meshes.Count);
+
+        limb.SetActive(false);
+        engine.RunFrame(Frame);
+        Assert.Single(backend.Outlines);
+    }
+
+    [Fact]
+    public void A_blot_uploads_its_own_mesh_and_sends_new_vertices_only_when_its_weight_changes()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
+        blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
+        blot.SharedMaterial = new Material("Stain");
+
+        engine.RunFrame(Frame);
+        Assert.Single(backend.VertexUpdates);
+        engine.RunFrame(Frame);
+        Assert.Empty(backend.VertexUpdates);
+
+        blot.SetBlendShapeWeight(0, 150f);
+        Assert.Equal(100f, blot.GetBlendShapeWeight(0));
+        engine.RunFrame(Frame);
+        Assert.Single(backend.VertexUpdates);
+        Assert.Throws<ArgumentOutOfRangeException>(() => blot.SetBlendShapeWeight(1, 5f));
+    }
+
+    [Fact]
+    public void Particles_draw_as_billboards_fading_to_their_end_colour()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var effect = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        effect.RateOverTime = 0f;
+        effect.Bursts = [new ParticleBurst(0f, 8)];
+        effect.StartLifetime = new Vector2(1f, 1f);
+        effect.StartColor = Color.White;
+        effect.EndColor = new Color(1f, 1f, 1f, 0f);
+
+        engine.RunFrame(0.05f);
+        Assert.Equal(8, backend.Billboards.Count);
+        engine.RunFrame(0.1f);
+        engine.RunFrame(0.1f);
+        Assert.All(backend.Billboards, b => Assert.InRange(b.Color.A, 0.7f, 0.8f));
+    }
+
+    [Fact]
+    public void Drawing_a_steady_scene_allocates_nothing()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        for (int i = 0; i < 20; i++)
+        {
+            var color = new Color(i / 20f, 0.5f, 0.5f, i % 4 == 0 ? 0.5f : 1f);
+            Shape("Shape " + i, new MeshDescription { Kind = (MeshKind)(i % 8) }, new Vector3(i, 0f, i), new Material("M" + i) { Color = color });
+        }
+
+        new SceneObject("Sun").AddComponent<Light>();
+        var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.MaxParticles = 100;
+        sparks.RateOverTime = 200f;
+        var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
+        blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
+        engine.Scenes.FindObject("Shape 3")!.AddComponent<OutlineEffect>();
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrame(Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            blot.SetBlendShapeWeight(0, i % 100);
+            engine.RunFrame(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sparks.ParticleCount > 0);
+        Assert.Equal(sparks.ParticleCount, backend.Billboards.Count);
+    }
+
+    private static Engine MakeEngine(RecordingRenderBackend backend)
+    {
+        var engine = new Engine(backend);
+        engine.AddModule(new RenderModule());
+        MakeCamera();
+        return engine;
+    }
+
+    private static void MakeCamera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+    }
+
+    private static SceneObject Shape(string name, MeshDescription mesh, Vector3 position, Material material)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().Description = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return obj;
+    }
+}
