@@ -108,15 +108,17 @@ public sealed class Bootstrap : Component
 
     protected override void Start()
     {
+        // A new scene run: nothing of the previous scene may be entered, reached by type or get this scene's
+        // frames, also when this start-up stops early (no config, two systems of one type).
+        currentState = null;
+        FSM = null;
+        launchStates = [];
+        systems = [];
+
         if (config is null)
         {
             throw new InvalidOperationException($"The bootstrap on '{Name}' has no config set.");
         }
-
-        // A new scene run: nothing of the previous scene's states may be entered or get this scene's frames.
-        currentState = null;
-        FSM = null;
-        launchStates = [];
 
         // The screen manager has already added the screens; the shared records go in front of them.
         itemsToInject.Insert(0, config);
@@ -124,13 +126,11 @@ public sealed class Bootstrap : Component
 
         var found = new List<GameSystem>();
         SceneObject.Engine.Scenes.FindComponents(found);
-        var byType = new Dictionary<Type, GameSystem>();
         for (int i = 0; i < found.Count; i++)
         {
-            byType.Add(found[i].GetType(), found[i]);
+            systems.Add(found[i].GetType(), found[i]);
         }
 
-        systems = byType;
         ProcessInstallers();
         GamePreStartEvent?.Invoke();
         GameStartEvent?.Invoke();

@@ -8,8 +8,6 @@ public sealed class CommandProcessor
     /// <summary><paramref name="maxCount"/> is the queue's initial capacity, not a limit.</summary>
     public CommandProcessor(int maxCount) => commands = new Queue<ICommand>(maxCount);
 
-    public int Count => commands.Count;
-
     public void Process(ICommand command)
     {
         commands.Enqueue(command);

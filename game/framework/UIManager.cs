@@ -59,19 +59,19 @@ public sealed class UIManager : Component
         SceneObject.Engine.Scenes.FindComponents(found);
         uiScreens = [.. found];
 
-        // Two screens of one type stop the start-up here, before any screen subscribes or closes.
-        var byType = new Dictionary<Type, UIScreen>();
+        // Two screens of one type stop the start-up here, before any screen subscribes or closes; the previous
+        // scene's screens are already forgotten by then.
+        uiScreensByType = [];
         for (int i = 0; i < uiScreens.Length; i++)
         {
             var type = uiScreens[i].GetType();
             if (type != typeof(UIScreen))
             {
-                byType.Add(type, uiScreens[i]);
+                uiScreensByType.Add(type, uiScreens[i]);
             }
         }
 
-        uiScreensByType = byType;
-        foreach (var screen in byType.Values)
+        foreach (var screen in uiScreensByType.Values)
         {
             Bootstrap.itemsToInject.Add(screen);
             screen.Subscribe();

@@ -216,6 +216,53 @@ public sealed class BootstrapTests
         Assert.Throws<InvalidOperationException>(() => Bootstrap.GetCurrentGamestateID());
     }
 
+    public static TheoryData<string, Type> BrokenReloads => new()
+    {
+        { "no config", typeof(InvalidOperationException) },
+        { "two systems of one type", typeof(ArgumentException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenReloads))]
+    public void AReloadedSceneWhoseStartUpStopsKeepsNothingOfThePreviousScene(string fault, Type error)
+    {
+        using var fixture = new FrameworkFixture();
+        var log = new List<string>();
+        int builds = 0;
+        fixture.LoadScene(() =>
+        {
+            if (++builds == 1)
+            {
+                AddBootstrap();
+                AddStateInstaller(GameStateID.Game);
+                AddSystem<UpdateProbe<Tag.A>>("OldRunner", AddState(GameStateID.Game), log);
+            }
+            else if (fault == "no config")
+            {
+                Add<Bootstrap>("Bootstrap");
+            }
+            else
+            {
+                AddBootstrap();
+                AddSystem<InitProbe<Tag.B>>("One", null, log);
+                AddSystem<InitProbe<Tag.B>>("Two", null, log);
+            }
+        });
+        fixture.Host.Step(3);
+        Assert.Contains("OldRunner.OnUpdate", log);
+
+        Bootstrap.GameRestart(0);
+        fixture.Host.Step();
+        log.Clear();
+        Assert.Throws(error, () => fixture.Host.Step());
+        fixture.Host.Step(3);
+
+        Assert.Equal(2, builds);
+        Assert.Empty(log);
+        Assert.Null(Bootstrap.currentState);
+        Assert.Throws<KeyNotFoundException>(() => Bootstrap.GetSystem<UpdateProbe<Tag.A>>());
+    }
+
     [Fact]
     public void ASystemOutsideEveryStateIsRegisteredAndInjectedButNeverCalled()
     {

@@ -114,6 +114,34 @@ public sealed class UIScreenTests
     }
 
     [Fact]
+    public void AReloadedScenesScreenManagerThatStopsOnTwoScreensOfOneTypeForgetsThePreviousScenesScreens()
+    {
+        using var fixture = new FrameworkFixture();
+        int builds = 0;
+        fixture.LoadScene(() =>
+        {
+            if (++builds == 1)
+            {
+                AddScreen<CountingScreen>("Counting");
+            }
+            else
+            {
+                AddScreen<QuietScreen>("First");
+                AddScreen<QuietScreen>("Second");
+            }
+
+            Add<UIManager>("UI");
+        });
+        fixture.Host.Step();
+        Assert.Equal("Counting", UIManager.GetUIScreen<CountingScreen>().Name);
+
+        fixture.Engine.Scenes.LoadSceneNow(0);
+
+        Assert.Throws<ArgumentException>(() => fixture.Host.Step());
+        Assert.Throws<KeyNotFoundException>(() => UIManager.GetUIScreen<CountingScreen>());
+    }
+
+    [Fact]
     public void AScreenWithoutAPanelIsAContentError()
     {
         using var fixture = new FrameworkFixture();
