@@ -1,4 +1,6 @@
 using Platform.Content;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace GeneDash.Data;
 
@@ -14,9 +16,27 @@ public sealed class GeneData : DataAsset
     /// <summary>The slots the gene claims; the first is its main slot, the one the laboratory previews.</summary>
     public PartBody[] BodyParts = [];
 
+    /// <summary>The icon drawn on the front of the gene's flask.</summary>
+    public Sprite? IconOnFlask;
+
+    /// <summary>The picture the result screen shows when this gene is the reward.</summary>
+    public Sprite? IconUI;
+
+    /// <summary>The potion inside the gene's flask.</summary>
+    public Material? FlaskMat;
+
+    /// <summary>The skin put on the plain stick-figure limbs when this gene supplies the colouring.</summary>
+    public Material? SkinMat;
+
     /// <summary>The level number (saved level + 1) whose win hands this gene out.</summary>
     public int RewardLevel;
 
     /// <summary>The player owns the gene; authored true for the starting genes, set true for owned ones at start-up.</summary>
     public bool Received;
+
+    /// <summary>Played at each limb switched on when a crafted set is complete.</summary>
+    public ParticleSystem? AddedEffect;
+
+    /// <summary>Collected into the crafted configuration; in the level one of them plays after each attack.</summary>
+    public ParticleSystem? FightEffect;
 }

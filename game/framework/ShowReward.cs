@@ -1,9 +1,9 @@
-using Platform.Rendering;
 using Platform.Signals;
+using Platform.UI;
 
 namespace Velmar;
 
 /// <summary>The level's reward gene was chosen; carries its icon.</summary>
-public sealed class ShowReward : Signal<TextureId>
+public sealed class ShowReward : Signal<Sprite>
 {
 }

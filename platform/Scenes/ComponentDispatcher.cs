@@ -148,43 +148,62 @@ public sealed class ComponentDispatcher
             startBatch.AddRange(pendingStarts);
             pendingStarts.Clear();
             startBatch.Sort(CompareOrder);
-            for (int i = 0; i < startBatch.Count; i++)
+            int i = 0;
+            try
             {
-                var component = startBatch[i];
-                component.StartQueued = false;
-                if (component.IsDestroyed || component.Started)
+                for (; i < startBatch.Count; i++)
                 {
-                    continue;
+                    StartOne(startBatch[i]);
+                }
+            }
+            catch
+            {
+                // The error ends this pass; the components after the failing one still start next frame.
+                for (int rest = i + 1; rest < startBatch.Count; rest++)
+                {
+                    var waiting = startBatch[rest];
+                    if (!waiting.Started && !waiting.IsDestroyed)
+                    {
+                        waiting.StartQueued = true;
+                        pendingStarts.Add(waiting);
+                    }
                 }
 
-                if (!component.IsActiveAndEnabled)
-                {
-                    // Starts when it is next enabled.
-                    continue;
-                }
-
-                component.Started = true;
-                var callbacks = TypeCallbacks.For(component.GetType());
-                if (callbacks.HasUpdate)
-                {
-                    Insert(updating, component);
-                }
-
-                if (callbacks.HasLateUpdate)
-                {
-                    Insert(lateUpdating, component);
-                }
-
-                if (callbacks.HasFixedUpdate)
-                {
-                    Insert(fixedUpdating, component);
-                }
-
-                component.InvokeStart();
+                startBatch.Clear();
+                throw;
             }
         }
 
         startBatch.Clear();
+    }
+
+    private void StartOne(Component component)
+    {
+        component.StartQueued = false;
+        if (component.IsDestroyed || component.Started || !component.IsActiveAndEnabled)
+        {
+            // A disabled one starts when it is next enabled.
+            return;
+        }
+
+        component.Started = true;
+        var callbacks = TypeCallbacks.For(component.GetType());
+        if (callbacks.HasUpdate)
+        {
+            Insert(updating, component);
+        }
+
+        if (callbacks.HasLateUpdate)
+        {
+            Insert(lateUpdating, component);
+        }
+
+        if (callbacks.HasFixedUpdate)
+        {
+            Insert(fixedUpdating, component);
+        }
+
+        component.InvokeStart();
     }
 
     public void RunUpdates() => Run(updating, 0);

@@ -1,5 +1,6 @@
-using GeneDash.Data;
 using Game.Tests.Framework;
+using GeneDash.Data;
+using Platform.Rendering;
 using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;
 
@@ -47,15 +48,18 @@ public sealed class DataTests
     }
 
     [Fact]
-    public void AConfigurationKeepsTheMapItIsGiven()
+    public void AConfigurationKeepsTheMapAndListItIsGiven()
     {
         var limbs = new Dictionary<PartBodyID, string> { [PartBodyID.Wings] = "Bat" };
+        var effects = new List<ParticleSystem>();
 
-        var configuration = new ModelConfiguration(limbs);
+        var configuration = new ModelConfiguration(limbs, null, effects);
         limbs[PartBodyID.Head] = "Shark";
 
         Assert.Same(limbs, configuration.Limbs);
+        Assert.Same(effects, configuration.Effects);
         Assert.Equal("Shark", configuration.Limbs[PartBodyID.Head]);
+        Assert.Null(configuration.Skin);
     }
 
     private sealed class RecordReader : GameSystem

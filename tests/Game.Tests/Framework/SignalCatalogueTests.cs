@@ -56,7 +56,7 @@ public sealed class SignalCatalogueTests
         ["ShowGoalPointerSignal"] = "",
         ["ShowPreviewChangesSignal"] = "PartBodyID",
         ["ShowPreviewProperiesSignal"] = "Properties,Properties",
-        ["ShowReward"] = "TextureId",
+        ["ShowReward"] = "Sprite",
         ["SpawnEndSignal"] = "",
         ["StartFlaskDragSignal"] = "",
         ["TriggerEnterSignal"] = "Collider,Collider",

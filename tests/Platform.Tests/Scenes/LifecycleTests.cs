@@ -213,4 +213,22 @@ public sealed class LifecycleTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private sealed class FailingStart : Component
+    {
+        protected override void Start() => throw new InvalidOperationException("broken start-up");
+    }
+
+    [Fact]
+    public void A_failing_start_up_ends_the_frame_but_the_others_still_start_next_frame()
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        new SceneObject("broken").AddComponent<FailingStart>();
+        Make("after");
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.DoesNotContain("after.Start", Recorder.Log);
+        host.Step();
+        Assert.Contains("after.Start", Recorder.Log);
+    }
 }
