@@ -17,7 +17,6 @@ public sealed class LaunchOptions
           --seed N              seed the random source
           --input FILE          replay pointer input (JSON lines: frame, x, y, down)
           --record FILE         record pointer input to FILE
-          --autoplay            a built-in player crafts, runs, dashes and claims, level after level
           --screenshot FILE     save a PNG of the last frame (window mode)
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
@@ -47,8 +46,6 @@ public sealed class LaunchOptions
     public string? InputFile { get; private set; }
 
     public string? RecordFile { get; private set; }
-
-    public bool Autoplay { get; private set; }
 
     public string? ScreenshotFile { get; private set; }
 
@@ -84,9 +81,6 @@ public sealed class LaunchOptions
             {
                 case "--headless":
                     options.Headless = true;
-                    break;
-                case "--autoplay":
-                    options.Autoplay = true;
                     break;
                 case "--validate-content":
                     options.ValidateContent = true;

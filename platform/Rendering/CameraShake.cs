@@ -1,0 +1,72 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Scenes;
+using Platform.Services;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The desktop's stand-in for a phone's buzz: on a haptic emphasis the camera it sits on trembles for a moment.
+/// Runs after the camera brain has placed the camera, in real time, and takes its offset back out each frame.
+/// </summary>
+[ExecutionOrder(10001)]
+public sealed class CameraShake : Component
+{
+    private Haptics? haptics;
+    private Vector3 applied;
+    private float amplitude;
+    private float duration;
+    private float elapsed;
+
+    public bool IsShaking => elapsed < duration;
+
+    /// <summary>Starts a tremble of <paramref name="strength"/> world units for <paramref name="seconds"/>; a stronger one replaces a weaker.</summary>
+    public void Shake(float strength, float seconds)
+    {
+        if (IsShaking && strength < amplitude * (1f - elapsed / duration))
+        {
+            return;
+        }
+
+        amplitude = strength;
+        duration = MathF.Max(seconds, 1e-3f);
+        elapsed = 0f;
+    }
+
+    protected override void OnEnable()
+    {
+        haptics = SceneObject.Engine.GetModule<Haptics>();
+        if (haptics is not null)
+        {
+            haptics.ShakeRequested += Shake;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (haptics is not null)
+        {
+            haptics.ShakeRequested -= Shake;
+        }
+
+        Transform.LocalPosition -= applied;
+        applied = Vector3.Zero;
+    }
+
+    protected override void LateUpdate()
+    {
+        Transform.LocalPosition -= applied;
+        applied = Vector3.Zero;
+        if (!IsShaking)
+        {
+            return;
+        }
+
+        elapsed += SceneObject.Engine.Clock.UnscaledDeltaTime;
+        float fade = 1f - MathF.Min(elapsed / duration, 1f);
+        float phase = elapsed * 90f;
+        var jitter = new Vector3(MathF.Sin(phase * 1.3f), MathF.Sin(phase * 1.7f + 1.1f), 0f) * (amplitude * fade);
+        applied = Transform.Parent is null ? Transform.TransformDirection(jitter) : Transform.Parent.InverseTransformDirection(Transform.TransformDirection(jitter));
+        Transform.LocalPosition += applied;
+    }
+}
