@@ -1,0 +1,224 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Navigation;
+
+public sealed partial class NavMeshAgent
+{
+    internal bool IsPlaced => placed;
+
+    internal Vector3 GroundPosition => position;
+
+    /// <summary>Places the agent on the current mesh if it is not yet (a new build, a new type, moved by hand).</summary>
+    private bool TryPlace()
+    {
+        var mesh = Module.Mesh;
+        if (placed && mesh is not null && placedVersion == mesh.Version && placedType == AgentTypeID)
+        {
+            return true;
+        }
+
+        var layer = mesh?.LayerFor(AgentTypeID);
+        var from = placed ? position : Transform.Position - new Vector3(0f, BaseOffset, 0f);
+        if (layer is null || !layer.Sample(from, layer.PlacementDistance, out var onMesh, out _))
+        {
+            placed = false;
+            grid = null;
+            return false;
+        }
+
+        PlaceAt(layer, mesh!.Version, onMesh);
+        searchWanted = hasDestination;
+        return true;
+    }
+
+    private void PlaceAt(NavGrid layer, int version, Vector3 onMesh)
+    {
+        grid = layer;
+        placed = true;
+        placedVersion = version;
+        placedType = AgentTypeID;
+        position = onMesh;
+        path.Clear();
+        cornerIndex = 0;
+    }
+
+    private void Search(double now)
+    {
+        lastSearchTime = now;
+        searchWanted = false;
+        searchedDestination = destination;
+        if (!grid!.FindPath(position, destination, destinationStatus, path))
+        {
+            path.Clear();
+        }
+
+        cornerIndex = path.CornerCount > 1 ? 1 : 0;
+    }
+
+    // A destination that moved a little keeps the path if its last leg can reach the new end in a straight line.
+    private bool TryStretchPath(Vector3 end, NavPathStatus status)
+    {
+        int last = path.CornerCount - 1;
+        var from = cornerIndex >= last ? position : path.GetCorner(last - 1);
+        if (!grid!.LineWalkable(from, end))
+        {
+            return false;
+        }
+
+        path.MoveEnd(end, status);
+        return true;
+    }
+
+    /// <summary>One frame of steering and movement on the mesh; the transform is written by <see cref="Apply"/>.</summary>
+    internal void Simulate(float dt, double now)
+    {
+        bool wasPushed = pushed;
+        pushed = false;
+        if (UpdatePosition && hasWritten && Vector3.DistanceSquared(Transform.Position, writtenPosition) > 1e-8f)
+        {
+            // Someone moved the object: carry on from where it is now.
+            placed = false;
+        }
+
+        if (!TryPlace())
+        {
+            velocity = Vector3.Zero;
+            desiredVelocity = Vector3.Zero;
+            return;
+        }
+
+        if (searchWanted && hasDestination && now - lastSearchTime >= MinSearchInterval)
+        {
+            Search(now);
+        }
+
+        desiredVelocity = Steer(dt, out var aim, out float room);
+        if (room == 0f && !wasPushed)
+        {
+            // Arrived: stand still rather than creep around the stopping point.
+            velocity = Vector3.Zero;
+            return;
+        }
+
+        var change = desiredVelocity - velocity;
+        float maxChange = MathF.Max(Acceleration, 0f) * dt;
+        float changeLength = change.Length();
+        velocity += changeLength > maxChange ? change * (maxChange / changeLength) : change;
+
+        var step = velocity * dt;
+        if (room > 0f)
+        {
+            // Land on the stopping point instead of running past it.
+            float along = Vector3.Dot(step, aim);
+            if (along > room)
+            {
+                step -= aim * (along - room);
+                velocity = step / dt;
+            }
+        }
+
+        if (step.X * step.X + step.Z * step.Z < 1e-14f)
+        {
+            return;
+        }
+
+        position = grid!.Move(position, step.X, step.Z, out bool blockedX, out bool blockedZ);
+        if (blockedX || blockedZ)
+        {
+            velocity = new Vector3(blockedX ? 0f : velocity.X, 0f, blockedZ ? 0f : velocity.Z);
+            if (hasDestination && path.CornerCount > 0 && !grid.LineWalkable(position, path.GetCorner(cornerIndex)))
+            {
+                // Pushed off the path's line of sight: find a way from here.
+                searchWanted = true;
+            }
+        }
+    }
+
+    // The velocity wanted this frame. aim: the horizontal direction to the corner ahead (zero without one);
+    // room: how far the agent may still go before its stopping point when it brakes for it, else -1.
+    private Vector3 Steer(float dt, out Vector3 aim, out float room)
+    {
+        aim = Vector3.Zero;
+        room = -1f;
+        int count = path.CornerCount;
+        if (count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        float reach = MathF.Max(0.05f, velocity.Length() * dt);
+        while (cornerIndex < count - 1 && NavPath.HorizontalDistance(position, path.GetCorner(cornerIndex)) <= reach)
+        {
+            cornerIndex++;
+        }
+
+        var target = path.GetCorner(cornerIndex);
+        var toward = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
+        float distance = toward.Length();
+        if (distance > 1e-6f)
+        {
+            aim = toward / distance;
+        }
+
+        float left = MathF.Max(0f, RemainingDistance - MathF.Max(StoppingDistance, 0f));
+        if (left <= 1e-4f)
+        {
+            left = 0f;
+        }
+
+        if (AutoBraking)
+        {
+            room = left;
+        }
+
+        if (IsStopped || left == 0f || distance <= 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+
+        float speed = MathF.Max(Speed, 0f);
+        if (AutoBraking)
+        {
+            speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0f) * left));
+        }
+
+        return aim * speed;
+    }
+
+    /// <summary>Writes the frame's movement to the transform: position, and rotation toward the velocity.</summary>
+    internal void Apply(float dt)
+    {
+        if (!placed)
+        {
+            return;
+        }
+
+        if (UpdatePosition)
+        {
+            WritePosition();
+        }
+
+        if (UpdateRotation && velocity.X * velocity.X + velocity.Z * velocity.Z > 1e-4f)
+        {
+            var facing = MathUtil.LookRotation(new Vector3(velocity.X, 0f, velocity.Z));
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, MathF.Max(AngularSpeed, 0f) * dt);
+        }
+    }
+
+    /// <summary>A push from separation, kept on the mesh.</summary>
+    internal void Nudge(float dx, float dz)
+    {
+        if (placed)
+        {
+            position = grid!.Move(position, dx, dz, out _, out _);
+        }
+    }
+
+    private void WritePosition()
+    {
+        Transform.Position = position + new Vector3(0f, BaseOffset, 0f);
+        writtenPosition = Transform.Position;
+        hasWritten = true;
+    }
+}
