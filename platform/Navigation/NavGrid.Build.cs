@@ -273,6 +273,36 @@ internal sealed partial class NavGrid
         }
 
         RegionCount = regions;
+        regionBounds = new RegionBounds[regions];
+        for (int r = 0; r < regions; r++)
+        {
+            regionBounds[r] = new RegionBounds { MinX = int.MaxValue, MinZ = int.MaxValue, MaxX = -1, MaxZ = -1 };
+        }
+
+        for (int cell = 0; cell < CellCount; cell++)
+        {
+            int r = region[cell];
+            if (r < 0)
+            {
+                continue;
+            }
+
+            ref var b = ref regionBounds[r];
+            int x = cell % Width;
+            int z = cell / Width;
+            b.MinX = Math.Min(b.MinX, x);
+            b.MaxX = Math.Max(b.MaxX, x);
+            b.MinZ = Math.Min(b.MinZ, z);
+            b.MaxZ = Math.Max(b.MaxZ, z);
+        }
+    }
+
+    private struct RegionBounds
+    {
+        public int MinX;
+        public int MinZ;
+        public int MaxX;
+        public int MaxZ;
     }
 
     private void CellRange(Vector2 lo, Vector2 hi, out int x0, out int z0, out int x1, out int z1)

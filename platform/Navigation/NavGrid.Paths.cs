@@ -7,9 +7,14 @@ internal sealed partial class NavGrid
     private const int SearchSlots = 4;
     private const int ReachableCacheSize = 8;
 
+    // A search for a destination within max(2 m, a tenth of the way) of the wanted one is shared.
+    private const float SharedSearchMinDistance = 2f;
+    private const float SharedSearchShare = 0.1f;
+
     private readonly PathSearch?[] searches;
     private long searchUses;
-    private int[] pathCells = new int[256];
+    private int[] pathCells = [];
+    private Vector3[] pathPoints = [];
 
     // Recent answers of "nearest square of region R to square S" (a crowd chasing a target it cannot reach).
     private readonly int[] reachableFrom = [-1, -1, -1, -1, -1, -1, -1, -1];
@@ -51,78 +56,116 @@ internal sealed partial class NavGrid
     /// <summary>
     /// Fills <paramref name="path"/> from <paramref name="from"/> to <paramref name="to"/>, both on walkable squares
     /// of one region: a straight line when the way is clear, else the search's squares pulled tight into corners.
+    /// The search closes at most <paramref name="budget"/> squares (and takes them off it).
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, NavPathStatus status, NavPath path)
+    public SearchResult FindPath(Vector3 from, Vector3 to, NavPathStatus status, NavPath path, ref int budget)
     {
-        path.Clear();
         int fromCell = CellAt(from.X, from.Z);
         int toCell = CellAt(to.X, to.Z);
         if (!IsWalkable(fromCell) || !IsWalkable(toCell) || region[fromCell] != region[toCell])
         {
-            return false;
+            path.Clear();
+            return SearchResult.Unreachable;
         }
 
         if (fromCell == toCell || Trace(from.X, from.Z, to.X, to.Z, out _, out _, out _))
         {
+            path.Clear();
             path.Add(from);
             path.Add(to);
             path.Finish(status);
-            return true;
+            return SearchResult.Reached;
         }
 
-        var search = SearchFor(toCell);
-        if (!search.Reach(fromCell))
+        var search = SearchFor(toCell, fromCell, to);
+        var result = search.Reach(fromCell, ref budget);
+        if (result != SearchResult.Reached)
         {
-            return false;
+            if (result == SearchResult.Unreachable)
+            {
+                path.Clear();
+            }
+
+            return result;
         }
 
         int count = 0;
-        for (int cell = fromCell; ; cell = search.NextToward(cell))
+        for (int cell = fromCell; count < pathCells.Length; cell = search.NextToward(cell))
         {
-            if (count == pathCells.Length)
-            {
-                Array.Resize(ref pathCells, pathCells.Length * 2);
-            }
-
             pathCells[count++] = cell;
-            if (cell == toCell || count > CellCount)
+            if (cell == search.Destination)
             {
                 break;
             }
         }
 
-        // Keep a square's centre as a corner only where the line from the last corner to the square after it is blocked.
+        // Corners can only be where the squares turn: the first and last step, and every change of direction
+        // (between two turns the squares run straight, so the line between their centres is open). A search shared
+        // from a nearby destination adds a last straight leg from its square to the end.
+        int candidates = 0;
+        pathPoints[candidates++] = from;
+        for (int k = 1; k < count; k++)
+        {
+            int cell = pathCells[k];
+            bool last = k == count - 1;
+            if (last && cell == toCell)
+            {
+                break;
+            }
+
+            bool turn = k == 1 || last || k == count - 2 || cell - pathCells[k - 1] != pathCells[k + 1] - cell;
+            if (turn)
+            {
+                pathPoints[candidates++] = CenterOf(cell);
+            }
+        }
+
+        pathPoints[candidates++] = to;
+
+        // Keep a candidate as a corner only where the line from the last corner to the one after it is blocked.
+        path.Clear();
         path.Add(from);
         var anchor = from;
-        for (int k = 1; k < count - 1; k++)
+        for (int k = 1; k < candidates - 1; k++)
         {
-            var next = k + 1 == count - 1 ? to : CenterOf(pathCells[k + 1]);
+            var next = pathPoints[k + 1];
             if (!Trace(anchor.X, anchor.Z, next.X, next.Z, out _, out _, out _))
             {
-                anchor = CenterOf(pathCells[k]);
+                anchor = pathPoints[k];
                 path.Add(anchor);
             }
         }
 
         path.Add(to);
         path.Finish(status);
-        return true;
+        return SearchResult.Reached;
     }
 
-    private PathSearch SearchFor(int destination)
+    // A search toward the destination's square, or one toward a square near it with a clear line to it (not the
+    // start's own square). "Near" grows with the distance to cover: for a far agent a few metres at the end do not
+    // change the way there.
+    private PathSearch SearchFor(int destination, int fromCell, Vector3 to)
     {
+        if (searches[0] is null)
+        {
+            // The first search on this layer: make them all now, so none is made while the game runs.
+            for (int i = 0; i < searches.Length; i++)
+            {
+                searches[i] = new PathSearch(this);
+            }
+
+            pathCells = new int[CellCount];
+            pathPoints = new Vector3[CellCount + 2];
+        }
+
+        float away = NavPath.HorizontalDistance(CenterOf(fromCell), to);
+        float shareDistance = MathF.Max(SharedSearchMinDistance, SharedSearchShare * away);
+        float bestSquared = shareDistance * shareDistance;
+        PathSearch? shared = null;
         PathSearch? oldest = null;
         for (int i = 0; i < searches.Length; i++)
         {
-            var search = searches[i];
-            if (search is null)
-            {
-                search = searches[i] = new PathSearch(this);
-                search.Reset(destination);
-                search.LastUse = ++searchUses;
-                return search;
-            }
-
+            var search = searches[i]!;
             if (search.Destination == destination)
             {
                 search.LastUse = ++searchUses;
@@ -133,14 +176,35 @@ internal sealed partial class NavGrid
             {
                 oldest = search;
             }
+
+            if (search.Destination < 0 || search.Destination == fromCell || region[search.Destination] != region[destination])
+            {
+                continue;
+            }
+
+            float dx = CenterX(search.Destination) - to.X;
+            float dz = CenterZ(search.Destination) - to.Z;
+            float d = dx * dx + dz * dz;
+            if (d <= bestSquared && Trace(to.X, to.Z, CenterX(search.Destination), CenterZ(search.Destination), out _, out _, out _))
+            {
+                bestSquared = d;
+                shared = search;
+            }
         }
 
-        oldest!.Reset(destination);
-        oldest.LastUse = ++searchUses;
-        return oldest;
+        var chosen = shared ?? oldest!;
+        if (shared is null)
+        {
+            chosen.Reset(destination);
+        }
+
+        chosen.LastUse = ++searchUses;
+        return chosen;
     }
 
-    // The walkable square of region wanted nearest to point (which lies in square cell), searched ring by ring.
+    // The walkable square of region wanted nearest to point (which lies in square cell). Searched ring by ring
+    // from the square of the region's bounds nearest to the point, within those bounds, so a small pocket of the
+    // mesh far from the point costs no more than its own size.
     private int NearestInRegion(Vector3 point, int cell, int wanted)
     {
         for (int i = 0; i < ReachableCacheSize; i++)
@@ -151,14 +215,17 @@ internal sealed partial class NavGrid
             }
         }
 
-        int cx = cell % Width;
-        int cz = cell / Width;
+        var bounds = regionBounds[wanted];
+        int sx = Math.Clamp(cell % Width, bounds.MinX, bounds.MaxX);
+        int sz = Math.Clamp(cell / Width, bounds.MinZ, bounds.MaxZ);
+        float startDistance = NavPath.HorizontalDistance(point, CenterOf(sz * Width + sx));
+        int rings = Math.Max(Math.Max(sx - bounds.MinX, bounds.MaxX - sx), Math.Max(sz - bounds.MinZ, bounds.MaxZ - sz));
         float best = float.MaxValue;
         int found = -1;
-        int rings = Math.Max(Width, Depth);
         for (int r = 0; r <= rings; r++)
         {
-            float near = (r - 1) * CellSize;
+            // Squares of ring r lie at least (r - 1) squares from the start square.
+            float near = (r - 1) * CellSize - startDistance;
             if (near > 0f && near * near > best)
             {
                 break;
@@ -166,8 +233,8 @@ internal sealed partial class NavGrid
 
             for (int i = 0, n = RingLength(r); i < n; i++)
             {
-                RingCell(cx, cz, r, i, out int x, out int z);
-                if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth)
+                RingCell(sx, sz, r, i, out int x, out int z);
+                if (x < bounds.MinX || x > bounds.MaxX || z < bounds.MinZ || z > bounds.MaxZ)
                 {
                     continue;
                 }

@@ -21,6 +21,7 @@ internal sealed partial class NavGrid
     private readonly float[] slopeX;
     private readonly float[] slopeZ;
     private readonly int[] region;
+    private RegionBounds[] regionBounds = [];
 
     private NavGrid(NavMeshBuildSettings settings, float minX, float minZ, float cellSize, int width, int depth)
     {
@@ -78,6 +79,9 @@ internal sealed partial class NavGrid
     public bool IsWalkable(int cell) => cell >= 0 && (flags[cell] & WalkableBit) != 0;
 
     public byte FlagsOf(int cell) => flags[cell];
+
+    /// <summary>The squares' walkable and link bits, for the path search's inner loop.</summary>
+    public byte[] Flags => flags;
 
     public int RegionOf(int cell) => cell >= 0 ? region[cell] : -1;
 

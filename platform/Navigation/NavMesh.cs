@@ -66,7 +66,8 @@ public sealed class NavMesh
             return false;
         }
 
-        return layer.FindPath(start, end, status, path);
+        int budget = int.MaxValue;
+        return layer.FindPath(start, end, status, path, ref budget) == SearchResult.Reached;
     }
 
     /// <summary>

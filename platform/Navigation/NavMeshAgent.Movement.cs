@@ -43,16 +43,24 @@ public sealed partial class NavMeshAgent
         cornerIndex = 0;
     }
 
-    private void Search(double now)
+    // A first path is found whatever it costs; a refresh spends the frame's search budget and, when that runs out,
+    // keeps the old path and carries on next frame (the search keeps what it found so far).
+    private void Search(double now, bool refresh)
     {
+        ref int frameBudget = ref Module.FrameSearchBudget(SceneObject.Engine.Clock.FrameCount);
+        int budget = refresh ? frameBudget : int.MaxValue;
+        int before = budget;
+        var result = grid!.FindPath(position, destination, destinationStatus, path, ref budget);
+        frameBudget -= before - budget;
+        if (result == SearchResult.OutOfBudget)
+        {
+            searchWanted = true;
+            return;
+        }
+
         lastSearchTime = now;
         searchWanted = false;
         searchedDestination = destination;
-        if (!grid!.FindPath(position, destination, destinationStatus, path))
-        {
-            path.Clear();
-        }
-
         cornerIndex = path.CornerCount > 1 ? 1 : 0;
     }
 
@@ -90,7 +98,7 @@ public sealed partial class NavMeshAgent
 
         if (searchWanted && hasDestination && now - lastSearchTime >= MinSearchInterval)
         {
-            Search(now);
+            Search(now, refresh: path.CornerCount > 0);
         }
 
         desiredVelocity = Steer(dt, out var aim, out float room);

@@ -15,6 +15,9 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>Shortest time between two path searches of one agent, in game seconds.</summary>
     private const float MinSearchInterval = 0.1f;
 
+    /// <summary>An agent this far from its destination refreshes its path half as often.</summary>
+    private const float RepathDistanceScale = 25f;
+
     public int AgentTypeID;
 
     /// <summary>Top speed along the path, metres per second.</summary>
@@ -145,31 +148,37 @@ public sealed partial class NavMeshAgent : Component
         destinationStatus = status;
         hasDestination = true;
         double now = SceneObject.Engine.Clock.Time;
-        if (path.CornerCount > 0)
+        if (path.CornerCount == 0)
         {
-            var end = path.GetCorner(path.CornerCount - 1);
-            if (Vector3.DistanceSquared(end, resolved) < 1e-8f && path.Status == status)
-            {
-                return true;
-            }
-
-            bool refreshDue = now - lastSearchTime >= Module.RepathInterval * RepathSpread
-                && NavPath.HorizontalDistance(resolved, searchedDestination) > layer.CellSize;
-            if (!refreshDue && !searchWanted && TryStretchPath(resolved, status))
-            {
-                return true;
-            }
-
-            if (now - lastSearchTime < MinSearchInterval)
-            {
-                // Searched a moment ago: keep the old path and search again once the interval is over.
-                searchWanted = true;
-                return true;
-            }
+            Search(now, refresh: false);
+            return path.CornerCount > 0;
         }
 
-        Search(now);
-        return path.CornerCount > 0;
+        var end = path.GetCorner(path.CornerCount - 1);
+        if (Vector3.DistanceSquared(end, resolved) < 1e-8f && path.Status == status)
+        {
+            return true;
+        }
+
+        // Far agents refresh less often: the end moving a little hardly changes their way.
+        bool stretched = TryStretchPath(resolved, status);
+        float away = NavPath.HorizontalDistance(position, resolved);
+        bool refreshDue = now - lastSearchTime >= Module.RepathInterval * RepathSpread * (1f + away / RepathDistanceScale)
+            && NavPath.HorizontalDistance(resolved, searchedDestination) > layer.CellSize;
+        if (stretched && !refreshDue)
+        {
+            return true;
+        }
+
+        if (now - lastSearchTime < MinSearchInterval)
+        {
+            // Searched a moment ago: keep the old path and search again once the interval is over.
+            searchWanted |= !stretched;
+            return true;
+        }
+
+        Search(now, refresh: true);
+        return true;
     }
 
     /// <summary>Moves the agent to <paramref name="target"/> at once (onto the mesh when it is near), dropping its path.</summary>

@@ -8,10 +8,10 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] corners = new Vector3[8];
+    private Vector3[] corners = new Vector3[32];
 
     // Horizontal distance from corner i to the end along the path.
-    private float[] remaining = new float[8];
+    private float[] remaining = new float[32];
 
     public int CornerCount { get; private set; }
 

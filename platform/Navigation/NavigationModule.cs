@@ -15,6 +15,8 @@ public sealed class NavigationModule : EngineModule
     private readonly List<NavMeshObstacle> obstacleScratch = [];
     private readonly AgentSeparation separation = new();
     private int builds;
+    private int budgetFrame = -1;
+    private int frameBudget;
     private int agentSerials;
 
     /// <summary>The build settings, one per agent type: by default 0 walking, 1 flying, 2 swimming.</summary>
@@ -33,6 +35,12 @@ public sealed class NavigationModule : EngineModule
     /// old path could still be stretched to the new end (agents spread their searches around this).
     /// </summary>
     public float RepathInterval { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Squares the path searches of one frame may close when refreshing paths agents already have (about a
+    /// millisecond). A refresh that does not fit waits for the next frame, the agent following its old path.
+    /// </summary>
+    public int SearchBudget { get; set; } = 4000;
 
     /// <summary>Whether agents that overlap are pushed apart (each agent chooses with <see cref="NavMeshAgent.AvoidOthers"/>).</summary>
     public bool Separation { get; set; } = true;
@@ -167,6 +175,18 @@ public sealed class NavigationModule : EngineModule
     }
 
     public override void SceneUnloaded() => Clear();
+
+    /// <summary>What is left of <see cref="SearchBudget"/> in frame <paramref name="frame"/>.</summary>
+    internal ref int FrameSearchBudget(int frame)
+    {
+        if (frame != budgetFrame)
+        {
+            budgetFrame = frame;
+            frameBudget = SearchBudget;
+        }
+
+        return ref frameBudget;
+    }
 
     internal void Register(NavMeshAgent agent)
     {

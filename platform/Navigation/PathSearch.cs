@@ -2,26 +2,30 @@ namespace Platform.Navigation;
 
 /// <summary>
 /// A best-first search that grows outward from one destination square and can be resumed: every square it has
-/// closed knows its exact distance to the destination and the next square toward it. Agents heading for the same
+/// closed knows its distance to the destination and the next square toward it. Agents heading for the same
 /// square (a crowd chasing the monster) share one search, and each later agent usually finds its square already
 /// closed, or closes it after a few more steps. The open squares are re-keyed toward each new start square, which
-/// keeps the search aimed like A* without losing what is already known.
+/// keeps the search aimed like A* without losing what is already known, and a search stopped by the frame's
+/// budget carries on from where it was.
 /// </summary>
 internal sealed class PathSearch
 {
     private const float Diagonal = 1.41421356f;
 
-    private readonly NavGrid grid;
-    private readonly float[] cost;
-    private readonly int[] toward;
+    // Leans the estimate a hair toward the start so that equal keys (common on a grid) favour squares nearer it.
+    private const float TieBreak = 1.001f;
+
+    private readonly byte[] flags;
+    private readonly int width;
+    private readonly float straightStep;
+    private readonly float diagonalStep;
 
     // A square is open when its mark equals stamp, closed when it equals stamp + 1; older marks mean unseen.
-    private readonly uint[] mark;
+    private readonly Node[] nodes;
     private uint stamp;
 
-    private int[] heapCell = new int[256];
-    private float[] heapKey = new float[256];
-    private float[] heapCost = new float[256];
+    // Open squares, a binary heap by key; each open node knows its slot, so improving it moves it up in place.
+    private readonly Entry[] heap;
     private int heapCount;
 
     private int aimCell = -1;
@@ -30,10 +34,12 @@ internal sealed class PathSearch
 
     public PathSearch(NavGrid grid)
     {
-        this.grid = grid;
-        cost = new float[grid.CellCount];
-        toward = new int[grid.CellCount];
-        mark = new uint[grid.CellCount];
+        flags = grid.Flags;
+        width = grid.Width;
+        straightStep = grid.CellSize;
+        diagonalStep = grid.CellSize * Diagonal;
+        nodes = new Node[grid.CellCount];
+        heap = new Entry[grid.CellCount];
     }
 
     public int Destination { get; private set; } = -1;
@@ -41,34 +47,37 @@ internal sealed class PathSearch
     /// <summary>When the search was last asked (for replacing the least recently used one).</summary>
     public long LastUse { get; set; }
 
-    /// <summary>Squares closed so far (diagnostics and tests).</summary>
-    public int ClosedCount { get; private set; }
-
     public void Reset(int destination)
     {
         stamp += 2;
         if (stamp < 2)
         {
-            Array.Clear(mark);
+            Array.Clear(nodes);
             stamp = 2;
         }
 
         Destination = destination;
         heapCount = 0;
         aimCell = -1;
-        ClosedCount = 0;
-        cost[destination] = 0f;
-        toward[destination] = destination;
-        mark[destination] = stamp;
-        Push(destination, 0f, 0f);
+        ref var node = ref nodes[destination];
+        node.Cost = 0f;
+        node.Toward = destination;
+        node.Mark = stamp;
+        Insert(destination, 0f, 0f);
     }
 
-    /// <summary>Runs the search until <paramref name="start"/> is closed; false when it cannot be reached.</summary>
-    public bool Reach(int start)
+    /// <summary>Runs the search until <paramref name="start"/> is closed, spending at most <paramref name="budget"/> squares.</summary>
+    public SearchResult Reach(int start, ref int budget)
     {
-        if (mark[start] == stamp + 1)
+        uint closed = stamp + 1;
+        if (nodes[start].Mark == closed)
         {
-            return true;
+            return SearchResult.Reached;
+        }
+
+        if (budget <= 0)
+        {
+            return heapCount > 0 ? SearchResult.OutOfBudget : SearchResult.Unreachable;
         }
 
         if (start != aimCell)
@@ -76,221 +85,218 @@ internal sealed class PathSearch
             Aim(start);
         }
 
-        uint closed = stamp + 1;
         while (heapCount > 0)
         {
-            int cell = heapCell[0];
-            float g = heapCost[0];
-            Pop();
-            if (mark[cell] == closed || g > cost[cell])
+            if (budget <= 0)
             {
-                continue;
+                return SearchResult.OutOfBudget;
             }
 
-            mark[cell] = closed;
-            ClosedCount++;
-            Expand(cell, g);
-            if (cell == start)
+            var top = heap[0];
+            RemoveTop();
+            nodes[top.Cell].Mark = closed;
+            budget--;
+            Expand(top.Cell, top.Cost);
+            if (top.Cell == start)
             {
-                return true;
+                return SearchResult.Reached;
             }
         }
 
-        return false;
+        return SearchResult.Unreachable;
     }
 
     /// <summary>The next square from a closed square toward the destination.</summary>
-    public int NextToward(int cell) => toward[cell];
+    public int NextToward(int cell) => nodes[cell].Toward;
 
-    public float CostOf(int cell) => cost[cell];
-
-    // Drops stale entries, re-keys the rest toward the new start and rebuilds the heap.
+    // Re-keys the open squares toward the new start and rebuilds the heap.
     private void Aim(int start)
     {
         aimCell = start;
-        aimX = start % grid.Width;
-        aimZ = start / grid.Width;
-        int kept = 0;
+        aimX = start % width;
+        aimZ = start / width;
         for (int i = 0; i < heapCount; i++)
         {
-            int cell = heapCell[i];
-            if (mark[cell] != stamp || heapCost[i] > cost[cell])
-            {
-                continue;
-            }
-
-            heapCell[kept] = cell;
-            heapCost[kept] = heapCost[i];
-            heapKey[kept] = heapCost[i] + Estimate(cell);
-            kept++;
+            ref var entry = ref heap[i];
+            entry.Key = entry.Cost + Estimate(entry.Cell % width, entry.Cell / width);
         }
 
-        heapCount = kept;
         for (int i = heapCount / 2 - 1; i >= 0; i--)
         {
-            SiftDown(i);
+            SiftDown(i, heap[i]);
         }
     }
 
     private void Expand(int cell, float g)
     {
-        int width = grid.Width;
-        float straight = g + grid.CellSize;
-        float diagonal = g + grid.CellSize * Diagonal;
-        byte f = grid.FlagsOf(cell);
-        bool px = (f & NavGrid.PosXBit) != 0;
-        bool nx = (f & NavGrid.NegXBit) != 0;
-        bool pz = (f & NavGrid.PosZBit) != 0;
-        bool nz = (f & NavGrid.NegZBit) != 0;
+        var f = flags;
+        int w = width;
+        int x = cell % w;
+        int z = cell / w;
+        float straight = g + straightStep;
+        float diagonal = g + diagonalStep;
+        byte here = f[cell];
+        bool px = (here & NavGrid.PosXBit) != 0;
+        bool nx = (here & NavGrid.NegXBit) != 0;
+        bool pz = (here & NavGrid.PosZBit) != 0;
+        bool nz = (here & NavGrid.NegZBit) != 0;
         if (px)
         {
-            Relax(cell + 1, straight, cell);
+            Relax(cell + 1, straight, cell, x + 1, z);
         }
 
         if (nx)
         {
-            Relax(cell - 1, straight, cell);
+            Relax(cell - 1, straight, cell, x - 1, z);
         }
 
         if (pz)
         {
-            Relax(cell + width, straight, cell);
+            Relax(cell + w, straight, cell, x, z + 1);
         }
 
         if (nz)
         {
-            Relax(cell - width, straight, cell);
+            Relax(cell - w, straight, cell, x, z - 1);
         }
 
         // A diagonal step needs both squares beside it open, so no path cuts a blocked corner.
-        if (px && pz && (grid.FlagsOf(cell + 1) & NavGrid.PosZBit) != 0 && (grid.FlagsOf(cell + width) & NavGrid.PosXBit) != 0)
+        if (px && pz && (f[cell + 1] & NavGrid.PosZBit) != 0 && (f[cell + w] & NavGrid.PosXBit) != 0)
         {
-            Relax(cell + 1 + width, diagonal, cell);
+            Relax(cell + 1 + w, diagonal, cell, x + 1, z + 1);
         }
 
-        if (px && nz && (grid.FlagsOf(cell + 1) & NavGrid.NegZBit) != 0 && (grid.FlagsOf(cell - width) & NavGrid.PosXBit) != 0)
+        if (px && nz && (f[cell + 1] & NavGrid.NegZBit) != 0 && (f[cell - w] & NavGrid.PosXBit) != 0)
         {
-            Relax(cell + 1 - width, diagonal, cell);
+            Relax(cell + 1 - w, diagonal, cell, x + 1, z - 1);
         }
 
-        if (nx && pz && (grid.FlagsOf(cell - 1) & NavGrid.PosZBit) != 0 && (grid.FlagsOf(cell + width) & NavGrid.NegXBit) != 0)
+        if (nx && pz && (f[cell - 1] & NavGrid.PosZBit) != 0 && (f[cell + w] & NavGrid.NegXBit) != 0)
         {
-            Relax(cell - 1 + width, diagonal, cell);
+            Relax(cell - 1 + w, diagonal, cell, x - 1, z + 1);
         }
 
-        if (nx && nz && (grid.FlagsOf(cell - 1) & NavGrid.NegZBit) != 0 && (grid.FlagsOf(cell - width) & NavGrid.NegXBit) != 0)
+        if (nx && nz && (f[cell - 1] & NavGrid.NegZBit) != 0 && (f[cell - w] & NavGrid.NegXBit) != 0)
         {
-            Relax(cell - 1 - width, diagonal, cell);
+            Relax(cell - 1 - w, diagonal, cell, x - 1, z - 1);
         }
     }
 
-    private void Relax(int cell, float g, int from)
+    private void Relax(int cell, float g, int from, int x, int z)
     {
-        uint m = mark[cell];
-        if (m == stamp + 1 || (m == stamp && cost[cell] <= g))
+        ref var node = ref nodes[cell];
+        bool open = node.Mark == stamp;
+        if (node.Mark == stamp + 1 || (open && node.Cost <= g))
         {
             return;
         }
 
-        cost[cell] = g;
-        toward[cell] = from;
-        mark[cell] = stamp;
-        Push(cell, g + Estimate(cell), g);
+        node.Cost = g;
+        node.Toward = from;
+        float key = g + Estimate(x, z);
+        if (open)
+        {
+            SiftUp(node.Slot, new Entry { Cell = cell, Key = key, Cost = g });
+        }
+        else
+        {
+            node.Mark = stamp;
+            Insert(cell, key, g);
+        }
     }
 
-    // Octile distance to the start square: never more than the true distance, so closed squares stay exact.
-    private float Estimate(int cell)
+    // Octile distance to the start square, so the search heads for it.
+    private float Estimate(int x, int z)
     {
         if (aimCell < 0)
         {
             return 0f;
         }
 
-        int dx = Math.Abs(cell % grid.Width - aimX);
-        int dz = Math.Abs(cell / grid.Width - aimZ);
-        int low = Math.Min(dx, dz);
-        return grid.CellSize * (Math.Max(dx, dz) + (Diagonal - 1f) * low);
+        int dx = Math.Abs(x - aimX);
+        int dz = Math.Abs(z - aimZ);
+        return (straightStep * Math.Max(dx, dz) + (diagonalStep - straightStep) * Math.Min(dx, dz)) * TieBreak;
     }
 
-    private void Push(int cell, float key, float g)
-    {
-        if (heapCount == heapCell.Length)
-        {
-            int size = heapCell.Length * 2;
-            Array.Resize(ref heapCell, size);
-            Array.Resize(ref heapKey, size);
-            Array.Resize(ref heapCost, size);
-        }
+    private void Insert(int cell, float key, float g) => SiftUp(heapCount++, new Entry { Cell = cell, Key = key, Cost = g });
 
-        int i = heapCount++;
+    private void RemoveTop()
+    {
+        heapCount--;
+        if (heapCount > 0)
+        {
+            SiftDown(0, heap[heapCount]);
+        }
+    }
+
+    // Places entry at slot i or above it.
+    private void SiftUp(int i, Entry entry)
+    {
+        var h = heap;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Before(key, g, heapKey[parent], heapCost[parent]))
+            if (!Before(entry, h[parent]))
             {
                 break;
             }
 
-            heapCell[i] = heapCell[parent];
-            heapKey[i] = heapKey[parent];
-            heapCost[i] = heapCost[parent];
+            h[i] = h[parent];
+            nodes[h[i].Cell].Slot = i;
             i = parent;
         }
 
-        heapCell[i] = cell;
-        heapKey[i] = key;
-        heapCost[i] = g;
+        h[i] = entry;
+        nodes[entry.Cell].Slot = i;
     }
 
-    private void Pop()
+    // Places entry at slot i or below it.
+    private void SiftDown(int i, Entry entry)
     {
-        heapCount--;
-        if (heapCount == 0)
-        {
-            return;
-        }
-
-        heapCell[0] = heapCell[heapCount];
-        heapKey[0] = heapKey[heapCount];
-        heapCost[0] = heapCost[heapCount];
-        SiftDown(0);
-    }
-
-    private void SiftDown(int i)
-    {
-        int cell = heapCell[i];
-        float key = heapKey[i];
-        float g = heapCost[i];
+        var h = heap;
+        int count = heapCount;
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= heapCount)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < heapCount && Before(heapKey[child + 1], heapCost[child + 1], heapKey[child], heapCost[child]))
+            if (child + 1 < count && Before(h[child + 1], h[child]))
             {
                 child++;
             }
 
-            if (!Before(heapKey[child], heapCost[child], key, g))
+            if (!Before(h[child], entry))
             {
                 break;
             }
 
-            heapCell[i] = heapCell[child];
-            heapKey[i] = heapKey[child];
-            heapCost[i] = heapCost[child];
+            h[i] = h[child];
+            nodes[h[i].Cell].Slot = i;
             i = child;
         }
 
-        heapCell[i] = cell;
-        heapKey[i] = key;
-        heapCost[i] = g;
+        h[i] = entry;
+        nodes[entry.Cell].Slot = i;
     }
 
     // Lower key first; on a tie the entry further from the destination, which is nearer the start.
-    private static bool Before(float keyA, float costA, float keyB, float costB) =>
-        keyA < keyB || (keyA == keyB && costA > costB);
+    private static bool Before(in Entry a, in Entry b) => a.Key < b.Key || (a.Key == b.Key && a.Cost > b.Cost);
+
+    private struct Node
+    {
+        public float Cost;
+        public int Toward;
+        public uint Mark;
+        public int Slot;
+    }
+
+    private struct Entry
+    {
+        public int Cell;
+        public float Key;
+        public float Cost;
+    }
 }
