@@ -41,6 +41,7 @@ public sealed partial class NavMeshAgent
         position = onMesh;
         path.Clear();
         cornerIndex = 0;
+        arrived = false;
     }
 
     // A first path is found whatever it costs; a refresh spends the frame's search budget and, when that runs out,
@@ -62,6 +63,7 @@ public sealed partial class NavMeshAgent
         searchWanted = false;
         searchedDestination = destination;
         cornerIndex = path.CornerCount > 1 ? 1 : 0;
+        arrived = false;
     }
 
     // A destination that moved a little keeps the path if its last leg can reach the new end in a straight line.
@@ -75,6 +77,7 @@ public sealed partial class NavMeshAgent
         }
 
         path.MoveEnd(end, status);
+        arrived = false;
         return true;
     }
 
@@ -101,10 +104,10 @@ public sealed partial class NavMeshAgent
             Search(now, refresh: path.CornerCount > 0);
         }
 
-        desiredVelocity = Steer(dt, out var aim, out float room);
-        if (room == 0f && !wasPushed)
+        desiredVelocity = Steer(dt, out var aim, out float room, out bool arrivedNow);
+        if (arrivedNow && AutoBraking && !wasPushed)
         {
-            // Arrived: stand still rather than creep around the stopping point.
+            // Braked onto the stopping point: stand, rather than creep around it.
             velocity = Vector3.Zero;
             return;
         }
@@ -144,11 +147,14 @@ public sealed partial class NavMeshAgent
     }
 
     // The velocity wanted this frame. aim: the horizontal direction to the corner ahead (zero without one);
-    // room: how far the agent may still go before its stopping point when it brakes for it, else -1.
-    private Vector3 Steer(float dt, out Vector3 aim, out float room)
+    // room: how far the agent may still go before its stopping point when it brakes for it, else -1;
+    // arrivedNow: the agent reached the stopping point of this path this frame. Once there it wants to stand
+    // until the path changes, so an agent that ran past it or was pushed away does not turn back.
+    private Vector3 Steer(float dt, out Vector3 aim, out float room, out bool arrivedNow)
     {
         aim = Vector3.Zero;
         room = -1f;
+        arrivedNow = false;
         int count = path.CornerCount;
         if (count == 0)
         {
@@ -169,18 +175,21 @@ public sealed partial class NavMeshAgent
             aim = toward / distance;
         }
 
+        // A braking agent lands on the stopping point; one that does not brake arrives as it runs past it.
         float left = MathF.Max(0f, RemainingDistance - MathF.Max(StoppingDistance, 0f));
-        if (left <= 1e-4f)
+        float tolerance = AutoBraking ? 1e-4f : MathF.Max(1e-4f, velocity.Length() * dt);
+        if (left <= tolerance && !arrived)
         {
-            left = 0f;
+            arrived = true;
+            arrivedNow = true;
         }
 
         if (AutoBraking)
         {
-            room = left;
+            room = arrived ? 0f : left;
         }
 
-        if (IsStopped || left == 0f || distance <= 1e-6f)
+        if (IsStopped || arrived || distance <= 1e-6f)
         {
             return Vector3.Zero;
         }

@@ -74,6 +74,7 @@ public sealed partial class NavMeshAgent : Component
     private Vector3 writtenPosition;
     private bool hasWritten;
     private bool pushed;
+    private bool arrived;
 
     internal int ModuleSlot { get; set; } = -1;
 
@@ -230,6 +231,7 @@ public sealed partial class NavMeshAgent : Component
     {
         path.Clear();
         cornerIndex = 0;
+        arrived = false;
         hasDestination = false;
         searchWanted = false;
     }
