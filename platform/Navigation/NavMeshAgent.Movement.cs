@@ -42,6 +42,7 @@ public sealed partial class NavMeshAgent
         path.Clear();
         cornerIndex = 0;
         arrived = false;
+        returning = false;
     }
 
     // A first path is found whatever it costs; a refresh spends the frame's search budget and, when that runs out,
@@ -64,6 +65,7 @@ public sealed partial class NavMeshAgent
         searchedDestination = destination;
         cornerIndex = path.CornerCount > 1 ? 1 : 0;
         arrived = false;
+        returning = false;
     }
 
     // A destination that moved a little keeps the path if its last leg can reach the new end in a straight line.
@@ -78,6 +80,7 @@ public sealed partial class NavMeshAgent
 
         path.MoveEnd(end, status);
         arrived = false;
+        returning = false;
         return true;
     }
 
@@ -88,8 +91,7 @@ public sealed partial class NavMeshAgent
         pushed = false;
         if (UpdatePosition && hasWritten && Vector3.DistanceSquared(Transform.Position, writtenPosition) > 1e-8f)
         {
-            // Someone moved the object: carry on from where it is now.
-            placed = false;
+            FollowOutsideMove();
         }
 
         if (!TryPlace())
@@ -105,7 +107,7 @@ public sealed partial class NavMeshAgent
         }
 
         desiredVelocity = Steer(dt, out var aim, out float room, out bool arrivedNow);
-        if (arrivedNow && AutoBraking && !wasPushed)
+        if (arrivedNow && room == 0f && !wasPushed)
         {
             // Braked onto the stopping point: stand, rather than creep around it.
             velocity = Vector3.Zero;
@@ -146,10 +148,28 @@ public sealed partial class NavMeshAgent
         }
     }
 
+    // Something else moved the object (a physics nudge, a teleport): carry on from the mesh point nearest to where
+    // it is now, keeping the path unless the way from there to its next corner is blocked.
+    private void FollowOutsideMove()
+    {
+        var layer = grid;
+        if (!placed || layer is null || !layer.Sample(Transform.Position - new Vector3(0f, BaseOffset, 0f), layer.PlacementDistance, out var onMesh, out _))
+        {
+            placed = false;
+            return;
+        }
+
+        position = onMesh;
+        if (hasDestination && path.CornerCount > 0 && !layer.LineWalkable(position, path.GetCorner(cornerIndex)))
+        {
+            searchWanted = true;
+        }
+    }
+
     // The velocity wanted this frame. aim: the horizontal direction to the corner ahead (zero without one);
     // room: how far the agent may still go before its stopping point when it brakes for it, else -1;
-    // arrivedNow: the agent reached the stopping point of this path this frame. Once there it wants to stand
-    // until the path changes, so an agent that ran past it or was pushed away does not turn back.
+    // arrivedNow: the agent reached the stopping point of this path this frame. Once there it stands until it is
+    // more than RearmDistance past it (ran past, pushed), so crowding nudges do not set it walking.
     private Vector3 Steer(float dt, out Vector3 aim, out float room, out bool arrivedNow)
     {
         aim = Vector3.Zero;
@@ -175,16 +195,25 @@ public sealed partial class NavMeshAgent
             aim = toward / distance;
         }
 
-        // A braking agent lands on the stopping point; one that does not brake arrives as it runs past it.
+        // A braking agent lands on the stopping point; one that does not brake arrives as it runs past it, and
+        // brakes on its way back so as not to swing to and fro.
+        bool braking = AutoBraking || returning;
         float left = MathF.Max(0f, RemainingDistance - MathF.Max(StoppingDistance, 0f));
-        float tolerance = AutoBraking ? 1e-4f : MathF.Max(1e-4f, velocity.Length() * dt);
+        if (arrived && left > RearmDistance)
+        {
+            arrived = false;
+            returning = true;
+            braking = true;
+        }
+
+        float tolerance = braking ? 1e-4f : MathF.Max(1e-4f, velocity.Length() * dt);
         if (left <= tolerance && !arrived)
         {
             arrived = true;
             arrivedNow = true;
         }
 
-        if (AutoBraking)
+        if (braking)
         {
             room = arrived ? 0f : left;
         }
@@ -195,7 +224,7 @@ public sealed partial class NavMeshAgent
         }
 
         float speed = MathF.Max(Speed, 0f);
-        if (AutoBraking)
+        if (braking)
         {
             speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0f) * left));
         }

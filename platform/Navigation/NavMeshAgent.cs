@@ -15,6 +15,9 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>Shortest time between two path searches of one agent, in game seconds.</summary>
     private const float MinSearchInterval = 0.1f;
 
+    /// <summary>How far past its stopping point an agent that arrived may be moved before it walks back.</summary>
+    private const float RearmDistance = 0.1f;
+
     /// <summary>An agent this far from its destination refreshes its path half as often.</summary>
     private const float RepathDistanceScale = 25f;
 
@@ -75,6 +78,7 @@ public sealed partial class NavMeshAgent : Component
     private bool hasWritten;
     private bool pushed;
     private bool arrived;
+    private bool returning;
 
     internal int ModuleSlot { get; set; } = -1;
 
@@ -87,7 +91,9 @@ public sealed partial class NavMeshAgent : Component
         set => SetDestination(value);
     }
 
-    /// <summary>The agent's current horizontal velocity. Setting it pushes the agent; it then steers back to its path.</summary>
+    /// <summary>
+    /// The agent's current horizontal velocity. Setting it pushes the agent, which then steers back to its path.
+    /// </summary>
     public Vector3 Velocity
     {
         get => velocity;
@@ -232,6 +238,7 @@ public sealed partial class NavMeshAgent : Component
         path.Clear();
         cornerIndex = 0;
         arrived = false;
+        returning = false;
         hasDestination = false;
         searchWanted = false;
     }

@@ -89,7 +89,7 @@ public class AgentMovementTests
     }
 
     [Fact]
-    public void AgentThatDoesNotBrakeRunsPastAndCoastsToAStand()
+    public void AgentThatDoesNotBrakeRunsPastThenComesBackToStand()
     {
         using var host = new HeadlessHost();
         NavLevel.Ground(0f, 0f, 40f, 40f);
@@ -98,15 +98,22 @@ public class AgentMovementTests
         agent.AutoBraking = false;
         agent.SetDestination(new Vector3(0f, 0f, 5f));
 
-        host.Step(240);
+        float furthest = float.MinValue;
+        for (int frame = 0; frame < 480; frame++)
+        {
+            host.Step();
+            furthest = MathF.Max(furthest, agent.Transform.Position.Z);
+        }
 
-        // Full speed at the goal, then 5² / (2 · 10) = 1.25 m of braking past it; no turning back.
-        Assert.InRange(agent.Transform.Position.Z, 6.1f, 6.3f);
+        // Full speed at the goal, then 5² / (2 · 10) = 1.25 m of braking past it.
+        Assert.InRange(furthest, 6.1f, 6.3f);
+        Assert.Equal(5f, agent.Transform.Position.Z, 0);
+        Assert.InRange(agent.RemainingDistance, 0f, 0.1f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     [Fact]
-    public void PushedAgentSlidesAndSettlesWithoutWalkingBack()
+    public void PushedAgentSlidesAwayThenWalksBackToItsDestination()
     {
         using var host = new HeadlessHost();
         NavLevel.Ground(0f, 0f, 40f, 40f);
@@ -116,11 +123,17 @@ public class AgentMovementTests
         host.Step(5);
 
         agent.Velocity = new Vector3(4f, 3f, 0f);
-        host.Step(120);
+        float furthest = 0f;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.Step();
+            furthest = MathF.Max(furthest, agent.Transform.Position.X);
+            Assert.Equal(0f, agent.Transform.Position.Y);
+        }
 
-        // 4² / (2 · 10) = 0.8 m along the ground; the upward part is dropped.
-        Assert.Equal(0.8f, agent.Transform.Position.X, 1);
-        Assert.Equal(0f, agent.Transform.Position.Y);
+        // 4² / (2 · 10) = 0.8 m along the ground (the upward part is dropped), then back.
+        Assert.Equal(0.8f, furthest, 1);
+        Assert.InRange(agent.Transform.Position.X, -0.01f, 0.01f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
@@ -262,10 +275,26 @@ public class AgentMovementTests
         host.Step();
         Assert.Equal(new Vector3(5f, 0f, 5f), agent.NextPosition);
 
+        // Nudged every frame (as a physics body might be), it keeps its path and still gets there.
+        var goal = new Vector3(5f, 0f, -8f);
+        agent.SetDestination(goal);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            agent.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.True(NavLevel.Horizontal(agent.Transform.Position, goal) < 0.12f, $"nudged agent stopped at {agent.Transform.Position}");
+
+        // Left to simulate only, it moves on while its object stays put.
+        agent.Transform.Position = new Vector3(5f, 0f, 5f);
+        host.Step();
+        var held = agent.Transform.Position;
+        Assert.True(NavLevel.Horizontal(held, new Vector3(5f, 0f, 5f)) < 0.1f);
         agent.UpdatePosition = false;
         agent.SetDestination(new Vector3(5f, 0f, 10f));
         host.Step(30);
-        Assert.Equal(new Vector3(5f, 0f, 5f), agent.Transform.Position);
+        Assert.Equal(held, agent.Transform.Position);
         Assert.True(agent.NextPosition.Z > 6f);
     }
 
