@@ -28,7 +28,7 @@ public sealed class TargetMover : Component
         var goal = Waypoint(waypoint);
         var here = Transform.Position;
         var toward = new Vector3(goal.X - here.X, 0f, goal.Z - here.Z);
-        if (toward.Length() < 3f || (agent.Velocity.Length() < 0.1f && Time() > 1f))
+        if (toward.Length() < 3f || (agent.Velocity.Length() < 0.1f && Seconds() > 1f))
         {
             waypoint++;
             goal = Waypoint(waypoint);
@@ -38,7 +38,7 @@ public sealed class TargetMover : Component
         agent.SetDestination(here + Vector3.Normalize(toward) * 1.5f);
     }
 
-    private float Time() => (float)SceneObject.Engine.Clock.Time;
+    private float Seconds() => (float)SceneObject.Engine.Clock.Time;
 
     // Zig-zag from one end of the level to the other and back.
     private Vector3 Waypoint(int index)

@@ -49,7 +49,7 @@ public sealed class NavigationModule : EngineModule
 
     public int SettingsCount => Settings.Count;
 
-    /// <summary>The engine's navigation, added to it on first use.</summary>
+    /// <summary>The engine's navigation, added to it on first use (add it this way rather than with a second <c>new</c>).</summary>
     public static NavigationModule Of(Engine engine) => engine.GetModule<NavigationModule>() ?? engine.AddModule(new NavigationModule());
 
     /// <summary>The navigation of <see cref="Engine.Current"/>.</summary>
