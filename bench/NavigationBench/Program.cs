@@ -114,7 +114,12 @@ public static class Program
             to[i] = RandomPointOnMesh(mesh, width, length, random);
         }
 
-        mesh.CalculatePath(from[0], to[0], 0, path);
+        // A few first, so the timing is of compiled code.
+        for (int i = 0; i < 20; i++)
+        {
+            mesh.CalculatePath(to[i], from[i], 0, path);
+        }
+
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < PathQueries; i++)
         {
