@@ -5,10 +5,10 @@ using Platform.Scenes;
 
 namespace NavigationBench;
 
-/// <summary>A level-sized ground with scattered crates, pillars and low walls, as navigation surfaces and obstacles and as physics boxes.</summary>
+/// <summary>A level-sized ground with scattered crates, pillars and low walls, as navigation surfaces and obstacles and as static colliders.</summary>
 public static class BenchLevel
 {
-    public static void Build(float width, float length, int crates, int pillars, int walls, BenchPhysics physics, Random random)
+    public static void Build(float width, float length, int crates, int pillars, int walls, Random random)
     {
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, length / 2f);
@@ -19,7 +19,7 @@ public static class BenchLevel
         {
             var size = new Vector3(Range(random, 1f, 4f), Range(random, 1f, 2.5f), Range(random, 1f, 4f));
             var center = new Vector3(Range(random, -width / 2f, width / 2f), size.Y / 2f, Range(random, 15f, length - 5f));
-            Box("Crate", center, size, Range(random, 0f, 90f), physics);
+            Box("Crate", center, size, Range(random, 0f, 90f));
         }
 
         for (int i = 0; i < walls; i++)
@@ -27,7 +27,7 @@ public static class BenchLevel
             // Low walls across the way, leaving gaps, like the cover of the distant shooters.
             var size = new Vector3(Range(random, 8f, 18f), 1.2f, 0.6f);
             var center = new Vector3(Range(random, -width / 2f, width / 2f), 0.6f, Range(random, 20f, length - 10f));
-            Box("Wall", center, size, Range(random, -15f, 15f), physics);
+            Box("Wall", center, size, Range(random, -15f, 15f));
         }
 
         for (int i = 0; i < pillars; i++)
@@ -38,17 +38,17 @@ public static class BenchLevel
             obstacle.Shape = NavMeshObstacleShape.Cylinder;
             obstacle.Radius = Range(random, 0.4f, 1.2f);
             obstacle.Height = 3f;
-            physics.AddObstacle(obj.Transform.Position, new Vector3(obstacle.Radius * 2f, 3f, obstacle.Radius * 2f), 0f);
+            BenchPhysics.AddObstacle(obj, new Vector3(obstacle.Radius * 2f, 3f, obstacle.Radius * 2f));
         }
     }
 
-    private static void Box(string name, Vector3 center, Vector3 size, float yaw, BenchPhysics physics)
+    private static void Box(string name, Vector3 center, Vector3 size, float yaw)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = center;
         obj.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         obj.AddComponent<NavMeshObstacle>().Size = size;
-        physics.AddObstacle(center, size, yaw);
+        BenchPhysics.AddObstacle(obj, size);
     }
 
     public static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

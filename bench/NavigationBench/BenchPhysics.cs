@@ -1,32 +1,35 @@
 using System.Diagnostics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
+using System.Numerics;
 using Platform.Core;
 using Platform.Navigation;
+using Platform.Physics;
+using Platform.Scenes;
 
 namespace NavigationBench;
 
 /// <summary>
-/// A Jitter2 world with the level's obstacles as static boxes and one kinematic capsule per agent, driven each
-/// physics step toward where its agent stands (by velocity, so bodies push properly).
+/// The platform's physics module with a timer around its steps: a marker module runs just before it and this one
+/// just after it in each physics step. Obstacles are static box colliders; each agent carries a kinematic capsule,
+/// which the module drives toward the agent's position so bodies push properly.
 /// </summary>
 public sealed class BenchPhysics : EngineModule
 {
-    private readonly World world = new();
-    private readonly List<RigidBody> bodies = [];
-    private readonly List<NavMeshAgent> agents = [];
+    private readonly StepStart start;
 
-    public BenchPhysics()
-    {
-        world.Gravity = new JVector(0f, -9.81f, 0f);
-    }
+    private BenchPhysics(StepStart start) => this.start = start;
 
     public long Ticks { get; private set; }
 
     /// <summary>Bytes the physics steps allocated on this thread since <see cref="Reset"/>.</summary>
     public long Bytes { get; private set; }
+
+    /// <summary>Adds the timer and the physics module between its two halves.</summary>
+    public static BenchPhysics Install(Engine engine)
+    {
+        var start = engine.AddModule(new StepStart());
+        PhysicsModule.Of(engine);
+        return engine.AddModule(new BenchPhysics(start));
+    }
 
     public void Reset()
     {
@@ -34,40 +37,33 @@ public sealed class BenchPhysics : EngineModule
         Bytes = 0;
     }
 
-    public void AddObstacle(System.Numerics.Vector3 center, System.Numerics.Vector3 size, float yawDegrees)
-    {
-        var body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(size.X, size.Y, size.Z));
-        body.Position = new JVector(center.X, center.Y, center.Z);
-        body.Orientation = JQuaternion.CreateRotationY(yawDegrees * MathUtil.Deg2Rad);
-        body.MotionType = MotionType.Static;
-    }
+    public static void AddObstacle(SceneObject obstacle, Vector3 size) => obstacle.AddComponent<BoxCollider>().Size = size;
 
-    public void AddAgent(NavMeshAgent agent)
+    public static void AddAgent(NavMeshAgent agent)
     {
-        var body = world.CreateRigidBody();
-        body.AddShape(new CapsuleShape(agent.Radius, 1f));
-        var p = agent.Transform.Position;
-        body.Position = new JVector(p.X, p.Y + 1f, p.Z);
-        body.MotionType = MotionType.Kinematic;
-        bodies.Add(body);
-        agents.Add(agent);
+        var capsule = agent.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = agent.Radius;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        agent.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
     }
 
     public override void FixedStep(float dt)
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var p = agents[i].Transform.Position;
-            var body = bodies[i];
-            var target = new JVector(p.X, p.Y + 1f, p.Z);
-            body.Velocity = (target - body.Position) * (1f / dt);
-        }
+        Ticks += Stopwatch.GetTimestamp() - start.StartedAt;
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - start.BytesAt;
+    }
 
-        world.Step(dt, false);
-        Ticks += Stopwatch.GetTimestamp() - started;
-        Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+    private sealed class StepStart : EngineModule
+    {
+        public long StartedAt { get; private set; }
+
+        public long BytesAt { get; private set; }
+
+        public override void FixedStep(float dt)
+        {
+            BytesAt = GC.GetAllocatedBytesForCurrentThread();
+            StartedAt = Stopwatch.GetTimestamp();
+        }
     }
 }

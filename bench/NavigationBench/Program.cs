@@ -20,7 +20,7 @@ public static class Program
     public static int Main()
     {
         Console.WriteLine($"Navigation bench: {MeasuredFrames} frames of 1/60 s after {WarmupFrames} warm-up frames, physics step 0.02 s.");
-        Console.WriteLine("frame = chasers setting destinations + navigation phase + physics steps (Jitter2, one kinematic capsule per agent).");
+        Console.WriteLine("frame = chasers setting destinations + navigation phase + physics steps (the platform's physics on Jitter2, one kinematic capsule per agent).");
         Console.WriteLine();
         Console.WriteLine("mesh         squares build ms path ms  agents | frame ms (dest    nav   phys) p99 ms  max ms | B/frame (phys)");
         var total = Stopwatch.StartNew();
@@ -42,10 +42,10 @@ public static class Program
         var navStart = engine.AddModule(new PhaseTimer());
         var navigation = NavigationModule.Of(engine);
         var navEnd = engine.AddModule(new PhaseTimer(navStart));
-        var physics = engine.AddModule(new BenchPhysics());
+        var physics = BenchPhysics.Install(engine);
 
         float scale = width * length / (60f * 200f);
-        BenchLevel.Build(width, length, (int)(120 * scale), (int)(60 * scale), (int)(12 * scale), physics, random);
+        BenchLevel.Build(width, length, (int)(120 * scale), (int)(60 * scale), (int)(12 * scale), random);
         var build = Stopwatch.StartNew();
         var mesh = navigation.Build();
         build.Stop();
@@ -70,7 +70,7 @@ public static class Program
             agent.AngularSpeed = 360f;
             agent.StoppingDistance = 1f;
             obj.AddComponent<Chaser>().Target = target.Transform;
-            physics.AddAgent(agent);
+            BenchPhysics.AddAgent(agent);
         }
 
         host.Step(WarmupFrames);

@@ -79,7 +79,7 @@ public class AgentMovementTests
 
         // Half a second at 10 m/s², then top speed along +X; turned 45° of the 90° to face +X.
         Assert.Equal(5f, agent.Velocity.Length(), 1);
-        Assert.Equal(45f, Core.MathUtil.Angle(agent.Transform.Rotation, Quaternion.Identity), 0);
+        Assert.Equal(45f, Platform.Core.MathUtil.Angle(agent.Transform.Rotation, Quaternion.Identity), 0);
 
         host.Step(25);
 

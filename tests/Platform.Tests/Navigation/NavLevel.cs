@@ -22,7 +22,7 @@ internal static class NavLevel
     {
         var obj = new SceneObject("Wall");
         obj.Transform.Position = center;
-        obj.Transform.Rotation = Core.MathUtil.Euler(0f, yawDegrees, 0f);
+        obj.Transform.Rotation = Platform.Core.MathUtil.Euler(0f, yawDegrees, 0f);
         var obstacle = obj.AddComponent<NavMeshObstacle>();
         obstacle.Size = size;
         return obstacle;
