@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Platform.Content;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -64,6 +66,31 @@ public sealed class SpriteLoadingTests : IDisposable
 
         Assert.StartsWith("sprites/panel.slice.json:", error.Message);
         Assert.Contains(field, error.Message);
+    }
+
+    [Theory]
+    [InlineData("not a picture at all, but long enough to pass for a header")]
+    [InlineData("short")]
+    [InlineData("zero width")]
+    public void Validating_content_headless_finds_a_picture_the_window_could_not_show(string kind)
+    {
+        if (kind == "zero width")
+        {
+            WritePngHeader("sprites/broken.png", 0, 48);
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(root, "sprites/broken.png"), kind);
+        }
+
+        using var host = new HeadlessHost();
+        host.Engine.ContentRoot = root;
+        PlatformModules.Install(host.Engine);
+
+        var problem = Assert.Single(ContentValidator.ValidateAll(root));
+
+        Assert.Equal("sprites/broken.png", problem.File);
+        Assert.Contains("could not be read as a picture", problem.Problem);
     }
 
     /// <summary>The null backend reads only the PNG signature and header for the size.</summary>
