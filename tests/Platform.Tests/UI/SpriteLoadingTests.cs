@@ -43,10 +43,10 @@ public sealed class SpriteLoadingTests : IDisposable
         using var engine = new Engine { ContentRoot = root };
         var ui = UIFixture.AddModules(engine);
 
-        var sprite = Assert.Throws<InvalidDataException>(() => ui.LoadSprite("sprites/nothing.png"));
-        Assert.StartsWith("sprites/nothing.png:", sprite.Message);
-        var font = Assert.Throws<InvalidDataException>(() => ui.LoadFont("fonts/nothing.ttf"));
-        Assert.StartsWith("fonts/nothing.ttf:", font.Message);
+        var sprite = Assert.Throws<ContentException>(() => ui.LoadSprite("sprites/nothing.png"));
+        Assert.Equal("sprites/nothing.png", sprite.File);
+        var font = Assert.Throws<ContentException>(() => ui.LoadFont("fonts/nothing.ttf"));
+        Assert.Equal("fonts/nothing.ttf", font.File);
     }
 
     [Theory]
@@ -54,18 +54,23 @@ public sealed class SpriteLoadingTests : IDisposable
     [InlineData("""{"border":[1,2,-3,4]}""", "$.border[2]")]
     [InlineData("""{"border":[60,0,60,0]}""", "$.border")]
     [InlineData("""{"pixelsPerUnit":0}""", "$.pixelsPerUnit")]
-    [InlineData("""{"border":""", "not valid JSON")]
-    public void A_bad_slice_file_names_the_file_and_field(string json, string field)
+    [InlineData("""{"border":""", "$")]
+    public void A_bad_slice_file_names_the_file_and_field_also_when_the_sprite_is_loaded_as_content(string json, string field)
     {
         WritePngHeader("sprites/panel.png", 96, 48);
         File.WriteAllText(Path.Combine(root, "sprites/panel.slice.json"), json);
-        using var engine = new Engine { ContentRoot = root };
-        var ui = UIFixture.AddModules(engine);
+        using var host = new HeadlessHost();
+        host.Engine.ContentRoot = root;
+        PlatformModules.Install(host.Engine);
 
-        var error = Assert.Throws<InvalidDataException>(() => ui.LoadSprite("sprites/panel.png"));
+        var direct = Assert.Throws<ContentException>(() => host.Engine.RequireModule<UIModule>().LoadSprite("sprites/panel.png"));
+        var asContent = Assert.Throws<ContentException>(() => host.Engine.RequireModule<ContentLibrary>().Load<Sprite>("sprites/panel"));
 
-        Assert.StartsWith("sprites/panel.slice.json:", error.Message);
-        Assert.Contains(field, error.Message);
+        foreach (var error in new[] { direct, asContent })
+        {
+            Assert.Equal("sprites/panel.slice.json", error.File);
+            Assert.Equal(field, error.JsonPath);
+        }
     }
 
     [Theory]
