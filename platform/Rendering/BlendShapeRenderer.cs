@@ -54,11 +54,11 @@ public sealed class BlendShapeRenderer : Renderer
         return Weight;
     }
 
-    /// <summary>Sets blend shape <paramref name="index"/>'s weight, clamped to 0..100.</summary>
+    /// <summary>Sets blend shape <paramref name="index"/>'s weight, clamped to 0..100 (not a number: 0).</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
         CheckIndex(index);
-        Weight = Math.Clamp(weight, 0f, 100f);
+        Weight = Clamped(weight);
     }
 
     internal override Mesh? CurrentMesh => Mesh;
@@ -92,7 +92,7 @@ public sealed class BlendShapeRenderer : Renderer
             builtWeight = float.NaN;
         }
 
-        float weight = Math.Clamp(Weight, 0f, 100f);
+        float weight = Clamped(Weight);
         if (weight != builtWeight)
         {
             mesh.Blend(weight / 100f, blendedPositions, blendedNormals);
@@ -112,6 +112,8 @@ public sealed class BlendShapeRenderer : Renderer
             Handle = default;
         }
     }
+
+    private static float Clamped(float weight) => float.IsNaN(weight) ? 0f : Math.Clamp(weight, 0f, 100f);
 
     private void CheckIndex(int index)
     {

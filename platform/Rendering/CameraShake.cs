@@ -7,13 +7,15 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// The desktop's stand-in for a phone's buzz: on a haptic emphasis the camera it sits on trembles for a moment.
-/// Runs after the camera brain has placed the camera, in real time, and takes its offset back out each frame.
+/// Runs after the camera brain has placed the camera, in real time, and takes its offset back out each frame
+/// unless the camera has been placed afresh since (the brain puts it on its rig every frame).
 /// </summary>
 [ExecutionOrder(10001)]
 public sealed class CameraShake : Component
 {
     private Haptics? haptics;
     private Vector3 applied;
+    private Vector3 shakenPosition;
     private float amplitude;
     private float duration;
     private float elapsed;
@@ -49,14 +51,12 @@ public sealed class CameraShake : Component
             haptics.ShakeRequested -= Shake;
         }
 
-        Transform.LocalPosition -= applied;
-        applied = Vector3.Zero;
+        TakeOutOffset();
     }
 
     protected override void LateUpdate()
     {
-        Transform.LocalPosition -= applied;
-        applied = Vector3.Zero;
+        TakeOutOffset();
         if (!IsShaking)
         {
             return;
@@ -68,5 +68,16 @@ public sealed class CameraShake : Component
         var jitter = new Vector3(MathF.Sin(phase * 1.3f), MathF.Sin(phase * 1.7f + 1.1f), 0f) * (amplitude * fade);
         applied = Transform.Parent is null ? Transform.TransformDirection(jitter) : Transform.Parent.InverseTransformDirection(Transform.TransformDirection(jitter));
         Transform.LocalPosition += applied;
+        shakenPosition = Transform.LocalPosition;
+    }
+
+    private void TakeOutOffset()
+    {
+        if (applied != Vector3.Zero && Transform.LocalPosition == shakenPosition)
+        {
+            Transform.LocalPosition -= applied;
+        }
+
+        applied = Vector3.Zero;
     }
 }

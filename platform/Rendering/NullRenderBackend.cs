@@ -7,6 +7,8 @@ namespace Platform.Rendering;
 /// <summary>Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and an estimate of text sizes.</summary>
 public sealed class NullRenderBackend(int width, int height) : IRenderBackend
 {
+    private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
+
     private int nextId = 1;
 
     public bool IsHeadless => true;
@@ -37,17 +39,26 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
             throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
         }
 
+        // What the window would refuse to show, a headless run (and content validation) refuses too.
         Span<byte> header = stackalloc byte[24];
+        int read;
         using (var stream = File.OpenRead(fullPath))
         {
-            if (stream.Read(header) < 24)
-            {
-                throw new InvalidDataException($"{fullPath} is not a PNG image.");
-            }
+            read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+
+        if (read < header.Length || !header[..8].SequenceEqual(PngSignature) || !header[12..16].SequenceEqual("IHDR"u8))
+        {
+            throw new InvalidDataException($"{fullPath} could not be read as a picture: it is not a PNG image.");
         }
 
         int w = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
         int h = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
+        if (w <= 0 || h <= 0)
+        {
+            throw new InvalidDataException($"{fullPath} could not be read as a picture: its size is {w}x{h}.");
+        }
+
         return new TextureId(nextId++, w, h);
     }
 

@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Rendering;
 
 namespace Platform.UI;
@@ -25,7 +26,7 @@ public sealed class Font
         string fullPath = System.IO.Path.Combine(contentRoot, path);
         if (!File.Exists(fullPath))
         {
-            throw new InvalidDataException($"{path}: font file not found (looked for {fullPath}).");
+            throw new ContentException(path, "$", $"font file not found (looked for {fullPath}).");
         }
 
         return new Font(renderer.LoadFont(fullPath, BaseSize), path);

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Tweens;
 
 namespace Platform.UI;
 
 /// <summary>
 /// A sprite (or a plain colour box without one) drawn in the object's rect, tinted by <see cref="Graphic.Color"/>.
-/// A filled image shows only <see cref="FillAmount"/> of itself, growing from <see cref="FillOrigin"/>.
+/// A filled image shows only <see cref="FillAmount"/> of itself, growing from <see cref="FillOrigin"/>; fill tweens
+/// drive it (a progress bar, a property bar's preview).
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillable
 {
     public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;

@@ -8,7 +8,8 @@ namespace Platform.UI;
 /// The on-screen box of a UI object, laid out inside its parent's box: the anchors pick a point (or a stretch)
 /// of the parent box as fractions, <see cref="AnchoredPosition"/> offsets the pivot from that anchor point and
 /// <see cref="SizeDelta"/> adds to the size the anchors span. The parent box is the parent's rect transform, or the
-/// canvas when the parent carries one, or the screen in pixels when the object is not under any UI.
+/// canvas when the parent carries one (through plain grouping objects), or the screen in pixels when the object
+/// is not under any UI.
 /// <para>
 /// The object's <see cref="Transform"/> sits at the pivot, in the parent's units: the rect transform writes its
 /// local position from the anchors. A move of the transform made elsewhere (a tween, a layout, a screen point
@@ -155,25 +156,43 @@ public sealed class RectTransform : Component
         return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
     }
 
+    /// <summary>
+    /// The box to lay out in, in the parent's units: the nearest rect transform or canvas above, seen from the
+    /// parent (a plain grouping object, such as a screen holding its panel, passes its UI parent's box through),
+    /// else the screen in pixels.
+    /// </summary>
     private Rect ParentRect()
     {
         var parent = Transform.Parent;
-        if (parent is not null)
+        for (var node = parent; node is not null; node = node.Parent)
         {
-            var parentRect = parent.SceneObject.GetComponent<RectTransform>();
-            if (parentRect is not null)
+            var obj = node.SceneObject;
+            Rect box;
+            var rect = obj.GetComponent<RectTransform>();
+            if (rect is not null)
             {
-                return parentRect.Layout();
+                box = rect.Layout();
+            }
+            else if (obj.GetComponent<Canvas>() is { } canvas)
+            {
+                box = canvas.Refresh();
+            }
+            else
+            {
+                continue;
             }
 
-            var canvas = parent.SceneObject.GetComponent<Canvas>();
-            if (canvas is not null)
-            {
-                return canvas.Refresh();
-            }
+            return node == parent ? box : SeenFrom(parent!, box, node);
         }
 
         var engine = SceneObject.Engine;
         return new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight);
+    }
+
+    private static Rect SeenFrom(Transform viewer, Rect box, Transform owner)
+    {
+        var low = viewer.InverseTransformPoint(owner.TransformPoint(new Vector3(box.X, box.Y, 0f)));
+        var high = viewer.InverseTransformPoint(owner.TransformPoint(new Vector3(box.XMax, box.YMax, 0f)));
+        return new Rect(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y), MathF.Abs(high.X - low.X), MathF.Abs(high.Y - low.Y));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -49,7 +50,7 @@ public sealed class Sprite
         string fullPath = System.IO.Path.Combine(contentRoot, path);
         if (!File.Exists(fullPath))
         {
-            throw new InvalidDataException($"{path}: sprite picture not found (looked for {fullPath}).");
+            throw new ContentException(path, "$", $"sprite picture not found (looked for {fullPath}).");
         }
 
         var texture = renderer.LoadTexture(fullPath);
@@ -74,7 +75,7 @@ public sealed class Sprite
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{slicePath}: not valid JSON ({e.Message}).", e);
+            throw new ContentException(slicePath, "$", $"not valid JSON ({e.Message}).", e);
         }
 
         using (document)
@@ -82,14 +83,14 @@ public sealed class Sprite
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException($"{slicePath}: $ must be an object.");
+                throw new ContentException(slicePath, "$", "must be an object.");
             }
 
             if (root.TryGetProperty("border", out var b))
             {
                 if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
                 {
-                    throw new InvalidDataException($"{slicePath}: $.border must be four numbers (left, bottom, right, top).");
+                    throw new ContentException(slicePath, "$.border", "must be four numbers (left, bottom, right, top).");
                 }
 
                 Span<float> edges = stackalloc float[4];
@@ -98,7 +99,7 @@ public sealed class Sprite
                     var e = b[i];
                     if (e.ValueKind != JsonValueKind.Number || e.GetSingle() < 0f)
                     {
-                        throw new InvalidDataException($"{slicePath}: $.border[{i}] must be a number of pixels, 0 or more.");
+                        throw new ContentException(slicePath, $"$.border[{i}]", "must be a number of pixels, 0 or more.");
                     }
 
                     edges[i] = e.GetSingle();
@@ -106,7 +107,7 @@ public sealed class Sprite
 
                 if (edges[0] + edges[2] > texture.Width || edges[1] + edges[3] > texture.Height)
                 {
-                    throw new InvalidDataException($"{slicePath}: $.border is wider or taller than the {texture.Width}x{texture.Height} picture.");
+                    throw new ContentException(slicePath, "$.border", $"is wider or taller than the {texture.Width}x{texture.Height} picture.");
                 }
 
                 border = new Vector4(edges[0], edges[1], edges[2], edges[3]);
@@ -116,7 +117,7 @@ public sealed class Sprite
             {
                 if (ppu.ValueKind != JsonValueKind.Number || ppu.GetSingle() <= 0f)
                 {
-                    throw new InvalidDataException($"{slicePath}: $.pixelsPerUnit must be a number above 0.");
+                    throw new ContentException(slicePath, "$.pixelsPerUnit", "must be a number above 0.");
                 }
 
                 pixelsPerUnit = ppu.GetSingle();

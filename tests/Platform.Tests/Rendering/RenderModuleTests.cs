@@ -123,6 +123,31 @@ public class RenderModuleTests
     }
 
     [Fact]
+    public void A_blot_whose_weight_is_not_a_number_shows_its_mesh_as_built_and_sends_it_once()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
+        blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
+        blot.SharedMaterial = new Material("Stain");
+        blot.Weight = float.NaN;
+
+        engine.RunFrame(Frame);
+        Assert.Single(backend.VertexUpdates);
+        engine.RunFrame(Frame);
+        Assert.Empty(backend.VertexUpdates);
+
+        blot.SetBlendShapeWeight(0, 60f);
+        engine.RunFrame(Frame);
+        blot.SetBlendShapeWeight(0, float.NaN);
+        Assert.Equal(0f, blot.GetBlendShapeWeight(0));
+        engine.RunFrame(Frame);
+        Assert.Single(backend.VertexUpdates);
+        engine.RunFrame(Frame);
+        Assert.Empty(backend.VertexUpdates);
+    }
+
+    [Fact]
     public void Particles_draw_as_billboards_fading_to_their_end_colour()
     {
         var backend = new RecordingRenderBackend();

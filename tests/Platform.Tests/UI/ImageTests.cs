@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Rendering;
+using Platform.Tweens;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -57,6 +59,26 @@ public class ImageTests
             ui.DrawUI();
             Assert.Empty(renderer.Calls);
         }
+    }
+
+    [Fact]
+    public void A_fill_tween_drives_a_bar_and_killing_the_bars_tweens_leaves_it_where_it_got_to()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.05f);
+        var bar = UIFixture.Image("Progress", UIFixture.Canvas(), 100f, 1800f, 880f, 40f);
+        bar.Type = ImageType.Filled;
+        Tween.FillAmount(bar, 0.2f, 0.5f).SetEase(Ease.Linear);
+
+        host.Step(12);
+        Assert.Equal(0.2f, bar.FillAmount, 1e-4f);
+
+        Tween.FillAmount(bar, 1f, 0.5f).SetEase(Ease.Linear);
+        host.Step(4);
+        float reached = bar.FillAmount;
+        Assert.InRange(reached, 0.3f, 0.9f);
+        Tween.Kill(bar);
+        host.Step(12);
+        Assert.Equal(reached, bar.FillAmount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -39,6 +40,11 @@ public class RectLayoutTests
         { "nested", 1080, 1920, 250f, 540f, 100f, 50f },
         { "nested", 540, 960, 125f, 270f, 50f, 25f },
         { "nested", 1080, 2340, 275.99f, 596.14f, 110.40f, 55.20f },
+        { "top-right in a screen object", 1080, 1920, 760f, 1810f, 300f, 80f },
+        { "top-right in a screen object", 540, 960, 380f, 905f, 150f, 40f },
+        { "top-right in a screen object", 1080, 2340, 726.73f, 2218.56f, 331.19f, 88.32f },
+        { "panel in a screen object", 540, 960, 0f, 0f, 540f, 960f },
+        { "panel in a screen object", 1080, 2340, 0f, 0f, 1080f, 2340f },
     };
 
     [Theory]
@@ -46,12 +52,14 @@ public class RectLayoutTests
     public void Anchors_and_pivot_place_the_box_on_any_screen(string layout, int width, int height, float x, float y, float w, float h)
     {
         using var host = new HeadlessHost();
+        var ui = UIFixture.AddModules(host.Engine);
         var canvas = UIFixture.Canvas();
         var rect = Build(layout, canvas);
 
-        // Laid out once at the reference size, then the window changes: the box must follow its anchors.
+        // Laid out once at the reference size, then the window changes and a frame is drawn: the box must follow its anchors.
         _ = rect.ScreenRect;
         host.Renderer.Resize(width, height);
+        ui.DrawUI();
 
         AssertRect(new Rect(x, y, w, h), rect.ScreenRect);
     }
@@ -129,8 +137,18 @@ public class RectLayoutTests
             new(0.5f, 1f),
             new(0f, -10f),
             new(100f, 50f)),
+        "top-right in a screen object" => UIFixture.Element("TopRight", PlainScreen(canvas), Vector2.One, Vector2.One, Vector2.One, new(-20f, -30f), new(300f, 80f)),
+        "panel in a screen object" => UIFixture.Element("Panel", PlainScreen(canvas), Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero),
         _ => throw new ArgumentOutOfRangeException(nameof(layout)),
     };
+
+    /// <summary>A screen's own object under the canvas, with no rect transform: only its panel is laid out.</summary>
+    private static Transform PlainScreen(Canvas canvas)
+    {
+        var screen = new SceneObject("MenuScreen");
+        screen.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        return screen.Transform;
+    }
 
     internal static void AssertRect(Rect expected, Rect actual)
     {

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Platform.Content;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -41,10 +43,10 @@ public sealed class SpriteLoadingTests : IDisposable
         using var engine = new Engine { ContentRoot = root };
         var ui = UIFixture.AddModules(engine);
 
-        var sprite = Assert.Throws<InvalidDataException>(() => ui.LoadSprite("sprites/nothing.png"));
-        Assert.StartsWith("sprites/nothing.png:", sprite.Message);
-        var font = Assert.Throws<InvalidDataException>(() => ui.LoadFont("fonts/nothing.ttf"));
-        Assert.StartsWith("fonts/nothing.ttf:", font.Message);
+        var sprite = Assert.Throws<ContentException>(() => ui.LoadSprite("sprites/nothing.png"));
+        Assert.Equal("sprites/nothing.png", sprite.File);
+        var font = Assert.Throws<ContentException>(() => ui.LoadFont("fonts/nothing.ttf"));
+        Assert.Equal("fonts/nothing.ttf", font.File);
     }
 
     [Theory]
@@ -52,18 +54,48 @@ public sealed class SpriteLoadingTests : IDisposable
     [InlineData("""{"border":[1,2,-3,4]}""", "$.border[2]")]
     [InlineData("""{"border":[60,0,60,0]}""", "$.border")]
     [InlineData("""{"pixelsPerUnit":0}""", "$.pixelsPerUnit")]
-    [InlineData("""{"border":""", "not valid JSON")]
-    public void A_bad_slice_file_names_the_file_and_field(string json, string field)
+    [InlineData("""{"border":""", "$")]
+    public void A_bad_slice_file_names_the_file_and_field_also_when_the_sprite_is_loaded_as_content(string json, string field)
     {
         WritePngHeader("sprites/panel.png", 96, 48);
         File.WriteAllText(Path.Combine(root, "sprites/panel.slice.json"), json);
-        using var engine = new Engine { ContentRoot = root };
-        var ui = UIFixture.AddModules(engine);
+        using var host = new HeadlessHost();
+        host.Engine.ContentRoot = root;
+        PlatformModules.Install(host.Engine);
 
-        var error = Assert.Throws<InvalidDataException>(() => ui.LoadSprite("sprites/panel.png"));
+        var direct = Assert.Throws<ContentException>(() => host.Engine.RequireModule<UIModule>().LoadSprite("sprites/panel.png"));
+        var asContent = Assert.Throws<ContentException>(() => host.Engine.RequireModule<ContentLibrary>().Load<Sprite>("sprites/panel"));
 
-        Assert.StartsWith("sprites/panel.slice.json:", error.Message);
-        Assert.Contains(field, error.Message);
+        foreach (var error in new[] { direct, asContent })
+        {
+            Assert.Equal("sprites/panel.slice.json", error.File);
+            Assert.Equal(field, error.JsonPath);
+        }
+    }
+
+    [Theory]
+    [InlineData("not a picture at all, but long enough to pass for a header")]
+    [InlineData("short")]
+    [InlineData("zero width")]
+    public void Validating_content_headless_finds_a_picture_the_window_could_not_show(string kind)
+    {
+        if (kind == "zero width")
+        {
+            WritePngHeader("sprites/broken.png", 0, 48);
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(root, "sprites/broken.png"), kind);
+        }
+
+        using var host = new HeadlessHost();
+        host.Engine.ContentRoot = root;
+        PlatformModules.Install(host.Engine);
+
+        var problem = Assert.Single(ContentValidator.ValidateAll(root));
+
+        Assert.Equal("sprites/broken.png", problem.File);
+        Assert.Contains("could not be read as a picture", problem.Problem);
     }
 
     /// <summary>The null backend reads only the PNG signature and header for the size.</summary>
