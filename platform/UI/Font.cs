@@ -7,7 +7,7 @@ namespace Platform.UI;
 public sealed class Font
 {
     /// <summary>Atlas size: large enough that big combo text is drawn down from it, not blown up.</summary>
-    public const int BaseSize = 96;
+    public const int BaseSize = 128;
 
     public Font(FontId id, string path)
     {
