@@ -128,15 +128,18 @@ public sealed class RoutineScheduler
         while (routine.Running && routine.Frames.Count > 0)
         {
             var top = routine.Frames.Peek();
-            if (!top.MoveNext())
-            {
-                routine.Frames.Pop();
-                continue;
-            }
+            bool moved = top.MoveNext();
 
+            // The step may have stopped this routine (its object switched off or destroyed, StopAllRoutines).
             if (!routine.Running)
             {
                 return;
+            }
+
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                continue;
             }
 
             switch (top.Current)

@@ -148,4 +148,34 @@ public sealed class RoutineTests
         owner.StopRoutine(first);
         Assert.True(second.IsRunning);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_off_or_destroys_its_own_object_ends_quietly(bool destroy)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator HideLater()
+        {
+            yield return null;
+            if (destroy)
+            {
+                owner.SceneObject.DestroyImmediate();
+            }
+            else
+            {
+                owner.SceneObject.SetActive(false);
+            }
+
+            log.Add("hidden");
+        }
+
+        var handle = owner.StartRoutine(HideLater());
+        host.Step(3);
+        Assert.Equal(["hidden"], log);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
 }
