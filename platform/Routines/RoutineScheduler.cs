@@ -103,6 +103,12 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            // A wait begun in this frame (say by a routine started in an update) lasts at least until the next.
+            if (routine.ResumeFrame > clock.FrameCount)
+            {
+                continue;
+            }
+
             bool ready = routine.Wait switch
             {
                 Routine.WaitKind.GameTime => clock.Time >= routine.ResumeAt,
@@ -142,6 +148,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            routine.ResumeFrame = clock.FrameCount + 1;
             switch (top.Current)
             {
                 case null:
@@ -156,6 +163,8 @@ public sealed class RoutineScheduler
                     routine.ResumeAt = clock.UnscaledTime + wait.Seconds;
                     return;
                 case RoutineHandle other:
+                    // Goes on in the first pass that sees the other one ended, this frame's included.
+                    routine.ResumeFrame = 0;
                     routine.Wait = Routine.WaitKind.OtherRoutine;
                     routine.Awaited = other;
                     return;

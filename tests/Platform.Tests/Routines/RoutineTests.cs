@@ -178,4 +178,33 @@ public sealed class RoutineTests
         Assert.False(handle.IsRunning);
         Assert.Equal(0, host.Engine.Routines.RunningCount);
     }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<string> Log = [];
+        public object? Wait;
+
+        protected override void Update()
+        {
+            if (Log.Count == 0)
+            {
+                StartRoutine(Mark(Log, "frame " + SceneObject.Engine.Clock.FrameCount, Wait));
+            }
+        }
+    }
+
+    public static TheoryData<string> Waits => ["frame", "zero seconds"];
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_routine_started_in_an_update_waits_until_the_next_frame(string wait)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.1f);
+        var starter = new SceneObject("starter").AddComponent<StartsInUpdate>();
+        starter.Wait = wait == "frame" ? null : new WaitSeconds(0f);
+        host.Step();
+        Assert.Equal(["frame 1 begins"], starter.Log);
+        host.Step();
+        Assert.Equal(["frame 1 begins", "frame 1 ends"], starter.Log);
+    }
 }
