@@ -36,6 +36,8 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Component owner, IEnumerator iterator)
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(iterator);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");

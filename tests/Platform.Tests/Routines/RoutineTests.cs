@@ -149,6 +149,35 @@ public sealed class RoutineTests
         Assert.True(second.IsRunning);
     }
 
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<string> Log = [];
+        public object? Wait;
+
+        protected override void Update()
+        {
+            if (Log.Count == 0)
+            {
+                StartRoutine(Mark(Log, "frame " + SceneObject.Engine.Clock.FrameCount, Wait));
+            }
+        }
+    }
+
+    public static TheoryData<string> Waits => ["frame", "zero seconds"];
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_routine_started_in_an_update_waits_until_the_next_frame(string wait)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.1f);
+        var starter = new SceneObject("starter").AddComponent<StartsInUpdate>();
+        starter.Wait = wait == "frame" ? null : new WaitSeconds(0f);
+        host.Step();
+        Assert.Equal(["frame 1 begins"], starter.Log);
+        host.Step();
+        Assert.Equal(["frame 1 begins", "frame 1 ends"], starter.Log);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -179,32 +208,13 @@ public sealed class RoutineTests
         Assert.Equal(0, host.Engine.Routines.RunningCount);
     }
 
-    private sealed class StartsInUpdate : Component
+    [Fact]
+    public void Starting_no_routine_is_refused_and_leaves_the_frame_running()
     {
-        public readonly List<string> Log = [];
-        public object? Wait;
-
-        protected override void Update()
-        {
-            if (Log.Count == 0)
-            {
-                StartRoutine(Mark(Log, "frame " + SceneObject.Engine.Clock.FrameCount, Wait));
-            }
-        }
-    }
-
-    public static TheoryData<string> Waits => ["frame", "zero seconds"];
-
-    [Theory]
-    [MemberData(nameof(Waits))]
-    public void A_routine_started_in_an_update_waits_until_the_next_frame(string wait)
-    {
-        using var host = new HeadlessHost(fixedDeltaTime: 0.1f);
-        var starter = new SceneObject("starter").AddComponent<StartsInUpdate>();
-        starter.Wait = wait == "frame" ? null : new WaitSeconds(0f);
-        host.Step();
-        Assert.Equal(["frame 1 begins"], starter.Log);
-        host.Step();
-        Assert.Equal(["frame 1 begins", "frame 1 ends"], starter.Log);
+        var (host, owner) = Make();
+        using var _ = host;
+        Assert.Throws<ArgumentNullException>(() => owner.StartRoutine(null!));
+        host.Step(2);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
     }
 }
