@@ -25,9 +25,11 @@ public static class TemplateCopier
     {
         var copy = CopyDetached(template, map);
         var engine = copy.Engine;
+
+        // Placed first and woken last, so its awake and enable already see where it stands.
         if (parent is not null)
         {
-            copy.Transform.SetParent(parent, worldPositionStays: false);
+            parent.AttachChildForCopy(copy.Transform);
         }
         else
         {
@@ -44,11 +46,7 @@ public static class TemplateCopier
             copy.Transform.Rotation = r;
         }
 
-        if (parent is null)
-        {
-            engine.Dispatcher.RefreshActivation(copy);
-        }
-
+        engine.Dispatcher.RefreshActivation(copy);
         return copy;
     }
 

@@ -100,4 +100,37 @@ public sealed class TemplateCopyTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(template.ActiveInHierarchy);
     }
+
+    private sealed class PlaceProbe : Component
+    {
+        public System.Numerics.Vector3 PositionAtAwake;
+        public System.Numerics.Quaternion RotationAtAwake;
+
+        protected override void Awake()
+        {
+            PositionAtAwake = Transform.Position;
+            RotationAtAwake = Transform.Rotation;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_placed_with_a_position_is_already_there_when_it_awakes(bool underParent)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("container");
+        parent.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        var template = SceneObject.CreateDetached("bullet");
+        template.AddComponent<PlaceProbe>();
+        var at = new System.Numerics.Vector3(1f, 2f, 3f);
+        var turn = MathUtil.Euler(0f, 90f, 0f);
+
+        var copy = SceneObject.Instantiate(template, at, turn, underParent ? parent.Transform : null);
+
+        var probe = copy.GetComponent<PlaceProbe>()!;
+        Assert.Equal(at, probe.PositionAtAwake);
+        Assert.True(MathUtil.Angle(turn, probe.RotationAtAwake) < 0.01f);
+        Assert.Equal(at, copy.Transform.Position);
+    }
 }
