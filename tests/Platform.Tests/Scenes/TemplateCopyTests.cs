@@ -133,4 +133,22 @@ public sealed class TemplateCopyTests
         Assert.True(MathUtil.Angle(turn, probe.RotationAtAwake) < 0.01f);
         Assert.Equal(at, copy.Transform.Position);
     }
+
+    [Fact]
+    public void Copying_a_component_that_sits_on_a_child_copies_that_child_and_returns_its_component()
+    {
+        using var host = new HeadlessHost();
+        var list = new SceneObject("list");
+        new SceneObject("header").Transform.SetParent(list.Transform);
+        var row = new SceneObject("row");
+        row.Transform.SetParent(list.Transform);
+        var rowProbe = row.AddComponent<PlaceProbe>();
+
+        var copy = SceneObject.Instantiate(rowProbe, list.Transform);
+
+        Assert.NotSame(rowProbe, copy);
+        Assert.Equal("row", copy.SceneObject.Name);
+        Assert.Same(list.Transform, copy.Transform.Parent);
+        Assert.Equal(3, list.Transform.ChildCount);
+    }
 }
