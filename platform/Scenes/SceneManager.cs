@@ -68,11 +68,15 @@ public sealed class SceneManager
     public void LoadSceneNow(int buildIndex)
     {
         PendingLoad = -1;
-        for (int i = roots.Count - 1; i >= 0; i--)
+
+        // Until none is left: an object made while the old scene goes (debris from an OnDestroy) goes with it.
+        while (roots.Count > 0)
         {
-            if (i < roots.Count)
+            var last = roots[^1];
+            engine.Destroyer.DestroyNow(last);
+            if (roots.Count > 0 && roots[^1] == last)
             {
-                engine.Destroyer.DestroyNow(roots[i]);
+                RemoveRoot(last);
             }
         }
 

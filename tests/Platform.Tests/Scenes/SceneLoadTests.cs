@@ -49,4 +49,24 @@ public sealed class SceneLoadTests
         using var host = new HeadlessHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Scenes.LoadScene(3));
     }
+
+    private sealed class LeavesDebris : Component
+    {
+        protected override void OnDestroy() => new SceneObject("debris");
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_do_not_survive_the_load()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Scenes.AddScene("Main", static _ => new SceneObject("enemy").AddComponent<LeavesDebris>());
+        engine.Scenes.LoadSceneNow(0);
+
+        engine.Scenes.LoadScene(0);
+        host.Step();
+
+        Assert.Null(engine.Scenes.FindObject("debris"));
+        Assert.Equal(1, engine.Scenes.RootCount);
+    }
 }
