@@ -130,4 +130,16 @@ public sealed class SignalHubTests
         Assert.Equal(0, heard);
         Assert.Equal(0, kept.ListenerCount);
     }
+
+    [Fact]
+    public void No_listener_is_refused_and_the_signal_keeps_working()
+    {
+        var hub = new SignalHub();
+        var log = new List<string>();
+        var ping = hub.Get<Ping>();
+        Assert.Throws<ArgumentNullException>(() => ping.AddListener(null!));
+        ping.AddListener(new Listener(log, "a").Hear);
+        ping.Dispatch(1);
+        Assert.Equal(["a:1"], log);
+    }
 }
