@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform.Core;
 
@@ -11,6 +12,9 @@ namespace Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    // Quotes inside a stored record stay \" as in {"saveKey":"{\"Level\":1}"}, not \u0022: the file is read by people too.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
 
@@ -98,7 +102,7 @@ public sealed class PreferenceStore
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
             foreach (var (key, value) in entries)

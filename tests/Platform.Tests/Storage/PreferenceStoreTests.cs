@@ -23,7 +23,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(again.HasKey("Shark"));
         Assert.Equal(1, again.GetInt("Shark"));
         Assert.Equal("{\"Level\":1}", again.GetString("saveKey"));
-        Assert.Equal("{\"saveKey\":\"{\\u0022Level\\u0022:1}\",\"Shark\":1}", File.ReadAllText(StorePath));
+        Assert.Equal("{\"saveKey\":\"{\\\"Level\\\":1}\",\"Shark\":1}", File.ReadAllText(StorePath));
     }
 
     [Fact]
