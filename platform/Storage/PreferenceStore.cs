@@ -132,7 +132,14 @@ public sealed class PreferenceStore
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            // An editor may have saved it with a UTF-8 byte-order mark: that is still the player's progress.
+            ReadOnlyMemory<byte> text = File.ReadAllBytes(FilePath);
+            if (text.Span.StartsWith("\uFEFF"u8))
+            {
+                text = text[3..];
+            }
+
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the top level is not a JSON object");

@@ -87,6 +87,17 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read_not_moved_aside()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{\"Shark\":1}"u8.ToArray()]);
+
+        var store = new PreferenceStore(StorePath);
+
+        Assert.Equal(1, store.GetInt("Shark"));
+        Assert.True(File.Exists(StorePath));
+    }
+
+    [Fact]
     public void Nothing_is_written_until_something_changes()
     {
         var store = new PreferenceStore(StorePath);
