@@ -151,4 +151,28 @@ public sealed class TemplateCopyTests
         Assert.Same(list.Transform, copy.Transform.Parent);
         Assert.Equal(3, list.Transform.ChildCount);
     }
+
+    private sealed class PriceList : Component
+    {
+        public Dictionary<string, int> Prices = [];
+        public Dictionary<string, SceneObject> Spots = [];
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_entries_of_a_dictionary_and_re_targets_the_objects_in_it()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateDetached("shop");
+        var shelf = SceneObject.CreateDetached("shelf");
+        shelf.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var prices = template.AddComponent<PriceList>();
+        prices.Prices["Shark"] = 3;
+        prices.Spots["top"] = shelf;
+
+        var copy = SceneObject.Instantiate(prices);
+
+        Assert.Equal(3, copy.Prices["Shark"]);
+        Assert.NotSame(prices.Prices, copy.Prices);
+        Assert.Same(copy.Transform.Find("shelf")!.SceneObject, copy.Spots["top"]);
+    }
 }
