@@ -53,15 +53,16 @@ public sealed class SceneManager
     /// <summary>Moves the object to the root and keeps it (and its children) alive across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
-        var root = obj.Transform.Root.SceneObject;
-        if (root.KeptRoot || !root.IsLive)
+        if (!obj.IsLive || obj.IsDestroyed || obj.IsKept)
         {
             return;
         }
 
-        roots.Remove(root);
-        keptRoots.Add(root);
-        root.KeptRoot = true;
+        // Only this object lives on, not the scene tree it sat in.
+        obj.Transform.SetParent(null);
+        roots.Remove(obj);
+        keptRoots.Add(obj);
+        obj.KeptRoot = true;
     }
 
     /// <summary>Destroys every object that is not kept and builds the scene at once.</summary>

@@ -69,4 +69,27 @@ public sealed class SceneLoadTests
         Assert.Null(engine.Scenes.FindObject("debris"));
         Assert.Equal(1, engine.Scenes.RootCount);
     }
+
+    [Fact]
+    public void Keeping_a_child_moves_it_to_the_root_and_keeps_only_it()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Scenes.AddScene("Main", static _ => new SceneObject("level"));
+        engine.Scenes.LoadSceneNow(0);
+        var level = engine.Scenes.FindObject("level")!;
+        var music = new SceneObject("music");
+        music.Transform.SetParent(level.Transform);
+        music.Transform.Position = new System.Numerics.Vector3(1f, 2f, 3f);
+
+        engine.Scenes.KeepAcrossLoads(music);
+        engine.Scenes.LoadScene(0);
+        host.Step();
+
+        Assert.True(level.IsDestroyed);
+        Assert.False(music.IsDestroyed);
+        Assert.True(music.IsKept);
+        Assert.Null(music.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), music.Transform.Position);
+    }
 }
