@@ -257,6 +257,12 @@ public sealed class ContentLibrary : EngineModule
             Fail(entry, problem);
             throw problem;
         }
+        catch
+        {
+            // A reader's own failure: forget the half-made entry, so the next load tries again instead of seeing a cycle.
+            entries.Remove(file);
+            throw;
+        }
         finally
         {
             loading.RemoveAt(loading.Count - 1);

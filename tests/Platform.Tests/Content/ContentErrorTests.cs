@@ -173,4 +173,16 @@ public sealed class ContentErrorTests
 
         Assert.Same(shark, Assets.Load<GeneProbe>("Genes/../Genes/./Shark"));
     }
+
+    [Fact]
+    public void AReaderThatFailsOnItsOwnFailsTheSameWayAgainInsteadOfClaimingACycle()
+    {
+        using var folder = new ContentFolder().Write("Odd.odd.json", "{}");
+        folder.Library.RegisterReader(".odd.json", typeof(string), static context => context.Json.GetProperty("missing").GetString()!);
+
+        var first = Assert.Throws<KeyNotFoundException>(() => folder.Library.Load<string>("Odd"));
+        var second = Assert.Throws<KeyNotFoundException>(() => folder.Library.Load<string>("Odd"));
+
+        Assert.Equal(first.Message, second.Message);
+    }
 }
