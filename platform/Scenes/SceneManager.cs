@@ -42,11 +42,7 @@ public sealed class SceneManager
     /// <summary>Asks for the scene with <paramref name="buildIndex"/> to be loaded at the end of the frame.</summary>
     public void LoadScene(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= builders.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
-        }
-
+        CheckBuildIndex(buildIndex);
         PendingLoad = buildIndex;
     }
 
@@ -68,6 +64,8 @@ public sealed class SceneManager
     /// <summary>Destroys every object that is not kept and builds the scene at once.</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        // Checked before anything is destroyed, so a bad index leaves the running scene whole.
+        CheckBuildIndex(buildIndex);
         PendingLoad = -1;
 
         // Until none is left: an object made while the old scene goes (debris from an OnDestroy) goes with it.
@@ -172,6 +170,14 @@ public sealed class SceneManager
         if (list.Remove(obj))
         {
             list.Insert(Math.Clamp(index, 0, list.Count), obj);
+        }
+    }
+
+    private void CheckBuildIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= builders.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         }
     }
 

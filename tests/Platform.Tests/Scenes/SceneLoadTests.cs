@@ -43,11 +43,35 @@ public sealed class SceneLoadTests
         Assert.NotSame(firstLevel, engine.Scenes.FindObject("level"));
     }
 
-    [Fact]
-    public void Loading_an_unknown_build_index_fails_at_once()
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(-1, false)]
+    [InlineData(3, true)]
+    [InlineData(-1, true)]
+    public void Loading_an_unknown_build_index_fails_at_once_and_leaves_the_scene_as_it_was(int buildIndex, bool now)
     {
         using var host = new HeadlessHost();
-        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Scenes.LoadScene(3));
+        var scenes = host.Engine.Scenes;
+        scenes.AddScene("Main", static _ => new SceneObject("level"));
+        scenes.LoadSceneNow(0);
+        var level = scenes.FindObject("level")!;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (now)
+            {
+                scenes.LoadSceneNow(buildIndex);
+            }
+            else
+            {
+                scenes.LoadScene(buildIndex);
+            }
+        });
+        host.Step();
+
+        Assert.False(level.IsDestroyed);
+        Assert.Equal(0, scenes.ActiveSceneIndex);
+        Assert.Equal("Main", scenes.ActiveSceneName);
     }
 
     private sealed class LeavesDebris : Component
