@@ -104,7 +104,7 @@ public sealed class LaunchOptions
                     options.Frames = frames;
                     break;
                 case "--fixed-dt":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || dt <= 0f || dt > 1f)
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f && dt <= 1f))
                     {
                         error = "--fixed-dt needs seconds between 0 and 1";
                         return null;

@@ -119,7 +119,7 @@ public sealed class ContentLibrary : EngineModule
     public bool Exists(string path)
     {
         var normal = Normalize(path);
-        return normal.Length > 0 && (ExplicitKind(normal, out _) is not null || KindsOnDisk(normal).Length > 0);
+        return normal is { Length: > 0 } && (ExplicitKind(normal, out _) is not null || KindsOnDisk(normal).Length > 0);
     }
 
     /// <summary>
@@ -129,7 +129,8 @@ public sealed class ContentLibrary : EngineModule
     /// </summary>
     internal object LoadFor(string path, Type type, AssetReadContext? from, string jsonPath, bool requireComplete)
     {
-        var assetPath = Normalize(path);
+        var assetPath = Normalize(path)
+            ?? throw Problem(from, jsonPath, path, $"the asset path \"{path}\" leads outside the content folder");
         if (assetPath.Length == 0)
         {
             throw Problem(from, jsonPath, path, "an empty asset path");
@@ -255,6 +256,12 @@ public sealed class ContentLibrary : EngineModule
             var problem = new ContentException(file, JsonPaths.Root, e.Message, e);
             Fail(entry, problem);
             throw problem;
+        }
+        catch
+        {
+            // A reader's own failure: forget the half-made entry, so the next load tries again instead of seeing a cycle.
+            entries.Remove(file);
+            throw;
         }
         finally
         {
@@ -429,7 +436,58 @@ public sealed class ContentLibrary : EngineModule
     private static ContentException Problem(AssetReadContext? from, string jsonPath, string file, string problem) =>
         from is null ? new ContentException(file, JsonPaths.Root, problem) : from.Error(jsonPath, problem);
 
-    private static string Normalize(string path) => path.Replace('\\', '/').Trim().TrimStart('/');
+    /// <summary>
+    /// The path relative to the root with forward slashes and "." and ".." worked out, so one file has one path;
+    /// null when it climbs out of the content folder (content never reads outside it).
+    /// </summary>
+    private static string? Normalize(string path)
+    {
+        var normal = path.Replace('\\', '/').Trim().TrimStart('/');
+        if (!HasDotSegment(normal))
+        {
+            return normal;
+        }
+
+        var kept = new List<string>();
+        foreach (var segment in normal.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (segment == "..")
+            {
+                if (kept.Count == 0)
+                {
+                    return null;
+                }
+
+                kept.RemoveAt(kept.Count - 1);
+            }
+            else if (segment != ".")
+            {
+                kept.Add(segment);
+            }
+        }
+
+        return string.Join('/', kept);
+    }
+
+    private static bool HasDotSegment(string path)
+    {
+        int start = 0;
+        for (int i = 0; i <= path.Length; i++)
+        {
+            if (i == path.Length || path[i] == '/')
+            {
+                int length = i - start;
+                if ((length == 1 && path[start] == '.') || (length == 2 && path[start] == '.' && path[start + 1] == '.'))
+                {
+                    return true;
+                }
+
+                start = i + 1;
+            }
+        }
+
+        return false;
+    }
 
     internal static string Describe(Type type)
     {

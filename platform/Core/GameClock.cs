@@ -10,6 +10,8 @@ public sealed class GameClock
     public const float DefaultMaximumDeltaTime = 0.1f;
 
     private float timeScale = 1f;
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
+    private float maximumDeltaTime = DefaultMaximumDeltaTime;
     private double accumulator;
 
     /// <summary>Multiplier from real to game time; 0 pauses game time.</summary>
@@ -18,19 +20,44 @@ public sealed class GameClock
         get => timeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value))
+            if (!(value >= 0f) || float.IsInfinity(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.");
+                throw new ArgumentOutOfRangeException(nameof(value), "The time scale is a finite number, 0 or more.");
             }
 
             timeScale = value;
         }
     }
 
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Game seconds of one physics step; a step of 0 would never use up the built-up time.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "The physics step is a finite number of seconds above 0.");
+            }
+
+            fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Real frame times above this are clamped, so a stall does not throw the simulation forward.</summary>
-    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (!(value >= 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "The longest frame is 0 seconds or more.");
+            }
+
+            maximumDeltaTime = value;
+        }
+    }
 
     /// <summary>Game seconds of the frame, or of the physics step while one runs.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
@@ -54,7 +81,8 @@ public sealed class GameClock
     /// <summary>Advances both clocks by one frame of <paramref name="realSeconds"/>; returns how many physics steps are due.</summary>
     internal int Advance(float realSeconds)
     {
-        float real = Math.Clamp(realSeconds, 0f, MaximumDeltaTime);
+        // A frame time that is not a duration (NaN, negative) counts as none rather than poisoning every clock.
+        float real = realSeconds > 0f ? Math.Min(realSeconds, maximumDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = real;
         UnscaledTime += real;

@@ -21,11 +21,17 @@ public sealed class MainLoopQueue
         }
     }
 
-    public void Post(Action work) => Post(static state => ((Action)state!)(), work);
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Post(static state => ((Action)state!)(), work);
+    }
 
     /// <summary>Posts work with a state argument; with a static lambda this allocates nothing.</summary>
     public void Post(Action<object?> work, object? state)
     {
+        // Refused here, on the poster's thread, rather than failing a later frame on the main one.
+        ArgumentNullException.ThrowIfNull(work);
         lock (gate)
         {
             incoming.Add((work, state));

@@ -13,6 +13,7 @@ internal sealed class Routine
     public bool Running;
     public WaitKind Wait;
     public double ResumeAt;
+    public int ResumeFrame;
     public RoutineHandle Awaited;
 
     internal enum WaitKind

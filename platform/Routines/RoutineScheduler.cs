@@ -36,6 +36,8 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Component owner, IEnumerator iterator)
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(iterator);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
@@ -103,6 +105,12 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            // A wait begun in this frame (say by a routine started in an update) lasts at least until the next.
+            if (routine.ResumeFrame > clock.FrameCount)
+            {
+                continue;
+            }
+
             bool ready = routine.Wait switch
             {
                 Routine.WaitKind.GameTime => clock.Time >= routine.ResumeAt,
@@ -128,17 +136,21 @@ public sealed class RoutineScheduler
         while (routine.Running && routine.Frames.Count > 0)
         {
             var top = routine.Frames.Peek();
-            if (!top.MoveNext())
-            {
-                routine.Frames.Pop();
-                continue;
-            }
+            bool moved = top.MoveNext();
 
+            // The step may have stopped this routine (its object switched off or destroyed, StopAllRoutines).
             if (!routine.Running)
             {
                 return;
             }
 
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                continue;
+            }
+
+            routine.ResumeFrame = clock.FrameCount + 1;
             switch (top.Current)
             {
                 case null:
@@ -153,6 +165,8 @@ public sealed class RoutineScheduler
                     routine.ResumeAt = clock.UnscaledTime + wait.Seconds;
                     return;
                 case RoutineHandle other:
+                    // Goes on in the first pass that sees the other one ended, this frame's included.
+                    routine.ResumeFrame = 0;
                     routine.Wait = Routine.WaitKind.OtherRoutine;
                     routine.Awaited = other;
                     return;

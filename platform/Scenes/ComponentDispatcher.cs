@@ -47,13 +47,20 @@ public sealed class ComponentDispatcher
                 var components = target.Components;
                 for (int c = 0; c < components.Count && target.ActiveInHierarchy == active; c++)
                 {
+                    var component = components[c];
                     if (active)
                     {
-                        Activate(components[c]);
+                        Activate(component);
                     }
                     else
                     {
-                        Disable(components[c]);
+                        Disable(component);
+                    }
+
+                    // A callback that removed this or an earlier component moved the rest down: carry on after this one.
+                    if (c >= components.Count || components[c] != component)
+                    {
+                        c = IndexOf(components, component, c);
                     }
                 }
 
@@ -68,6 +75,21 @@ public sealed class ComponentDispatcher
             changed.Clear();
             changeListPool.Push(changed);
         }
+    }
+
+    /// <summary>Where <paramref name="component"/> is now (at or before <paramref name="was"/>), or just before the one that took its place.</summary>
+    private static int IndexOf(IReadOnlyList<Component> components, Component component, int was)
+    {
+        for (int i = Math.Min(was, components.Count - 1); i >= 0; i--)
+        {
+            if (components[i] == component)
+            {
+                return i;
+            }
+        }
+
+        // Removed itself: everything after it moved down by one at least.
+        return was - 1;
     }
 
     private static void UpdateFlags(SceneObject obj, List<(SceneObject Target, bool Active)> changed)

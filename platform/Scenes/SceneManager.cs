@@ -42,37 +42,40 @@ public sealed class SceneManager
     /// <summary>Asks for the scene with <paramref name="buildIndex"/> to be loaded at the end of the frame.</summary>
     public void LoadScene(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= builders.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
-        }
-
+        CheckBuildIndex(buildIndex);
         PendingLoad = buildIndex;
     }
 
     /// <summary>Moves the object to the root and keeps it (and its children) alive across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
-        var root = obj.Transform.Root.SceneObject;
-        if (root.KeptRoot || !root.IsLive)
+        if (!obj.IsLive || obj.IsDestroyed || obj.IsKept)
         {
             return;
         }
 
-        roots.Remove(root);
-        keptRoots.Add(root);
-        root.KeptRoot = true;
+        // Only this object lives on, not the scene tree it sat in.
+        obj.Transform.SetParent(null);
+        roots.Remove(obj);
+        keptRoots.Add(obj);
+        obj.KeptRoot = true;
     }
 
     /// <summary>Destroys every object that is not kept and builds the scene at once.</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        // Checked before anything is destroyed, so a bad index leaves the running scene whole.
+        CheckBuildIndex(buildIndex);
         PendingLoad = -1;
-        for (int i = roots.Count - 1; i >= 0; i--)
+
+        // Until none is left: an object made while the old scene goes (debris from an OnDestroy) goes with it.
+        while (roots.Count > 0)
         {
-            if (i < roots.Count)
+            var last = roots[^1];
+            engine.Destroyer.DestroyNow(last);
+            if (roots.Count > 0 && roots[^1] == last)
             {
-                engine.Destroyer.DestroyNow(roots[i]);
+                RemoveRoot(last);
             }
         }
 
@@ -167,6 +170,14 @@ public sealed class SceneManager
         if (list.Remove(obj))
         {
             list.Insert(Math.Clamp(index, 0, list.Count), obj);
+        }
+    }
+
+    private void CheckBuildIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= builders.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         }
     }
 

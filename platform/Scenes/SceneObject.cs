@@ -214,18 +214,21 @@ public sealed class SceneObject
         TemplateCopier.Instantiate(template, parent, position, rotation);
 
     /// <summary>Copies the object that <paramref name="template"/> sits on and returns the matching component of the copy.</summary>
-    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
-    {
-        var copy = TemplateCopier.Instantiate(template.SceneObject, parent, null, null);
-        return (T)TemplateCopier.Counterpart(template, copy);
-    }
+    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component =>
+        InstantiateComponent(template, parent, null, null);
 
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-        where T : Component
-    {
-        var copy = TemplateCopier.Instantiate(template.SceneObject, parent, position, rotation);
-        return (T)TemplateCopier.Counterpart(template, copy);
-    }
+        where T : Component =>
+        InstantiateComponent(template, parent, position, rotation);
 
     public override string ToString() => Name;
+
+    // The object may sit anywhere in its own tree (a list row under its list): the copy map finds the copied component.
+    private static T InstantiateComponent<T>(T template, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
+        where T : Component
+    {
+        var map = new Dictionary<object, object>();
+        TemplateCopier.Instantiate(template.SceneObject, parent, position, rotation, map);
+        return (T)map[template];
+    }
 }

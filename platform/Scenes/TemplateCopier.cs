@@ -10,7 +10,7 @@ namespace Platform.Scenes;
 /// <summary>
 /// Copies an object tree with its components and authored field values. References to objects and
 /// components inside the copied tree point at their copies; references outside it are kept; arrays,
-/// lists and serializable records are copied, assets are shared.
+/// lists, dictionaries and serializable records are copied, assets are shared.
 /// </summary>
 public static class TemplateCopier
 {
@@ -25,9 +25,11 @@ public static class TemplateCopier
     {
         var copy = CopyDetached(template, map);
         var engine = copy.Engine;
+
+        // Placed first and woken last, so its awake and enable already see where it stands.
         if (parent is not null)
         {
-            copy.Transform.SetParent(parent, worldPositionStays: false);
+            parent.AttachChildForCopy(copy.Transform);
         }
         else
         {
@@ -44,11 +46,7 @@ public static class TemplateCopier
             copy.Transform.Rotation = r;
         }
 
-        if (parent is null)
-        {
-            engine.Dispatcher.RefreshActivation(copy);
-        }
-
+        engine.Dispatcher.RefreshActivation(copy);
         return copy;
     }
 
@@ -185,6 +183,19 @@ public static class TemplateCopier
             }
 
             return list;
+        }
+
+        // Checked before records: a dictionary is marked serializable too, but its entries are not fields.
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+            var entries = ((IDictionary)value).GetEnumerator();
+            while (entries.MoveNext())
+            {
+                dictionary.Add(CopyValue(entries.Key, map)!, CopyValue(entries.Value, map));
+            }
+
+            return dictionary;
         }
 
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)

@@ -50,7 +50,9 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            // A zero (an unset field) or NaN quaternion is no rotation; normalising it would spread NaN to every child.
+            float length = value.LengthSquared();
+            localRotation = length > 1e-12f && float.IsFinite(length) ? Quaternion.Normalize(value) : Quaternion.Identity;
             MarkDirty();
         }
     }

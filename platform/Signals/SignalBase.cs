@@ -15,6 +15,7 @@ public abstract class SignalBase
 
     private protected void Add(Delegate handler, int sortOrder)
     {
+        ArgumentNullException.ThrowIfNull(handler);
         var current = listeners;
         for (int i = 0; i < current.Length; i++)
         {

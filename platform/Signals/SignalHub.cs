@@ -22,6 +22,17 @@ public sealed class SignalHub
         return made;
     }
 
-    /// <summary>Forgets every instance with all its listeners; later requests make fresh instances.</summary>
-    public void Clear() => instances.Clear();
+    /// <summary>
+    /// Forgets every instance with all its listeners; later requests make fresh instances. An instance someone kept
+    /// loses its listeners too, so it cannot reach the systems of a scene that is gone.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var instance in instances.Values)
+        {
+            instance.RemoveAllListeners();
+        }
+
+        instances.Clear();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform.Core;
 
@@ -11,6 +12,9 @@ namespace Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    // Quotes inside a stored record stay \" as in {"saveKey":"{\"Level\":1}"}, not \u0022: the file is read by people too.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
 
@@ -98,7 +102,7 @@ public sealed class PreferenceStore
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
             foreach (var (key, value) in entries)
@@ -128,7 +132,14 @@ public sealed class PreferenceStore
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            // An editor may have saved it with a UTF-8 byte-order mark: that is still the player's progress.
+            ReadOnlyMemory<byte> text = File.ReadAllBytes(FilePath);
+            if (text.Span.StartsWith("\uFEFF"u8))
+            {
+                text = text[3..];
+            }
+
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the top level is not a JSON object");

@@ -53,7 +53,8 @@ internal sealed class ActiveTween
         Alive = true;
         Started = false;
         Kind = kind;
-        Duration = Math.Max(0f, duration);
+        // NaN counts as no time, like a negative duration, so the target never gets a NaN value.
+        Duration = duration > 0f ? duration : 0f;
         Ease = ease;
         Delay = 0f;
         Loops = 1;

@@ -49,7 +49,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (IsActive)
         {
-            tween!.Delay = Math.Max(0f, seconds);
+            tween!.Delay = seconds > 0f ? seconds : 0f;
         }
 
         return this;

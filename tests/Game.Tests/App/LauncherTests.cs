@@ -74,6 +74,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--frames", "0")]
     [InlineData("--screen", "tall")]
     [InlineData("--fixed-dt", "-1")]
+    [InlineData("--fixed-dt", "NaN")]
     [InlineData("--report", "--headless")]
     public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
     {

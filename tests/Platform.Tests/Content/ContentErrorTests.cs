@@ -140,4 +140,49 @@ public sealed class ContentErrorTests
 
         Assert.Equal("Props/Rock.template.json: $: the root of the template Props/Rock.template.json has no ArmProbe", error.Message);
     }
+
+    [Theory]
+    [InlineData("../Secret")]
+    [InlineData("Genes/../../Secret")]
+    [InlineData("/../Secret")]
+    [InlineData("..\\Secret")]
+    [InlineData("../Secret.asset.json")]
+    public void AnAssetPathThatLeavesTheContentFolderIsAContentError(string path)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Secret.asset.json", "{'type':'GeneProbe','fields':{'Id':'stolen'}}");
+        folder.Write("content/Genes/Lonely.asset.json", "{'type':'GeneProbe','fields':{'Next':{'asset':'" + path.Replace("\\", "\\\\") + "'}}}");
+        folder.Engine.ContentRoot = Path.Combine(folder.Root, "content");
+
+        var fromContent = Assert.Throws<ContentException>(() => Assets.Load<GeneProbe>("Genes/Lonely"));
+        var fromCode = Assert.Throws<ContentException>(() => Assets.Load<GeneProbe>(path));
+        Assert.False(folder.Library.Exists(path));
+
+        Assert.Equal("Genes/Lonely.asset.json", fromContent.File);
+        Assert.Equal("$.fields.Next.asset", fromContent.JsonPath);
+        Assert.Contains("outside the content folder", fromContent.Problem, StringComparison.Ordinal);
+        Assert.Contains("outside the content folder", fromCode.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DotSegmentsThatStayInsideTheFolderNameTheSameAsset()
+    {
+        using var folder = new ContentFolder().Write("Genes/Shark.asset.json", "{'type':'GeneProbe','fields':{'Id':'Shark'}}");
+
+        var shark = Assets.Load<GeneProbe>("Genes/Shark");
+
+        Assert.Same(shark, Assets.Load<GeneProbe>("Genes/../Genes/./Shark"));
+    }
+
+    [Fact]
+    public void AReaderThatFailsOnItsOwnFailsTheSameWayAgainInsteadOfClaimingACycle()
+    {
+        using var folder = new ContentFolder().Write("Odd.odd.json", "{}");
+        folder.Library.RegisterReader(".odd.json", typeof(string), static context => context.Json.GetProperty("missing").GetString()!);
+
+        var first = Assert.Throws<KeyNotFoundException>(() => folder.Library.Load<string>("Odd"));
+        var second = Assert.Throws<KeyNotFoundException>(() => folder.Library.Load<string>("Odd"));
+
+        Assert.Equal(first.Message, second.Message);
+    }
 }

@@ -32,4 +32,51 @@ public sealed class ClockTests
         using var host = new HeadlessHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Clock.TimeScale = -1f);
     }
+
+    [Theory]
+    [InlineData("fixed step", 0f)]
+    [InlineData("fixed step", -0.02f)]
+    [InlineData("fixed step", float.NaN)]
+    [InlineData("fixed step", float.PositiveInfinity)]
+    [InlineData("time scale", float.PositiveInfinity)]
+    [InlineData("longest frame", -1f)]
+    [InlineData("longest frame", float.NaN)]
+    public void Settings_that_would_stall_or_poison_the_clocks_are_refused(string setting, float value)
+    {
+        using var host = new HeadlessHost();
+        var clock = host.Engine.Clock;
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            switch (setting)
+            {
+                case "fixed step":
+                    clock.FixedDeltaTime = value;
+                    break;
+                case "time scale":
+                    clock.TimeScale = value;
+                    break;
+                default:
+                    clock.MaximumDeltaTime = value;
+                    break;
+            }
+        });
+        host.Step();
+        Assert.Equal(1f / 60f, clock.UnscaledDeltaTime, 5);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1f)]
+    public void A_frame_time_that_is_not_a_real_duration_counts_as_no_time(float seconds)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: seconds);
+        host.Step();
+        host.FixedDeltaTime = 0.05f;
+        host.Step();
+        var clock = host.Engine.Clock;
+        Assert.Equal(2, clock.FrameCount);
+        Assert.Equal(0.05, clock.Time, 5);
+        Assert.Equal(0.05, clock.UnscaledTime, 5);
+    }
 }

@@ -47,4 +47,15 @@ public sealed class MainLoopQueueTests
         host.Step(3);
         Assert.Equal([1, -1, 2], frames);
     }
+
+    [Fact]
+    public void Posting_no_work_is_refused_where_it_is_posted_and_the_next_frame_runs()
+    {
+        using var host = new HeadlessHost();
+        var queue = host.Engine.MainLoop;
+        Assert.Throws<ArgumentNullException>(() => queue.Post(null!));
+        Assert.Throws<ArgumentNullException>(() => queue.Post(null!, "state"));
+        host.Step();
+        Assert.Equal(0, queue.PendingCount);
+    }
 }

@@ -148,4 +148,73 @@ public sealed class RoutineTests
         owner.StopRoutine(first);
         Assert.True(second.IsRunning);
     }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<string> Log = [];
+        public object? Wait;
+
+        protected override void Update()
+        {
+            if (Log.Count == 0)
+            {
+                StartRoutine(Mark(Log, "frame " + SceneObject.Engine.Clock.FrameCount, Wait));
+            }
+        }
+    }
+
+    public static TheoryData<string> Waits => ["frame", "zero seconds"];
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_routine_started_in_an_update_waits_until_the_next_frame(string wait)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.1f);
+        var starter = new SceneObject("starter").AddComponent<StartsInUpdate>();
+        starter.Wait = wait == "frame" ? null : new WaitSeconds(0f);
+        host.Step();
+        Assert.Equal(["frame 1 begins"], starter.Log);
+        host.Step();
+        Assert.Equal(["frame 1 begins", "frame 1 ends"], starter.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_off_or_destroys_its_own_object_ends_quietly(bool destroy)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator HideLater()
+        {
+            yield return null;
+            if (destroy)
+            {
+                owner.SceneObject.DestroyImmediate();
+            }
+            else
+            {
+                owner.SceneObject.SetActive(false);
+            }
+
+            log.Add("hidden");
+        }
+
+        var handle = owner.StartRoutine(HideLater());
+        host.Step(3);
+        Assert.Equal(["hidden"], log);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Starting_no_routine_is_refused_and_leaves_the_frame_running()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        Assert.Throws<ArgumentNullException>(() => owner.StartRoutine(null!));
+        host.Step(2);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
 }

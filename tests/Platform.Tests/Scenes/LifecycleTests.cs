@@ -231,4 +231,39 @@ public sealed class LifecycleTests
         host.Step();
         Assert.Contains("after.Start", Recorder.Log);
     }
+
+    private sealed class RemovesItself : Component
+    {
+        protected override void Awake() => SceneObject.Engine.Destroyer.DestroyNow(this);
+    }
+
+    private sealed class RemovesTheFirst : Component
+    {
+        protected override void Awake() => SceneObject.Engine.Destroyer.DestroyNow(SceneObject.Components[1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_removed_while_its_object_wakes_does_not_make_the_next_one_miss_its_wake_up(bool removesEarlier)
+    {
+        Recorder.Log.Clear();
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("box");
+        obj.SetActive(false);
+        if (removesEarlier)
+        {
+            obj.AddComponent<ChildCounter>();
+            obj.AddComponent<RemovesTheFirst>();
+        }
+        else
+        {
+            obj.AddComponent<RemovesItself>();
+        }
+
+        Make("next", obj);
+        obj.SetActive(true);
+
+        Assert.Equal(["next.Awake", "next.OnEnable"], Recorder.Log);
+    }
 }

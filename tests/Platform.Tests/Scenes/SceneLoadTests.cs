@@ -43,10 +43,77 @@ public sealed class SceneLoadTests
         Assert.NotSame(firstLevel, engine.Scenes.FindObject("level"));
     }
 
-    [Fact]
-    public void Loading_an_unknown_build_index_fails_at_once()
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(-1, false)]
+    [InlineData(3, true)]
+    [InlineData(-1, true)]
+    public void Loading_an_unknown_build_index_fails_at_once_and_leaves_the_scene_as_it_was(int buildIndex, bool now)
     {
         using var host = new HeadlessHost();
-        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Scenes.LoadScene(3));
+        var scenes = host.Engine.Scenes;
+        scenes.AddScene("Main", static _ => new SceneObject("level"));
+        scenes.LoadSceneNow(0);
+        var level = scenes.FindObject("level")!;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (now)
+            {
+                scenes.LoadSceneNow(buildIndex);
+            }
+            else
+            {
+                scenes.LoadScene(buildIndex);
+            }
+        });
+        host.Step();
+
+        Assert.False(level.IsDestroyed);
+        Assert.Equal(0, scenes.ActiveSceneIndex);
+        Assert.Equal("Main", scenes.ActiveSceneName);
+    }
+
+    private sealed class LeavesDebris : Component
+    {
+        protected override void OnDestroy() => new SceneObject("debris");
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_do_not_survive_the_load()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Scenes.AddScene("Main", static _ => new SceneObject("enemy").AddComponent<LeavesDebris>());
+        engine.Scenes.LoadSceneNow(0);
+
+        engine.Scenes.LoadScene(0);
+        host.Step();
+
+        Assert.Null(engine.Scenes.FindObject("debris"));
+        Assert.Equal(1, engine.Scenes.RootCount);
+    }
+
+    [Fact]
+    public void Keeping_a_child_moves_it_to_the_root_and_keeps_only_it()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Scenes.AddScene("Main", static _ => new SceneObject("level"));
+        engine.Scenes.LoadSceneNow(0);
+        var level = engine.Scenes.FindObject("level")!;
+        var music = new SceneObject("music");
+        music.Transform.SetParent(level.Transform);
+        music.Transform.Position = new System.Numerics.Vector3(1f, 2f, 3f);
+
+        engine.Scenes.KeepAcrossLoads(music);
+        engine.Scenes.LoadScene(0);
+        host.Step();
+
+        Assert.True(level.IsDestroyed);
+        Assert.False(music.IsDestroyed);
+        Assert.True(music.IsKept);
+        Assert.Null(music.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), music.Transform.Position);
     }
 }

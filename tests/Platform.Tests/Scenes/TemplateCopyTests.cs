@@ -100,4 +100,79 @@ public sealed class TemplateCopyTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(template.ActiveInHierarchy);
     }
+
+    private sealed class PlaceProbe : Component
+    {
+        public System.Numerics.Vector3 PositionAtAwake;
+        public System.Numerics.Quaternion RotationAtAwake;
+
+        protected override void Awake()
+        {
+            PositionAtAwake = Transform.Position;
+            RotationAtAwake = Transform.Rotation;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_placed_with_a_position_is_already_there_when_it_awakes(bool underParent)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("container");
+        parent.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        var template = SceneObject.CreateDetached("bullet");
+        template.AddComponent<PlaceProbe>();
+        var at = new System.Numerics.Vector3(1f, 2f, 3f);
+        var turn = MathUtil.Euler(0f, 90f, 0f);
+
+        var copy = SceneObject.Instantiate(template, at, turn, underParent ? parent.Transform : null);
+
+        var probe = copy.GetComponent<PlaceProbe>()!;
+        Assert.Equal(at, probe.PositionAtAwake);
+        Assert.True(MathUtil.Angle(turn, probe.RotationAtAwake) < 0.01f);
+        Assert.Equal(at, copy.Transform.Position);
+    }
+
+    [Fact]
+    public void Copying_a_component_that_sits_on_a_child_copies_that_child_and_returns_its_component()
+    {
+        using var host = new HeadlessHost();
+        var list = new SceneObject("list");
+        new SceneObject("header").Transform.SetParent(list.Transform);
+        var row = new SceneObject("row");
+        row.Transform.SetParent(list.Transform);
+        var rowProbe = row.AddComponent<PlaceProbe>();
+
+        var copy = SceneObject.Instantiate(rowProbe, list.Transform);
+
+        Assert.NotSame(rowProbe, copy);
+        Assert.Equal("row", copy.SceneObject.Name);
+        Assert.Same(list.Transform, copy.Transform.Parent);
+        Assert.Equal(3, list.Transform.ChildCount);
+    }
+
+    private sealed class PriceList : Component
+    {
+        public Dictionary<string, int> Prices = [];
+        public Dictionary<string, SceneObject> Spots = [];
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_entries_of_a_dictionary_and_re_targets_the_objects_in_it()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateDetached("shop");
+        var shelf = SceneObject.CreateDetached("shelf");
+        shelf.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var prices = template.AddComponent<PriceList>();
+        prices.Prices["Shark"] = 3;
+        prices.Spots["top"] = shelf;
+
+        var copy = SceneObject.Instantiate(prices);
+
+        Assert.Equal(3, copy.Prices["Shark"]);
+        Assert.NotSame(prices.Prices, copy.Prices);
+        Assert.Same(copy.Transform.Find("shelf")!.SceneObject, copy.Spots["top"]);
+    }
 }

@@ -83,4 +83,30 @@ public sealed class TransformTests
         Near(Vector3.Normalize(new Vector3(3, 4, 5)), obj.Transform.Forward);
         Assert.True(obj.Transform.Right.Y < 1e-4f, "right stays level");
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, float.NaN)]
+    public void A_rotation_that_is_no_rotation_leaves_the_object_unturned_not_broken(bool world, float component)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var nothing = new Quaternion(component, component, component, component);
+
+        if (world)
+        {
+            parent.Transform.Rotation = nothing;
+        }
+        else
+        {
+            parent.Transform.LocalRotation = nothing;
+        }
+
+        Assert.Equal(Quaternion.Identity, parent.Transform.LocalRotation);
+        Near(new Vector3(0f, 0f, 1f), child.Transform.Position);
+    }
 }

@@ -117,4 +117,29 @@ public sealed class SignalHubTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(sum > 0);
     }
+
+    [Fact]
+    public void An_instance_kept_from_before_a_clear_has_forgotten_its_listeners_too()
+    {
+        var hub = new SignalHub();
+        int heard = 0;
+        var kept = hub.Get<Bare>();
+        kept.AddListener(() => heard++);
+        hub.Clear();
+        kept.Dispatch();
+        Assert.Equal(0, heard);
+        Assert.Equal(0, kept.ListenerCount);
+    }
+
+    [Fact]
+    public void No_listener_is_refused_and_the_signal_keeps_working()
+    {
+        var hub = new SignalHub();
+        var log = new List<string>();
+        var ping = hub.Get<Ping>();
+        Assert.Throws<ArgumentNullException>(() => ping.AddListener(null!));
+        ping.AddListener(new Listener(log, "a").Hear);
+        ping.Dispatch(1);
+        Assert.Equal(["a:1"], log);
+    }
 }

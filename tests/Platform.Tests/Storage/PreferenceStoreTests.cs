@@ -23,7 +23,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(again.HasKey("Shark"));
         Assert.Equal(1, again.GetInt("Shark"));
         Assert.Equal("{\"Level\":1}", again.GetString("saveKey"));
-        Assert.Equal("{\"saveKey\":\"{\\u0022Level\\u0022:1}\",\"Shark\":1}", File.ReadAllText(StorePath));
+        Assert.Equal("{\"saveKey\":\"{\\\"Level\\\":1}\",\"Shark\":1}", File.ReadAllText(StorePath));
     }
 
     [Fact]
@@ -84,6 +84,17 @@ public sealed class PreferenceStoreTests : IDisposable
             PlatformLog.Capture = false;
             PlatformLog.Quiet = false;
         }
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read_not_moved_aside()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{\"Shark\":1}"u8.ToArray()]);
+
+        var store = new PreferenceStore(StorePath);
+
+        Assert.Equal(1, store.GetInt("Shark"));
+        Assert.True(File.Exists(StorePath));
     }
 
     [Fact]

@@ -277,6 +277,23 @@ public sealed class TweenPlaybackTests
         Assert.True(done);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.1f, float.NaN)]
+    public void A_duration_or_delay_that_is_not_a_number_counts_as_none(float duration, float delay)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("snap");
+        bool done = false;
+        Tween.Move(obj.Transform, new Vector3(1f, 2f, 3f), duration).SetDelay(delay).OnComplete(() => done = true);
+
+        host.Step(FramesPerSecond / 5);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), obj.Transform.Position);
+        Assert.True(done);
+    }
+
     internal static float Yaw(Transform transform)
     {
         var forward = transform.Forward;
