@@ -41,8 +41,6 @@ public sealed class LaunchOptions
 
     public int Seed { get; private set; } = Environment.TickCount;
 
-    public bool SeedGiven { get; private set; }
-
     public string? InputFile { get; private set; }
 
     public string? RecordFile { get; private set; }
@@ -120,7 +118,6 @@ public sealed class LaunchOptions
                     }
 
                     options.Seed = seed;
-                    options.SeedGiven = true;
                     break;
                 case "--screen":
                     if (!TryParseSize(Value(), out int w, out int h))

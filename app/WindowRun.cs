@@ -36,6 +36,10 @@ public static class WindowRun
             using var recorder = PointerSetup.Attach(engine, options, window);
             engine.Scenes.LoadSceneNow(0);
             host.Run(options.Frames ?? 0, options.ScreenshotFile);
+            if (options.ReportFile is not null)
+            {
+                RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
+            }
         }
 
         if (options.ScreenshotFile is not null)

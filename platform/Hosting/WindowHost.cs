@@ -25,6 +25,9 @@ public sealed class WindowHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Milliseconds and main-thread bytes of every frame (drawing included), for the run report.</summary>
+    public FrameStatistics Statistics { get; } = new();
+
     /// <summary>
     /// Runs frames until the window is closed or the host has run <paramref name="maxFrames"/> frames in all
     /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
@@ -71,7 +74,10 @@ public sealed class WindowHost : IDisposable
         // The first frame has no previous one to measure from: give it one frame at 60 a second.
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
         Engine.RunFrame(seconds);
+        Statistics.Add(Engine.Clock.FrameCount, Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes);
         FramesRun++;
     }
 }

@@ -42,6 +42,11 @@ public static class MaterialReader
                 throw ContentJson.Fail(file, "mainTexture", "the texture path is empty.");
             }
 
+            if (!StaysInsideContent(path))
+            {
+                throw ContentJson.Fail(file, "mainTexture", $"texture \"{path}\" lies outside the content folder.");
+            }
+
             if (contentRoot is not null && !File.Exists(Path.Combine(contentRoot, path)))
             {
                 throw ContentJson.Fail(file, "mainTexture", $"texture \"{path}\" not found under the content folder.");
@@ -83,5 +88,33 @@ public static class MaterialReader
     {
         string name = Path.GetFileName(file);
         return name.EndsWith(".material.json", StringComparison.OrdinalIgnoreCase) ? name[..^".material.json".Length] : Path.GetFileNameWithoutExtension(name);
+    }
+
+    /// <summary>Content names its files relative to the content folder and never reaches outside it.</summary>
+    private static bool StaysInsideContent(string path)
+    {
+        if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\'))
+        {
+            return false;
+        }
+
+        int depth = 0;
+        foreach (var segment in path.Split('/', '\\'))
+        {
+            if (segment == "..")
+            {
+                depth--;
+                if (depth < 0)
+                {
+                    return false;
+                }
+            }
+            else if (segment.Length > 0 && segment != ".")
+            {
+                depth++;
+            }
+        }
+
+        return true;
     }
 }

@@ -66,35 +66,6 @@ public static class TemplateCopier
         return copy;
     }
 
-    /// <summary>The component of <paramref name="copy"/> that sits where <paramref name="original"/> sits in its tree.</summary>
-    public static Component Counterpart(Component original, SceneObject copy)
-    {
-        var path = new List<int>();
-        for (var t = original.Transform; t.Parent is not null && t != original.Transform.Root; t = t.Parent)
-        {
-            path.Add(t.GetSiblingIndex());
-        }
-
-        var target = copy.Transform;
-        for (int i = path.Count - 1; i >= 0; i--)
-        {
-            target = target.GetChild(path[i]);
-        }
-
-        int index = 0;
-        var components = original.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] == original)
-            {
-                index = i;
-                break;
-            }
-        }
-
-        return target.SceneObject.Components[index];
-    }
-
     /// <summary>The authored fields of a type: public instance fields and those marked <see cref="AuthoredAttribute"/>, base types included.</summary>
     public static FieldInfo[] AuthoredFields(Type type) => FieldCache.GetOrAdd(type, static t => FindAuthoredFields(t));
 

@@ -159,7 +159,13 @@ public sealed class PreferenceStore
         {
             entries.Clear();
             string aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}";
-            File.Move(FilePath, aside, overwrite: true);
+            for (int n = 2; File.Exists(aside); n++)
+            {
+                // Two corrupt files in one second: keep both.
+                aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}-{n}";
+            }
+
+            File.Move(FilePath, aside);
             PlatformLog.Warning($"the preference file {FilePath} is corrupt ({error.Message}); moved it to {aside} and started with no saved entries");
         }
     }

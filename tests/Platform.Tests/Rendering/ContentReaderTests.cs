@@ -92,4 +92,16 @@ public class ContentReaderTests
         var e = Assert.Throws<ContentException>(() => MeshDescriptionReader.Read("meshes/limb.mesh.json", json));
         Assert.StartsWith("meshes/limb.mesh.json: " + field + ":", e.Message);
     }
+
+    [Theory]
+    [InlineData("../../etc/passwd")]
+    [InlineData("sprites/../../outside.png")]
+    [InlineData("/etc/passwd")]
+    public void A_material_texture_outside_the_content_folder_is_a_content_error(string texture)
+    {
+        var json = $$"""{ "mainTexture": "{{texture}}" }""";
+        var e = Assert.Throws<ContentException>(() => MaterialReader.Read("Materials/Sneaky.material.json", json));
+        Assert.StartsWith("Materials/Sneaky.material.json: mainTexture:", e.Message);
+        Assert.Contains("outside the content folder", e.Message);
+    }
 }

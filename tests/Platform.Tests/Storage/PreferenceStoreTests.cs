@@ -104,4 +104,25 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
         Assert.False(File.Exists(StorePath));
     }
+
+    [Fact]
+    public void Two_corrupt_files_in_one_second_are_both_kept()
+    {
+        var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        PlatformLog.Quiet = true;
+        try
+        {
+            File.WriteAllText(StorePath, "first {");
+            _ = new PreferenceStore(StorePath, () => now);
+            File.WriteAllText(StorePath, "second {");
+            _ = new PreferenceStore(StorePath, () => now);
+        }
+        finally
+        {
+            PlatformLog.Quiet = false;
+        }
+
+        Assert.Equal("first {", File.ReadAllText(StorePath + ".bad-20261223-100000"));
+        Assert.Equal("second {", File.ReadAllText(StorePath + ".bad-20261223-100000-2"));
+    }
 }
