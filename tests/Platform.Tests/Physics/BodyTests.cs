@@ -145,6 +145,34 @@ public sealed class BodyTests
         Assert.Equal(6f, body.Velocity.X, 0.1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyLetGoWhereItStandsLandsOnWhatIsUnderIt(bool onAKinematicPlatform)
+    {
+        using var host = new HeadlessHost();
+        if (onAKinematicPlatform)
+        {
+            var platform = Object("platform", new Vector3(0f, -0.5f, 0f)).AddComponent<Rigidbody>();
+            platform.IsKinematic = true;
+            platform.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        }
+        else
+        {
+            Floor();
+        }
+
+        var enemy = Ball("enemy", new Vector3(0f, 0.5f, 0f), kinematic: true);
+        var log = enemy.SceneObject.AddComponent<ReportLog>();
+        host.Step(30);
+
+        enemy.IsKinematic = false;
+        host.Step(60);
+
+        Assert.InRange(enemy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, log.Count("collision enter"));
+    }
+
     [Fact]
     public void MovingADynamicBodysTransformPlacesTheBodyThere()
     {
