@@ -236,6 +236,39 @@ public sealed class BodyTests
         Assert.Same(box, hit.Collider);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColliderMovedToAnotherParentGoesWithItsNewParent(bool ontoTheBody)
+    {
+        using var host = new HeadlessHost();
+        var module = PhysicsModule.Of(host.Engine);
+        var bullet = Ball("bullet", new Vector3(0f, 5f, 0f), gravity: false);
+        var shardObject = Object("shard", new Vector3(3f, 5f, 0f), Enemy);
+        if (!ontoTheBody)
+        {
+            shardObject.Transform.SetParent(bullet.Transform);
+        }
+
+        var shard = shardObject.AddComponent<BoxCollider>();
+        shard.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        host.Step(2);
+        Assert.Equal(ontoTheBody ? null : bullet, shard.AttachedRigidbody);
+
+        // The bullet's fragments break away from it, or a picked-up piece rides along.
+        shard.Transform.SetParent(ontoTheBody ? bullet.Transform : null);
+        bullet.Velocity = new Vector3(0f, 0f, 10f);
+        host.Step(30);
+
+        Assert.Equal(ontoTheBody ? bullet : null, shard.AttachedRigidbody);
+        var expected = ontoTheBody ? new Vector3(3f, 5f, bullet.Transform.Position.Z) : new Vector3(3f, 5f, 0f);
+        Assert.True(bullet.Transform.Position.Z > 4f, "the bullet flew on");
+        Assert.Equal(expected, shard.Transform.Position, new Tolerance(0.01f));
+        Assert.True(module.Raycast(expected + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << Enemy, out var hit));
+        Assert.Same(shard, hit.Collider);
+        Assert.Equal(expected.Y + 0.25f, hit.Point.Y, 0.01f);
+    }
+
     [Fact]
     public void ACopiedTemplateKeepsItsPhysicsFieldsAndStartsWhereItIsPlaced()
     {
