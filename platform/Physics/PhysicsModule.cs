@@ -34,6 +34,7 @@ public sealed partial class PhysicsModule : EngineModule
         acceptRayProxy = AcceptProxy;
         acceptSweepProxy = AcceptProxy;
         recordRayHit = RecordRayHit;
+        acceptRayHit = StartsOutside;
         recordSweepHit = RecordSweepHit;
     }
 
