@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
@@ -48,6 +49,92 @@ public sealed class BodyTests
         Assert.True(near.Velocity.Length() > diagonal.Velocity.Length());
         Assert.True(diagonal.Velocity.Length() > far.Velocity.Length());
         Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    public enum BadPush
+    {
+        Velocity,
+        AngularVelocity,
+        VelocityChange,
+        Impulse,
+        Force,
+        ExplosionCentre,
+        ExplosionStrength,
+        MovePosition,
+        MoveRotation,
+    }
+
+    [Theory]
+    [InlineData(BadPush.Velocity)]
+    [InlineData(BadPush.AngularVelocity)]
+    [InlineData(BadPush.VelocityChange)]
+    [InlineData(BadPush.Impulse)]
+    [InlineData(BadPush.Force)]
+    [InlineData(BadPush.ExplosionCentre)]
+    [InlineData(BadPush.ExplosionStrength)]
+    [InlineData(BadPush.MovePosition)]
+    [InlineData(BadPush.MoveRotation)]
+    public void APushWithoutAUsableValueIsIgnoredAndTheBodyGoesOn(BadPush push)
+    {
+        using var host = new HeadlessHost();
+        PlatformLog.Quiet = true;
+        PlatformLog.Capture = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            Floor();
+            var enemy = Ball("enemy", new Vector3(0f, 0.5f, 0f));
+            var other = Ball("other", new Vector3(3f, 0.5f, 0f));
+            host.Step(10);
+
+            // A flung direction normalised from nothing is NaN.
+            var nothing = Vector3.Normalize(Vector3.Zero);
+            switch (push)
+            {
+                case BadPush.Velocity:
+                    enemy.Velocity = nothing;
+                    break;
+                case BadPush.AngularVelocity:
+                    enemy.AngularVelocity = nothing;
+                    break;
+                case BadPush.VelocityChange:
+                    enemy.AddForce(nothing * 10f, ForceMode.VelocityChange);
+                    break;
+                case BadPush.Impulse:
+                    enemy.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f), ForceMode.Impulse);
+                    break;
+                case BadPush.Force:
+                    enemy.AddForce(nothing);
+                    break;
+                case BadPush.ExplosionCentre:
+                    enemy.AddExplosionForce(10f, nothing, 5f);
+                    break;
+                case BadPush.ExplosionStrength:
+                    enemy.AddExplosionForce(float.NaN, new Vector3(-1f, 0.5f, 0f), 5f);
+                    break;
+                case BadPush.MovePosition:
+                    enemy.MovePosition(nothing);
+                    break;
+                default:
+                    enemy.MoveRotation(new Quaternion(nothing, 1f));
+                    break;
+            }
+
+            host.Step(10);
+            Assert.Equal(new Vector3(0f, 0.5f, 0f), enemy.Transform.Position, new Tolerance(0.02f));
+            Assert.Single(PlatformLog.Captured, line => line.Contains("enemy: a ", StringComparison.Ordinal) && line.Contains("was ignored", StringComparison.Ordinal));
+
+            enemy.AddForce(new Vector3(4f, 0f, 0f), ForceMode.VelocityChange);
+            host.Step(30);
+            Assert.True(enemy.Transform.Position.X > 0.5f, $"a good push still moves the body, which is at {enemy.Transform.Position}");
+            Assert.True(float.IsFinite(other.Transform.Position.X));
+        }
+        finally
+        {
+            PlatformLog.Quiet = false;
+            PlatformLog.Capture = false;
+            PlatformLog.ClearCaptured();
+        }
     }
 
     [Fact]
