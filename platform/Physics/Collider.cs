@@ -8,8 +8,8 @@ namespace Platform.Physics;
 /// The base of every collider: a shape on a scene object that bodies touch and queries hit. A collider on an
 /// object with a <see cref="Rigidbody"/>, or below one, moves with that body; any other collider is static.
 /// Its layer is the object's <see cref="SceneObject.Layer"/>. Changes to the authored fields, the layer and the
-/// object's scale are picked up at the next physics step; a collider moved under another parent keeps its body
-/// until it is next enabled.
+/// object's scale are picked up at the next physics step, and so is a move under another parent (the collider
+/// then goes with the body above it there, or becomes static).
 /// </summary>
 public abstract class Collider : Component
 {

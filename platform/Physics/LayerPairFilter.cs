@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Platform.Physics;
 
@@ -16,5 +18,27 @@ internal sealed class LayerPairFilter(PhysicsLayers layers) : IBroadPhaseFilter
         }
 
         return !a.IsTrigger && !b.IsTrigger && layers.CanCollide(a.Layer, b.Layer);
+    }
+
+    /// <summary>
+    /// Whether the broad phase keeps a pair of overlapping shapes at all. Besides the rules above, a pair where
+    /// neither body is dynamic is left out: Jitter makes no contact between kinematic and static bodies, and a
+    /// crowd of kinematic agents would otherwise fill its pair set with pairs that never touch (and grow it, which
+    /// allocates, while the crowd gathers). Pairs are looked at again when they may have changed: Jitter does so
+    /// for a body whose motion type changes (a kinematic enemy let go lands on the floor), and the module takes a
+    /// shape out and back when its layer or trigger flag or the collision matrix changes.
+    /// </summary>
+    public bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB
+            && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic)
+            && Filter(proxyA, proxyB);
     }
 }

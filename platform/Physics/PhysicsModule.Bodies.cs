@@ -226,6 +226,14 @@ public sealed partial class PhysicsModule
 
     private void SyncCollider(Collider collider, bool flushPairs = false)
     {
+        // Moved under another parent: it now moves with the body above it there, or stands on its own.
+        var owner = FindOwner(collider);
+        if (owner != collider.Owner)
+        {
+            Detach(collider);
+            Attach(collider, owner);
+        }
+
         var shape = collider.Shape!;
         int layer = LayerOf(collider);
         bool trigger = collider.IsTrigger;

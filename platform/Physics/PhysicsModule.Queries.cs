@@ -11,6 +11,7 @@ public sealed partial class PhysicsModule
     private readonly DynamicTree.RayCastFilterPre acceptRayProxy;
     private readonly DynamicTree.SweepCastFilterPre acceptSweepProxy;
     private readonly DynamicTree.RayCastFilterPost recordRayHit;
+    private readonly DynamicTree.RayCastFilterPost acceptRayHit;
     private readonly DynamicTree.SweepCastFilterPost recordSweepHit;
     private int queryMask;
     private bool queryTriggers;
@@ -21,8 +22,8 @@ public sealed partial class PhysicsModule
 
     /// <summary>
     /// The nearest collider on the layers of <paramref name="layerMask"/> that the ray meets within
-    /// <paramref name="maxDistance"/> (which may be infinite). A ray starting inside a collider hits it at
-    /// distance 0, at the origin, with the normal facing back along the ray.
+    /// <paramref name="maxDistance"/> (which may be infinite). A collider the ray starts inside is not hit, so a
+    /// ray cast from within a volume (a selector's own box, a camera inside a trigger) finds what lies beyond.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true)
     {
@@ -32,7 +33,7 @@ public sealed partial class PhysicsModule
             return false;
         }
 
-        bool found = world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, acceptRayProxy, null,
+        bool found = world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, acceptRayProxy, acceptRayHit,
             out var proxy, out var normal, out float lambda);
         if (!found || proxy is not ColliderShape shape)
         {
@@ -45,8 +46,8 @@ public sealed partial class PhysicsModule
 
     /// <summary>
     /// Every collider on the layers of <paramref name="layerMask"/> that the ray meets within
-    /// <paramref name="maxDistance"/>, into <paramref name="results"/> (cleared first), nearest first (equal
-    /// distances in the order the colliders were made). Returns how many.
+    /// <paramref name="maxDistance"/> (but those it starts inside), into <paramref name="results"/> (cleared
+    /// first), nearest first (equal distances in the order the colliders were made). Returns how many.
     /// </summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool hitTriggers = true)
     {
@@ -157,9 +158,12 @@ public sealed partial class PhysicsModule
         && (queryMask & (1 << LayerOf(collider))) != 0
         && (queryTriggers || !collider.IsTrigger);
 
+    // Jitter meets a shape the ray starts inside at once, with no normal.
+    private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+
     private bool RecordRayHit(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is ColliderShape shape)
+        if (result.Entity is ColliderShape shape && StartsOutside(result))
         {
             var point = queryOrigin + queryDirection * result.Lambda;
             queryHits!.Add(new RaycastHit(shape.Collider, point, SurfaceNormal(result.Normal.ToNumerics(), queryDirection), result.Lambda));
@@ -181,7 +185,7 @@ public sealed partial class PhysicsModule
         return false;
     }
 
-    /// <summary>The hit surface's normal, or the reverse of the cast where Jitter gives none (a start inside the shape).</summary>
+    /// <summary>The hit surface's normal, or the reverse of the cast where Jitter gives none (a sweep starting inside the shape).</summary>
     private static Vector3 SurfaceNormal(Vector3 normal, Vector3 castDirection) =>
         JitterMath.TryNormalize(normal, out var unit) ? unit : -castDirection;
 

@@ -23,15 +23,18 @@ public sealed partial class PhysicsModule : EngineModule
     public PhysicsModule()
     {
         Layers = new PhysicsLayers();
+        var pairFilter = new LayerPairFilter(Layers);
         world = new World
         {
             Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
-            BroadPhaseFilter = new LayerPairFilter(Layers),
+            BroadPhaseFilter = pairFilter,
         };
+        world.DynamicTree.Filter = pairFilter.MayTouch;
         layersVersion = Layers.MatrixVersion;
         acceptRayProxy = AcceptProxy;
         acceptSweepProxy = AcceptProxy;
         recordRayHit = RecordRayHit;
+        acceptRayHit = StartsOutside;
         recordSweepHit = RecordSweepHit;
     }
 

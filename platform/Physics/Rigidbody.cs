@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Platform.Core;
 using Platform.Scenes;
 
 namespace Platform.Physics;
@@ -10,7 +11,8 @@ namespace Platform.Physics;
 /// transform after each step; moving the transform yourself teleports it. A kinematic body follows its
 /// transform (or <see cref="MovePosition"/>) by velocity, so it pushes dynamic bodies on its way.
 /// Velocities, forces and moves asked for during a frame are applied at the next physics step, after the
-/// authored fields (mass, kinematic flag, gravity, drag) are.
+/// authored fields (mass, kinematic flag, gravity, drag) are. One with a NaN or infinite part is ignored (with a
+/// warning), so a direction normalised from nothing cannot wreck the body for good.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -29,6 +31,7 @@ public sealed class Rigidbody : Component
 
     private Vector3 pendingVelocity;
     private Vector3 pendingAngularVelocity;
+    private bool warnedUnusable;
 
     /// <summary>The body's colliders, in the order they were attached.</summary>
     internal List<Collider> Colliders { get; } = [];
@@ -76,8 +79,11 @@ public sealed class Rigidbody : Component
         get => HasVelocity ? pendingVelocity : Body?.Velocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            pendingVelocity = value;
-            HasVelocity = true;
+            if (Usable(value, "velocity"))
+            {
+                pendingVelocity = value;
+                HasVelocity = true;
+            }
         }
     }
 
@@ -87,8 +93,11 @@ public sealed class Rigidbody : Component
         get => HasAngularVelocity ? pendingAngularVelocity : Body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            pendingAngularVelocity = value;
-            HasAngularVelocity = true;
+            if (Usable(value, "angular velocity"))
+            {
+                pendingAngularVelocity = value;
+                HasAngularVelocity = true;
+            }
         }
     }
 
@@ -105,6 +114,11 @@ public sealed class Rigidbody : Component
     /// <summary>Pushes the body (dynamic bodies only); see <see cref="ForceMode"/> for how the vector is read.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!Usable(force, "push"))
+        {
+            return;
+        }
+
         switch (mode)
         {
             case ForceMode.Force:
@@ -158,6 +172,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Usable(position, "move"))
+        {
+            return;
+        }
+
         MovePositionTarget = position;
         HasMovePosition = true;
     }
@@ -165,13 +184,35 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step, as <see cref="MovePosition"/> moves it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        MoveRotationTarget = Quaternion.Normalize(rotation);
+        var turn = Quaternion.Normalize(rotation);
+        if (!Usable(new Vector3(turn.X, turn.Y, turn.Z), "turn") || !float.IsFinite(turn.W))
+        {
+            return;
+        }
+
+        MoveRotationTarget = turn;
         HasMoveRotation = true;
     }
 
     protected override void OnEnable() => PhysicsModule.Of(SceneObject.Engine).Register(this);
 
     protected override void OnDisable() => Module?.Unregister(this);
+
+    private bool Usable(Vector3 value, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        {
+            return true;
+        }
+
+        if (!warnedUnusable)
+        {
+            warnedUnusable = true;
+            PlatformLog.Warning($"{SceneObject.Name}: a {what} of {value} was ignored by its rigid body");
+        }
+
+        return false;
+    }
 
     internal void ClearPendingMotion()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
@@ -48,6 +49,92 @@ public sealed class BodyTests
         Assert.True(near.Velocity.Length() > diagonal.Velocity.Length());
         Assert.True(diagonal.Velocity.Length() > far.Velocity.Length());
         Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    public enum BadPush
+    {
+        Velocity,
+        AngularVelocity,
+        VelocityChange,
+        Impulse,
+        Force,
+        ExplosionCentre,
+        ExplosionStrength,
+        MovePosition,
+        MoveRotation,
+    }
+
+    [Theory]
+    [InlineData(BadPush.Velocity)]
+    [InlineData(BadPush.AngularVelocity)]
+    [InlineData(BadPush.VelocityChange)]
+    [InlineData(BadPush.Impulse)]
+    [InlineData(BadPush.Force)]
+    [InlineData(BadPush.ExplosionCentre)]
+    [InlineData(BadPush.ExplosionStrength)]
+    [InlineData(BadPush.MovePosition)]
+    [InlineData(BadPush.MoveRotation)]
+    public void APushWithoutAUsableValueIsIgnoredAndTheBodyGoesOn(BadPush push)
+    {
+        using var host = new HeadlessHost();
+        PlatformLog.Quiet = true;
+        PlatformLog.Capture = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            Floor();
+            var enemy = Ball("enemy", new Vector3(0f, 0.5f, 0f));
+            var other = Ball("other", new Vector3(3f, 0.5f, 0f));
+            host.Step(10);
+
+            // A flung direction normalised from nothing is NaN.
+            var nothing = Vector3.Normalize(Vector3.Zero);
+            switch (push)
+            {
+                case BadPush.Velocity:
+                    enemy.Velocity = nothing;
+                    break;
+                case BadPush.AngularVelocity:
+                    enemy.AngularVelocity = nothing;
+                    break;
+                case BadPush.VelocityChange:
+                    enemy.AddForce(nothing * 10f, ForceMode.VelocityChange);
+                    break;
+                case BadPush.Impulse:
+                    enemy.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f), ForceMode.Impulse);
+                    break;
+                case BadPush.Force:
+                    enemy.AddForce(nothing);
+                    break;
+                case BadPush.ExplosionCentre:
+                    enemy.AddExplosionForce(10f, nothing, 5f);
+                    break;
+                case BadPush.ExplosionStrength:
+                    enemy.AddExplosionForce(float.NaN, new Vector3(-1f, 0.5f, 0f), 5f);
+                    break;
+                case BadPush.MovePosition:
+                    enemy.MovePosition(nothing);
+                    break;
+                default:
+                    enemy.MoveRotation(new Quaternion(nothing, 1f));
+                    break;
+            }
+
+            host.Step(10);
+            Assert.Equal(new Vector3(0f, 0.5f, 0f), enemy.Transform.Position, new Tolerance(0.02f));
+            Assert.Single(PlatformLog.Captured, line => line.Contains("enemy: a ", StringComparison.Ordinal) && line.Contains("was ignored", StringComparison.Ordinal));
+
+            enemy.AddForce(new Vector3(4f, 0f, 0f), ForceMode.VelocityChange);
+            host.Step(30);
+            Assert.True(enemy.Transform.Position.X > 0.5f, $"a good push still moves the body, which is at {enemy.Transform.Position}");
+            Assert.True(float.IsFinite(other.Transform.Position.X));
+        }
+        finally
+        {
+            PlatformLog.Quiet = false;
+            PlatformLog.Capture = false;
+            PlatformLog.ClearCaptured();
+        }
     }
 
     [Fact]
@@ -145,6 +232,34 @@ public sealed class BodyTests
         Assert.Equal(6f, body.Velocity.X, 0.1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyLetGoWhereItStandsLandsOnWhatIsUnderIt(bool onAKinematicPlatform)
+    {
+        using var host = new HeadlessHost();
+        if (onAKinematicPlatform)
+        {
+            var platform = Object("platform", new Vector3(0f, -0.5f, 0f)).AddComponent<Rigidbody>();
+            platform.IsKinematic = true;
+            platform.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        }
+        else
+        {
+            Floor();
+        }
+
+        var enemy = Ball("enemy", new Vector3(0f, 0.5f, 0f), kinematic: true);
+        var log = enemy.SceneObject.AddComponent<ReportLog>();
+        host.Step(30);
+
+        enemy.IsKinematic = false;
+        host.Step(60);
+
+        Assert.InRange(enemy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, log.Count("collision enter"));
+    }
+
     [Fact]
     public void MovingADynamicBodysTransformPlacesTheBodyThere()
     {
@@ -206,6 +321,39 @@ public sealed class BodyTests
         Assert.Equal(y, obj.Transform.Position.Y);
         Assert.True(PhysicsModule.Of(host.Engine).Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, -1, out var hit));
         Assert.Same(box, hit.Collider);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColliderMovedToAnotherParentGoesWithItsNewParent(bool ontoTheBody)
+    {
+        using var host = new HeadlessHost();
+        var module = PhysicsModule.Of(host.Engine);
+        var bullet = Ball("bullet", new Vector3(0f, 5f, 0f), gravity: false);
+        var shardObject = Object("shard", new Vector3(3f, 5f, 0f), Enemy);
+        if (!ontoTheBody)
+        {
+            shardObject.Transform.SetParent(bullet.Transform);
+        }
+
+        var shard = shardObject.AddComponent<BoxCollider>();
+        shard.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        host.Step(2);
+        Assert.Equal(ontoTheBody ? null : bullet, shard.AttachedRigidbody);
+
+        // The bullet's fragments break away from it, or a picked-up piece rides along.
+        shard.Transform.SetParent(ontoTheBody ? bullet.Transform : null);
+        bullet.Velocity = new Vector3(0f, 0f, 10f);
+        host.Step(30);
+
+        Assert.Equal(ontoTheBody ? bullet : null, shard.AttachedRigidbody);
+        var expected = ontoTheBody ? new Vector3(3f, 5f, bullet.Transform.Position.Z) : new Vector3(3f, 5f, 0f);
+        Assert.True(bullet.Transform.Position.Z > 4f, "the bullet flew on");
+        Assert.Equal(expected, shard.Transform.Position, new Tolerance(0.01f));
+        Assert.True(module.Raycast(expected + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << Enemy, out var hit));
+        Assert.Same(shard, hit.Collider);
+        Assert.Equal(expected.Y + 0.25f, hit.Point.Y, 0.01f);
     }
 
     [Fact]

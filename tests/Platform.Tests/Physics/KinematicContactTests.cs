@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Hosting;
+using Platform.Physics;
 using static Platform.Tests.Physics.PhysicsFixture;
 
 namespace Platform.Tests.Physics;
@@ -49,5 +50,53 @@ public sealed class KinematicContactTests
 
         Assert.Equal(1, log.Count("collision enter ball"));
         Assert.True(ball.Transform.Position.X > 1f, "the ball was pushed along");
+    }
+
+    [Fact]
+    public void A_crowd_of_kinematic_bodies_closing_in_on_one_spot_allocates_nothing()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        Floor();
+        var crowd = new List<Rigidbody>();
+        var homes = new List<Vector3>();
+        for (int x = 0; x < 12; x++)
+        {
+            for (int z = 0; z < 12; z++)
+            {
+                var home = new Vector3((x - 5.5f) * 3f, 0.5f, (z - 5.5f) * 3f);
+                crowd.Add(Ball("enemy", home, 0.4f, kinematic: true, gravity: false));
+                homes.Add(home);
+            }
+        }
+
+        // Every body wanders around its own spot, far from the others, so the steady state is warmed up.
+        int frame = 0;
+        for (; frame < 200; frame++)
+        {
+            Walk(crowd, homes, frame, 0f);
+        }
+
+        // Then the whole crowd closes in on the middle, where every body overlaps every other.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 300; step++, frame++)
+        {
+            Walk(crowd, homes, frame, MathF.Min(1f, step / 150f));
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(Vector3.Distance(crowd[0].Transform.Position, crowd[^1].Transform.Position) < 1.5f, "the crowd met in the middle");
+
+        void Walk(List<Rigidbody> bodies, List<Vector3> spots, int at, float gathered)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                float phase = at * 0.1f + i;
+                var spot = spots[i] * (1f - gathered * 0.98f);
+                bodies[i].Transform.Position = spot + new Vector3(MathF.Cos(phase), 0f, MathF.Sin(phase)) * 0.3f;
+            }
+
+            host.Step();
+        }
     }
 }

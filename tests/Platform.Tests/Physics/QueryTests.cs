@@ -83,6 +83,26 @@ public sealed class QueryTests
         Assert.Equal(["trigger", "near", "far"], hits.Select(h => h.Collider.Name));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARayStartingInsideAColliderLooksPastIt(bool selectorIsTrigger)
+    {
+        using var host = new HeadlessHost();
+        var module = PhysicsModule.Of(host.Engine);
+        Box("selector", Vector3.Zero, Vector3.One, trigger: selectorIsTrigger);
+        Box("flask", new Vector3(0f, 0f, 5f), Vector3.One);
+
+        // The shelf's selection ray starts at the selector's own collider.
+        Assert.True(module.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, Queries.AllLayers, out var hit));
+        var hits = new List<RaycastHit>();
+        module.RaycastAll(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, Queries.AllLayers, hits);
+
+        Assert.Equal("flask", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+        Assert.Equal(["flask"], hits.Select(h => h.Collider.Name));
+    }
+
     [Fact]
     public void OverlapSphereListsTheCollidersItTouchesInCreationOrder()
     {
