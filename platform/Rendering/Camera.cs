@@ -10,8 +10,6 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = [];
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public bool Orthographic;
@@ -30,14 +28,10 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            for (int i = 0; i < EnabledCameras.Count; i++)
+            var cameras = ComponentRegistry<Camera>.For(Engine.Current);
+            for (int i = 0; i < cameras.Count; i++)
             {
-                var c = EnabledCameras[i];
-                if (c.IsDestroyed || c.SceneObject.Engine != Engine.Current)
-                {
-                    continue;
-                }
-
+                var c = cameras[i];
                 if (c.SceneObject.Tag == "MainCamera")
                 {
                     return c;
@@ -50,7 +44,7 @@ public sealed class Camera : Component
         }
     }
 
-    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
+    public static IReadOnlyList<Camera> AllEnabled(Engine engine) => ComponentRegistry<Camera>.For(engine);
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 
@@ -151,14 +145,11 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        if (!EnabledCameras.Contains(this))
-        {
-            EnabledCameras.Add(this);
-            EnabledCameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        }
+        ComponentRegistry<Camera>.Add(this);
+        ComponentRegistry<Camera>.For(SceneObject.Engine).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnDisable() => ComponentRegistry<Camera>.Remove(this);
 
-    protected override void OnDestroy() => EnabledCameras.Remove(this);
+    protected override void OnDestroy() => ComponentRegistry<Camera>.Remove(this);
 }
