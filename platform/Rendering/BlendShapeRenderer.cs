@@ -15,36 +15,13 @@ public sealed class BlendShapeRenderer : Renderer
     /// <summary>The weight of blend shape 0 as authored (0..100).</summary>
     public float Weight;
 
-    private MeshDescription? resolvedFor;
-    private Mesh? resolved;
+    private MeshLookup lookup;
     private Vector3[] blendedPositions = [];
     private Vector3[] blendedNormals = [];
     private Mesh? builtFor;
     private float builtWeight = float.NaN;
 
-    public Mesh? Mesh
-    {
-        get
-        {
-            if (SharedMesh is not null)
-            {
-                return SharedMesh;
-            }
-
-            if (Description is null)
-            {
-                return null;
-            }
-
-            if (!ReferenceEquals(resolvedFor, Description))
-            {
-                resolved = MeshCache.Get(Description);
-                resolvedFor = Description;
-            }
-
-            return resolved;
-        }
-    }
+    public Mesh? Mesh => lookup.Get(SharedMesh, Description);
 
     public int BlendShapeCount => Mesh?.BlendShapeCount ?? 0;
 

@@ -9,32 +9,11 @@ public sealed class MeshFilter : Component
 
     public Mesh? SharedMesh;
 
-    // The cached mesh of the last description seen, so drawing does not look it up every frame.
-    private MeshDescription? resolvedFor;
-    private Mesh? resolved;
+    private MeshLookup lookup;
 
     public Mesh? Mesh
     {
-        get
-        {
-            if (SharedMesh is not null)
-            {
-                return SharedMesh;
-            }
-
-            if (Description is null)
-            {
-                return null;
-            }
-
-            if (!ReferenceEquals(resolvedFor, Description))
-            {
-                resolved = MeshCache.Get(Description);
-                resolvedFor = Description;
-            }
-
-            return resolved;
-        }
+        get => lookup.Get(SharedMesh, Description);
         set => SharedMesh = value;
     }
 }
