@@ -35,6 +35,7 @@ public static class WindowRun
             engine.RequireModule<InputModule>().ScrollWheelSource = window;
             using var recorder = PointerSetup.Attach(engine, options, window);
             engine.Scenes.LoadSceneNow(0);
+            host.Measure = options.ReportFile is not null;
             host.Run(options.Frames ?? 0, options.ScreenshotFile);
             if (options.ReportFile is not null)
             {

@@ -28,6 +28,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Milliseconds and main-thread bytes of every frame (drawing included), for the run report.</summary>
     public FrameStatistics Statistics { get; } = new();
 
+    /// <summary>Record <see cref="Statistics"/> (only runs that write a report need them).</summary>
+    public bool Measure { get; set; }
+
     /// <summary>
     /// Runs frames until the window is closed or the host has run <paramref name="maxFrames"/> frames in all
     /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
@@ -74,10 +77,18 @@ public sealed class WindowHost : IDisposable
         // The first frame has no previous one to measure from: give it one frame at 60 a second.
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
-        Engine.RunFrame(seconds);
-        Statistics.Add(Engine.Clock.FrameCount, Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        if (Measure)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long started = Stopwatch.GetTimestamp();
+            Engine.RunFrame(seconds);
+            Statistics.Add(Engine.Clock.FrameCount, Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        else
+        {
+            Engine.RunFrame(seconds);
+        }
+
         FramesRun++;
     }
 }
