@@ -17,7 +17,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(40, doc.RootElement.GetProperty("frames").GetInt32());
-        Assert.Equal(["Loading"], doc.RootElement.GetProperty("states").EnumerateArray().Select(e => e.GetString() ?? "").ToArray());
+        Assert.Equal(["Loading", "Menu"], doc.RootElement.GetProperty("states").EnumerateArray().Select(e => e.GetString() ?? "").ToArray());
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
         Assert.True(doc.RootElement.TryGetProperty("allocation", out _));
     }
