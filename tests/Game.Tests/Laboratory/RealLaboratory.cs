@@ -1,18 +1,25 @@
 using System.Numerics;
 using GeneDash;
+using GeneDash.Data;
+using GeneDash.Laboratory;
+using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
+using Platform.Scenes;
 using Velmar;
 
 namespace Game.Tests.Laboratory;
 
-/// <summary>The shipped game on a headless host with its own data folder, driven by the scripted finger only.</summary>
+/// <summary>
+/// The shipped game on a headless host with its own data folder, in the laboratory: a saved record and the owned
+/// genes can be given first. Driven by the scripted finger or by signals.
+/// </summary>
 internal sealed class RealLaboratory : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLab", Guid.NewGuid().ToString("N"));
 
-    public RealLaboratory(int width = 1080, int height = 1920)
+    public RealLaboratory(int width = 1080, int height = 1920, int level = 0, int flasks = 2, string[]? owned = null)
     {
         Host = new HeadlessHost(width, height);
         Host.Engine.DataDirectory = dataDirectory;
@@ -22,12 +29,37 @@ internal sealed class RealLaboratory : IDisposable
         LogExtensions.Enabled = false;
         PlatformModules.Install(Host.Engine);
         GameSetup.Install(Host.Engine);
+        Host.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+        if (owned is not null)
+        {
+            foreach (var gene in Genes.Genes)
+            {
+                gene.Received = owned.Contains(gene.ID);
+            }
+        }
+
         Host.Engine.Scenes.LoadSceneNow(0);
+        Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 60);
+        Host.Step(2);
     }
 
     public HeadlessHost Host { get; }
 
     public Engine Engine => Host.Engine;
+
+    public static GenesDataContainer Genes => Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath);
+
+    public GameData Game => Bootstrap.itemsToInject.OfType<GameData>().Single();
+
+    public FlaskScrollViewSystem Shelf => Bootstrap.GetSystem<FlaskScrollViewSystem>();
+
+    public StickmanModel Model => Engine.Scenes.FindComponent<StickmanModel>()!;
+
+    public List<StandComponent> Stands => Engine.Scenes.FindComponents<StandComponent>();
+
+    public Transform StandRow => Engine.Scenes.FindObject("Laboratory")!.Transform.Find("Stands")!;
+
+    public static GeneData Gene(string id) => Genes.Genes.Single(g => g.ID == id);
 
     /// <summary>Where a world point shows on the screen, in pixels from the bottom left.</summary>
     public Vector2 OnScreen(Vector3 world)
@@ -44,6 +76,23 @@ internal sealed class RealLaboratory : IDisposable
         Host.Step(2);
         Host.Release();
         Host.Step(2);
+    }
+
+    /// <summary>Waits for the shelf to settle on a selection, then carries the selected flask onto <paramref name="stand"/>.</summary>
+    public FlaskComponent CarrySelected(StandComponent stand)
+    {
+        Host.StepUntil(() => Shelf.Selected is not null, 120);
+        Host.Step(40);
+        var flask = Shelf.Selected!;
+        Swipe(OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)), OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)));
+        return flask;
+    }
+
+    /// <summary>Taps the middle of a flask or stand.</summary>
+    public void TapOn(Transform target, float height)
+    {
+        Host.Tap(OnScreen(target.Position + new Vector3(0f, height, 0f)));
+        Host.Step();
     }
 
     public void Dispose()
