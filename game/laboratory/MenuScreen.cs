@@ -10,7 +10,7 @@ namespace GeneDash.Laboratory;
 
 /// <summary>
 /// The laboratory's screen: the start button, locked until a set is crafted and locked again when a flask is taken
-/// back; pressing it leaves for the level. It also opens the gene collection.
+/// back; pressing it leaves for the level. Its second button opens the gene collection.
 /// </summary>
 public sealed class MenuScreen : UIScreen
 {
@@ -27,11 +27,9 @@ public sealed class MenuScreen : UIScreen
     [Authored]
     internal VirtualCamera? virtualCamera;
 
+    /// <summary>Opens the gene collection.</summary>
     [Authored]
     internal Button? collectionButton;
-
-    [Authored]
-    internal UIScreen? collectionScreen;
 
     private int level;
 
@@ -78,5 +76,5 @@ public sealed class MenuScreen : UIScreen
         SceneObject.Engine.GetModule<Analytics>()?.LevelStarted(level);
     }
 
-    private void OpenCollection() => collectionScreen?.Open();
+    private static void OpenCollection() => Bootstrap.ChangeGameState(GeneCollectionScreen.State);
 }
