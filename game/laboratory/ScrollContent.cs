@@ -28,7 +28,6 @@ public sealed class ScrollContent : Component
     private float height;
     private float childWidth;
     private float childHeight;
-    private bool horizontal;
 
     public float ItemSpacing => itemSpacing;
 
@@ -36,7 +35,8 @@ public sealed class ScrollContent : Component
 
     public float VerticalMargin => verticalMargin;
 
-    public bool Horizontal => horizontal;
+    /// <summary>The negation of <see cref="Vertical"/>, true from the start, so a scroll set up before the layout sees it.</summary>
+    public bool Horizontal => !vertical;
 
     public bool Vertical => vertical;
 
@@ -61,7 +61,6 @@ public sealed class ScrollContent : Component
         var own = rectTransform?.Rect ?? default;
         width = own.Width - (2f * horizontalMargin);
         height = own.Height - (2f * verticalMargin);
-        horizontal = !vertical;
         if (rtChildren.Length == 0)
         {
             return;
