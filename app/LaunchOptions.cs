@@ -197,6 +197,6 @@ public sealed class LaunchOptions
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "GeneDash");
+        return Path.Combine(root, GameSetup.DataFolderName);
     }
 }

@@ -73,8 +73,8 @@ public sealed class Engine : IDisposable
     /// <summary>Folder that holds <c>content/</c>'s files; set by the host.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Folder for the preference store and the analytics log; set by the host.</summary>
-    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "GeneDash");
+    /// <summary>Folder for the preference store and the analytics log; set by the host (until then a temporary folder named after the program).</summary>
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), AppDomain.CurrentDomain.FriendlyName);
 
     public int ScreenWidth => Renderer.ScreenWidth;
 
