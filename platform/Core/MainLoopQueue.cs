@@ -62,7 +62,7 @@ public sealed class MainLoopQueue
                 {
                     work(state);
                 }
-                catch (Exception error) when (dispatcher.Contains(error))
+                catch (Exception error) when (dispatcher.Isolates(error))
                 {
                     PlatformLog.Error($"posted work {work.Method.DeclaringType?.Name}.{work.Method.Name} failed. {error}");
                 }

@@ -142,7 +142,7 @@ public sealed class RoutineScheduler
             {
                 moved = top.MoveNext();
             }
-            catch (Exception error) when (engine.Dispatcher.Contains(error))
+            catch (Exception error) when (engine.Dispatcher.Isolates(error))
             {
                 // The failing routine ends; its owner is disabled like any component whose callback throws.
                 if (routine.Running)

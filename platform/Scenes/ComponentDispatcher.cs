@@ -132,7 +132,7 @@ public sealed class ComponentDispatcher
             {
                 component.InvokeAwake();
             }
-            catch (Exception error) when (Contains(error))
+            catch (Exception error) when (Isolates(error))
             {
                 Fail(component, "Awake", error);
             }
@@ -163,7 +163,7 @@ public sealed class ComponentDispatcher
         {
             component.InvokeOnEnable();
         }
-        catch (Exception error) when (Contains(error))
+        catch (Exception error) when (Isolates(error))
         {
             Fail(component, "OnEnable", error);
         }
@@ -181,7 +181,7 @@ public sealed class ComponentDispatcher
         {
             component.InvokeOnDisable();
         }
-        catch (Exception error) when (Contains(error))
+        catch (Exception error) when (Isolates(error))
         {
             Fail(component, "OnDisable", error);
         }
@@ -194,7 +194,7 @@ public sealed class ComponentDispatcher
         {
             component.InvokeOnDestroy();
         }
-        catch (Exception error) when (Contains(error))
+        catch (Exception error) when (Isolates(error))
         {
             Fail(component, "OnDestroy", error);
         }
@@ -204,7 +204,7 @@ public sealed class ComponentDispatcher
     /// Whether a callback's error stays with its component. Content errors are not a component's fault: they go
     /// on to the launcher, which names the file and field.
     /// </summary>
-    internal bool Contains(Exception error) => !engine.RethrowComponentFailures && error is not ContentException;
+    internal bool Isolates(Exception error) => !engine.RethrowComponentFailures && error is not ContentException;
 
     /// <summary>
     /// A callback of <paramref name="component"/> threw <paramref name="error"/>: logs it once with the object's path
@@ -304,7 +304,7 @@ public sealed class ComponentDispatcher
         {
             component.InvokeStart();
         }
-        catch (Exception error) when (Contains(error))
+        catch (Exception error) when (Isolates(error))
         {
             Fail(component, "Start", error);
         }
@@ -362,7 +362,7 @@ public sealed class ComponentDispatcher
                         break;
                 }
             }
-            catch (Exception error) when (Contains(error))
+            catch (Exception error) when (Isolates(error))
             {
                 Fail(component, kind switch { 0 => "Update", 1 => "LateUpdate", _ => "FixedUpdate" }, error);
             }
