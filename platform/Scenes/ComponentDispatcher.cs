@@ -209,11 +209,11 @@ public sealed class ComponentDispatcher
     /// <summary>
     /// A callback of <paramref name="component"/> threw <paramref name="error"/>: logs it once with the object's path
     /// and the component's type, stops the component's routines and disables it. Under
-    /// <see cref="Engine.RethrowComponentFailures"/> the error is thrown again as it was.
+    /// <see cref="Engine.RethrowComponentFailures"/>, or for a content error, the error is thrown again as it was.
     /// </summary>
     internal void Fail(Component component, string callback, Exception error)
     {
-        if (engine.RethrowComponentFailures)
+        if (!Isolates(error))
         {
             ExceptionDispatchInfo.Throw(error);
         }

@@ -207,6 +207,10 @@ public sealed class ComponentFailureTests : IDisposable
         Assert.True(counter.Enabled);
 
         host.Engine.RethrowComponentFailures = false;
+        var contentError = new Platform.Content.ContentException("Levels/Level3.template.json", "$.root.layer", "unknown layer \"Stands\"");
+        Assert.Same(contentError, Assert.Throws<Platform.Content.ContentException>(() => host.Engine.Dispatcher.Fail(counter, "Awake", contentError)));
+        Assert.True(counter.Enabled);
+
         host.Engine.Dispatcher.Fail(counter, "OnCollisionEnter", error);
         Assert.False(counter.Enabled);
         Assert.StartsWith("error: OnCollisionEnter of Counter on \"Spikes\"", Assert.Single(Errors()), StringComparison.Ordinal);
