@@ -8,8 +8,8 @@ public static class GameStart
 {
     public static void Prepare(Engine engine, LaunchOptions options)
     {
-        engine.ContentRoot = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        engine.DataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory();
+        engine.ContentRoot = options.ResolvedContentDirectory;
+        engine.DataDirectory = options.ResolvedDataDirectory;
         Directory.CreateDirectory(engine.DataDirectory);
         if (options.ResetProgress)
         {

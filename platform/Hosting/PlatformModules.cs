@@ -11,14 +11,14 @@ namespace Platform.Hosting;
 
 /// <summary>
 /// Adds the engine's modules in the order the frame needs them (UI before the colliders hear the pointer)
-/// and registers each module's kinds of content with the library.
+/// and registers each module's kinds of content with the library. Analytics is the game's to add: it carries the
+/// game's event names.
 /// </summary>
 public static class PlatformModules
 {
     public static void Install(Engine engine)
     {
         var content = engine.AddModule(new ContentLibrary());
-        engine.AddModule(new Analytics());
         engine.AddModule(new Haptics());
         engine.AddModule(new InputModule());
         var ui = engine.AddModule(new UIModule());

@@ -171,4 +171,35 @@ public sealed class TweenKillTests
         Tween.Kill(obj.Transform, complete: true);
         Assert.False(completed);
     }
+
+    private sealed class Enemy
+    {
+        public int Greyed;
+    }
+
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("killed completing")]
+    [InlineData("killed")]
+    [InlineData("replaced")]
+    public void A_completion_callback_with_state_gets_its_state_once_when_the_tween_completes(string how)
+    {
+        using var host = new HeadlessHost();
+        var enemy = new Enemy();
+        int plain = 0;
+        var obj = new SceneObject("enemy");
+        var handle = how == "replaced"
+            ? Tween.Scale(obj.Transform, Vector3.Zero, 0.5f).OnComplete(static e => e.Greyed++, enemy).OnComplete(() => plain++)
+            : Tween.Scale(obj.Transform, Vector3.Zero, 0.5f).OnComplete(() => plain++).OnComplete(static e => e.Greyed++, enemy);
+        host.Step(5);
+        if (how.StartsWith("killed", StringComparison.Ordinal))
+        {
+            handle.Kill(complete: how == "killed completing");
+        }
+
+        host.Step(60);
+
+        Assert.Equal(how is "ends" or "killed completing" ? 1 : 0, enemy.Greyed);
+        Assert.Equal(how == "replaced" ? 1 : 0, plain);
+    }
 }
