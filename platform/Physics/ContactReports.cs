@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Platform.Scenes;
@@ -158,14 +159,11 @@ internal sealed class ContactReports
 
             var box = shape.WorldBoundingBox;
             proxies.Clear();
-            world.DynamicTree.Query(proxies, in box);
+            var sink = new PartnerSink(proxies, partners);
+            world.DynamicTree.Query(ref sink, in box);
             for (int k = 0; k < proxies.Count; k++)
             {
-                if (proxies[k] is not ColliderShape other || other.IsTrigger || (partners & (1u << other.Layer)) == 0)
-                {
-                    continue;
-                }
-
+                var other = (ColliderShape)proxies[k];
                 var otherBody = other.RigidBody;
                 if (otherBody == body || otherBody.MotionType == MotionType.Dynamic)
                 {
@@ -228,6 +226,21 @@ internal sealed class ContactReports
         }
 
         return record;
+    }
+
+    /// <summary>
+    /// Keeps only the solid colliders on the partner layers, so a kinematic crowd on a layer that is not a partner
+    /// never fills (nor grows) the candidate list however closely it gathers.
+    /// </summary>
+    private readonly struct PartnerSink(List<IDynamicTreeProxy> found, uint partners) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is ColliderShape { IsTrigger: false } shape && (partners & (1u << shape.Layer)) != 0)
+            {
+                found.Add(item);
+            }
+        }
     }
 
     private void Deliver()
