@@ -79,6 +79,7 @@ public sealed class KinematicContactTests
         var monster = Ball("monster", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false, layer: Player);
         var log = monster.SceneObject.AddComponent<ReportLog>();
         var spikes = Box("spikes", new Vector3(0.5f, 1f, 0f), Vector3.One, layer: Obstacle);
+
         // Touching the monster on its own layer, which does not ask for kinematic contacts.
         Box("crate", new Vector3(-0.5f, 1f, 0f), Vector3.One, layer: Player);
         host.Step(3);
