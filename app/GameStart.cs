@@ -19,6 +19,7 @@ public static class GameStart
         }
 
         PlatformModules.Install(engine);
+        PlatformModules.ApplyContentSettings(engine);
         GameSetup.Install(engine);
     }
 }
