@@ -21,6 +21,8 @@ internal sealed class ContactReports
     private readonly PhysicsLayers layers;
     private readonly BodySync bodies;
     private readonly List<ContactRecord> records = [];
+    private readonly List<ContactRecord> kinematicEnded = [];
+    private readonly List<ContactRecord> kinematicBegan = [];
     private readonly List<Collision> pool = [];
     private readonly List<IDynamicTreeProxy> proxies = [];
     private List<ColliderPair> touching = [];
@@ -55,7 +57,11 @@ internal sealed class ContactReports
         }
     }
 
-    /// <summary>Looks for kinematic contacts that began and ended in this step, then reports every contact of it.</summary>
+    /// <summary>
+    /// Looks for kinematic contacts that began and ended in this step, then reports every contact of it: kinematic
+    /// contacts that ended first, so a body let go while touching (now dynamic, so Jitter's) ends its kinematic
+    /// contact before Jitter's begins, then Jitter's, then kinematic contacts that began.
+    /// </summary>
     public void ReportStep()
     {
         if (layers.AnyKinematicContacts || previousTouching.Count > 0)
@@ -63,7 +69,10 @@ internal sealed class ContactReports
             FindKinematicContacts();
         }
 
-        Deliver();
+        inUse = 0;
+        Deliver(kinematicEnded);
+        Deliver(records);
+        Deliver(kinematicBegan);
     }
 
     /// <summary>A collider that stops taking part leaves its kinematic contacts silently; enabled again, it enters again.</summary>
@@ -81,6 +90,8 @@ internal sealed class ContactReports
     public void Clear()
     {
         records.Clear();
+        kinematicEnded.Clear();
+        kinematicBegan.Clear();
         touching.Clear();
         touchingKeys.Clear();
         previousTouching.Clear();
@@ -181,7 +192,7 @@ internal sealed class ContactReports
                 touching.Add(new ColliderPair(shape.Collider, other.Collider, key));
                 if (!previousTouchingKeys.Contains(key))
                 {
-                    records.Add(Began(shape, other));
+                    kinematicBegan.Add(Began(shape, other));
                 }
             }
         }
@@ -192,7 +203,7 @@ internal sealed class ContactReports
             var pair = previousTouching[i];
             if (previousTouchingKeys.Contains(pair.Key) && !touchingKeys.Contains(pair.Key))
             {
-                records.Add(new ContactRecord { Shape1 = pair.First.Shape!.ShapeId, Shape2 = pair.Second.Shape!.ShapeId });
+                kinematicEnded.Add(new ContactRecord { Shape1 = pair.First.Shape!.ShapeId, Shape2 = pair.Second.Shape!.ShapeId });
             }
         }
 
@@ -243,12 +254,11 @@ internal sealed class ContactReports
         }
     }
 
-    private void Deliver()
+    private void Deliver(List<ContactRecord> batch)
     {
-        inUse = 0;
-        for (int i = 0; i < records.Count; i++)
+        for (int i = 0; i < batch.Count; i++)
         {
-            var record = records[i];
+            var record = batch[i];
             if (!bodies.TryGetShape(record.Shape1, out var shape1) || !bodies.TryGetShape(record.Shape2, out var shape2))
             {
                 continue;
@@ -276,7 +286,7 @@ internal sealed class ContactReports
             }
         }
 
-        records.Clear();
+        batch.Clear();
     }
 
     /// <summary>A pooled report object; pooled ones stay valid until the next step's reports.</summary>

@@ -97,6 +97,30 @@ public sealed class KinematicContactTests
     }
 
     [Fact]
+    public void An_enemy_let_go_while_touching_the_monster_hands_its_contact_over_with_begins_and_ends_in_turn()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        PhysicsModule.Of(host.Engine).Layers.SetKinematicContacts(Player, Enemy, true);
+        var monster = Ball("monster", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false, layer: Player);
+        var log = monster.SceneObject.AddComponent<ReportLog>();
+        var enemy = Ball("enemy", new Vector3(0.8f, 1f, 0f), kinematic: true, gravity: false, layer: Enemy);
+        host.Step(3);
+        Assert.Equal(["collision enter enemy"], log.Events);
+
+        enemy.IsKinematic = false;
+        enemy.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        host.Step(60);
+
+        Assert.True(enemy.Transform.Position.X > 3f, "the enemy was flung away");
+        for (int i = 0; i < log.Events.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "collision enter enemy" : "collision exit enemy", log.Events[i]);
+        }
+
+        Assert.Equal("collision exit enemy", log.Events[^1]);
+    }
+
+    [Fact]
     public void A_kinematic_body_still_pushes_a_dynamic_one_and_both_hear_it()
     {
         using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
