@@ -151,11 +151,6 @@ public sealed class PhysicsModule : EngineModule
 
     internal void Unregister(Collider collider)
     {
-        if (!collider.IsRegistered)
-        {
-            return;
-        }
-
         bodies.Unregister(collider);
         contacts.Forget(collider);
         triggers.Forget(collider);
