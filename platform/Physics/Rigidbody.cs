@@ -11,8 +11,8 @@ namespace Platform.Physics;
 /// transform after each step; moving the transform yourself teleports it. A kinematic body follows its
 /// transform (or <see cref="MovePosition"/>) by velocity, so it pushes dynamic bodies on its way.
 /// Velocities, forces and moves asked for during a frame are applied at the next physics step, after the
-/// authored fields (mass, kinematic flag, gravity, drag) are. One with a NaN or infinite part is ignored (with a
-/// warning), so a direction normalised from nothing cannot wreck the body for good.
+/// authored fields (mass, kinematic flag, gravity, drag, constraints) are. One with a NaN or infinite part is
+/// ignored (with a warning), so a direction normalised from nothing cannot wreck the body for good.
 /// </summary>
 public sealed class Rigidbody : Component
 {
