@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
 
@@ -19,6 +20,14 @@ public static class GameStart
         }
 
         PlatformModules.Install(engine);
+        try
+        {
+            PlatformModules.ApplyContentSettings(engine);
+        }
+        catch (ContentException) when (options.ValidateContent)
+        {
+            // The validator reads the settings again with every other file and lists their problems among the rest.
+        }
         GameSetup.Install(engine);
     }
 }

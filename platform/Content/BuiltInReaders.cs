@@ -45,6 +45,11 @@ internal static class BuiltInReaders
             }
         }
 
+        if (context.FirstProblem is null)
+        {
+            asset.Validate(context);
+        }
+
         return asset;
     }
 

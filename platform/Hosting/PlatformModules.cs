@@ -33,6 +33,20 @@ public static class PlatformModules
         engine.AddModule(new RenderModule());
     }
 
+    /// <summary>
+    /// Applies the engine settings the content holds, once <see cref="Engine.ContentRoot"/> is set: the physics
+    /// layers, collision matrix and kinematic contacts of <see cref="PhysicsSettings.ContentPath"/>. Content
+    /// without that file keeps the built-in layers; a broken one is a <see cref="ContentException"/>.
+    /// </summary>
+    public static void ApplyContentSettings(Engine engine)
+    {
+        var content = engine.RequireModule<ContentLibrary>();
+        if (content.Exists(PhysicsSettings.ContentPath))
+        {
+            content.Load<PhysicsSettings>(PhysicsSettings.ContentPath).ApplyTo(PhysicsModule.Of(engine).Layers);
+        }
+    }
+
     private static void RegisterAnimationReaders(ContentLibrary content)
     {
         content.RegisterReader(".clip.json", typeof(AnimationClip), static context =>

@@ -68,6 +68,52 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("confg", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_bad_layer_name_in_the_physics_settings_stops_the_start_up_and_is_listed_by_the_validator()
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Physics.asset.json"), """
+            { "type": "Platform.Physics.PhysicsSettings", "fields": { "Ignore": [ ["Enemy", "Finnish"] ] } }
+            """);
+        File.WriteAllText(Path.Combine(content, "Scenes", "Main.scene.json"), """
+            { "version": 1, "objects": [ { "name": "Game", "layer": "Enemies" } ] }
+            """);
+        var run = new StringWriter();
+        var validation = new StringWriter();
+        var previous = Console.Error;
+        try
+        {
+            Console.SetError(run);
+            Assert.Equal(1, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--content-dir", content]));
+            Console.SetError(validation);
+            Assert.Equal(1, Launcher.Run(["--validate-content", "--data-dir", folder, "--content-dir", content]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("Physics.asset.json: $.fields.Ignore[0][1]: no layer is called \"Finnish\"", run.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Physics.asset.json: $.fields.Ignore[0][1]", validation.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Scenes/Main.scene.json", validation.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_validator_reads_layer_names_in_templates_as_the_physics_settings_name_them()
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "Physics.asset.json"), """
+            { "type": "Platform.Physics.PhysicsSettings", "fields": { "Layers": [ "Default", "Finish" ] } }
+            """);
+        File.WriteAllText(Path.Combine(content, "Goal.template.json"), """
+            { "version": 1, "root": { "layer": "Finish" } }
+            """);
+
+        Assert.Equal(0, Launcher.Run(["--validate-content", "--data-dir", folder, "--content-dir", content]));
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
