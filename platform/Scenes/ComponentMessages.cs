@@ -9,7 +9,8 @@ public static class ComponentMessages
 {
     /// <summary>
     /// Every active, enabled component of <paramref name="target"/> that is a <typeparamref name="THandler"/>
-    /// hears <paramref name="arg"/>, in the object's component order.
+    /// hears <paramref name="arg"/>, in the object's component order. A handler that throws is logged once and
+    /// disabled, and the others still hear the message.
     /// </summary>
     public static void Send<THandler, TArg>(SceneObject target, TArg arg, Action<THandler, TArg> deliver)
         where THandler : class
@@ -20,8 +21,15 @@ public static class ComponentMessages
             var component = components[i];
             if (component is THandler handler && component.IsActiveAndEnabled)
             {
-                // The one place a message reaches a component.
-                deliver(handler, arg);
+                // The one place a message reaches a component; a throwing handler is switched off, the rest still hear.
+                try
+                {
+                    deliver(handler, arg);
+                }
+                catch (Exception error) when (target.Engine.Dispatcher.Isolates(error))
+                {
+                    target.Engine.Dispatcher.Fail(component, typeof(THandler).Name, error);
+                }
             }
         }
     }

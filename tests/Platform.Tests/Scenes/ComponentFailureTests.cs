@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Routines;
 using Platform.Scenes;
 
@@ -193,6 +195,44 @@ public sealed class ComponentFailureTests : IDisposable
         Faulty.FailIn = "";
         Assert.Equal("lost the path", Assert.Throws<InvalidOperationException>(() => host.Step()).Message);
         Assert.Empty(Errors());
+    }
+
+    private sealed class Pressable : Component, IPointerDownHandler
+    {
+        public int Presses;
+        public bool Throws;
+
+        public void OnPointerDown(PointerEvent pointer)
+        {
+            Presses++;
+            if (Throws)
+            {
+                throw new InvalidOperationException("the flask has no stand");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_throwing_message_handler_is_switched_off_and_the_handlers_after_it_still_hear()
+    {
+        using var host = new HeadlessHost();
+        var flask = new SceneObject("Shelf");
+        var faulty = flask.AddComponent<Pressable>();
+        faulty.Throws = true;
+        var after = flask.AddComponent<Pressable>();
+        var press = new PointerEvent(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector3.Zero);
+
+        for (int i = 0; i < 3; i++)
+        {
+            ComponentMessages.Send<IPointerDownHandler, PointerEvent>(flask, press, static (h, p) => h.OnPointerDown(p));
+        }
+
+        var errors = Errors();
+        Assert.Single(errors);
+        Assert.StartsWith("error: IPointerDownHandler of Pressable on \"Shelf\"", errors[0], StringComparison.Ordinal);
+        Assert.False(faulty.Enabled);
+        Assert.Equal(1, faulty.Presses);
+        Assert.Equal(3, after.Presses);
     }
 
     [Fact]
