@@ -103,6 +103,7 @@ public sealed class ContentLibrary : EngineModule
         }
 
         kinds.Add(new AssetKind(extension, assetType, read));
+        AssetTypes.Add(assetType);
         kindsOnDisk.Clear();
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Platform.Core;
 using Platform.Scenes;
@@ -117,7 +116,7 @@ internal static class ValueReader
             return ReadDictionary(context, type, json, path, scope);
         }
 
-        if (IsRecord(type))
+        if (TemplateCopier.IsRecord(type))
         {
             if (json.ValueKind != JsonValueKind.Object)
             {
@@ -150,7 +149,7 @@ internal static class ValueReader
     private static double Number(AssetReadContext context, JsonElement json, string path) =>
         json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw Expected(context, path, "a number", json);
 
-    private static FieldInfo? FindField(FieldInfo[] fields, string name)
+    private static AuthoredField? FindField(AuthoredField[] fields, string name)
     {
         for (int i = 0; i < fields.Length; i++)
         {
@@ -163,7 +162,7 @@ internal static class ValueReader
         return null;
     }
 
-    private static string UnknownField(Type type, string name, FieldInfo[] authored)
+    private static string UnknownField(Type type, string name, AuthoredField[] authored)
     {
         var names = new string[authored.Length];
         for (int i = 0; i < authored.Length; i++)
@@ -334,15 +333,6 @@ internal static class ValueReader
 
         return dictionary;
     }
-
-    /// <summary>A plain serializable class or struct of fields, read from a JSON object (not an asset, object or component).</summary>
-    private static bool IsRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), inherit: false)
-        && !type.IsPrimitive
-        && !typeof(DataAsset).IsAssignableFrom(type)
-        && !typeof(Component).IsAssignableFrom(type)
-        && type != typeof(SceneObject)
-        && (type.IsValueType || (!type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null));
 
     private static object Create(AssetReadContext context, Type type, string path)
     {
