@@ -258,4 +258,32 @@ public sealed class TemplateCopyTests
             ["Health", "Lives", "OnHurt", "Parts", "SameHealth", "Speed", "Tags", "Ticket"],
             TemplateCopier.AuthoredFields(typeof(Monster)).Select(f => f.Name).Order(StringComparer.Ordinal));
     }
+
+    private sealed class MarkedWithABody : Component
+    {
+        private float speed;
+
+        [Authored]
+        public float Speed
+        {
+            get => speed;
+            set => speed = value;
+        }
+    }
+
+    private sealed class MarkedInitOnly : Component
+    {
+        [Authored]
+        public float Speed { get; init; }
+    }
+
+    [Theory]
+    [InlineData(typeof(MarkedWithABody))]
+    [InlineData(typeof(MarkedInitOnly))]
+    public void Marking_a_property_content_cannot_set_is_refused_by_name(Type type)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => TemplateCopier.AuthoredFields(type));
+
+        Assert.Contains($"{type.Name}.Speed", error.Message, StringComparison.Ordinal);
+    }
 }
