@@ -11,9 +11,9 @@ namespace Platform.Scenes;
 /// <summary>
 /// Copies an object tree with its components and authored values. References to objects and components inside
 /// the copied tree point at their copies; references outside it are kept; assets (data assets, templates,
-/// materials, meshes and every other kind content loads) and immutable objects are shared. Everything else a
-/// copy holds is its own: arrays, lists, dictionaries, sets and records are copied, and a field whose object
-/// cannot be copied keeps what the copy's own constructor put there.
+/// materials, meshes and every other kind content loads), engine modules and immutable objects are shared.
+/// Everything else a copy holds is its own: arrays, lists, dictionaries, sets and records are copied, and a field
+/// whose object cannot be copied keeps what the copy's own constructor put there.
 /// </summary>
 public static class TemplateCopier
 {
@@ -94,7 +94,7 @@ public static class TemplateCopier
     {
         if (type.IsPrimitive || type.IsEnum || type.IsPointer || type.IsInterface || type.IsArray || type.Assembly == typeof(object).Assembly
             || typeof(Delegate).IsAssignableFrom(type) || typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
-            || AssetTypes.IsAsset(type))
+            || typeof(EngineModule).IsAssignableFrom(type) || typeof(Engine).IsAssignableFrom(type) || AssetTypes.IsAsset(type))
         {
             return false;
         }
@@ -164,7 +164,8 @@ public static class TemplateCopier
         copy = value;
         switch (value)
         {
-            case null or string or DataAsset:
+            case null or string or DataAsset or EngineModule or Engine:
+                // Engine-wide services are the same for every copy, like assets.
                 return true;
             case SceneObject or Component:
                 copy = state.Objects.TryGetValue(value, out var mapped) ? mapped : value;

@@ -197,6 +197,7 @@ public sealed class TemplateCopyTests
         public Dictionary<string, HealthRecord> Parts = new(StringComparer.OrdinalIgnoreCase);
         public Handle Ticket = new(1);
         public Action? OnHurt;
+        public Platform.Services.Haptics? Buzzer;
 
         [Authored]
         public float Speed { get; set; } = 1f;
@@ -220,6 +221,7 @@ public sealed class TemplateCopyTests
         monster.Parts["head"] = new HealthRecord { HitPoints = 4 };
         monster.Ticket = new Handle(7);
         monster.OnHurt = () => { };
+        monster.Buzzer = host.Engine.AddModule(new Platform.Services.Haptics());
 
         var first = SceneObject.Instantiate(monster);
         var second = SceneObject.Instantiate(monster);
@@ -239,6 +241,7 @@ public sealed class TemplateCopyTests
         Assert.Equal(1, second.Ticket.Id);
         Assert.NotSame(monster.Ticket, second.Ticket);
         Assert.Null(second.OnHurt);
+        Assert.Same(monster.Buzzer, second.Buzzer);
     }
 
     [Fact]
@@ -255,7 +258,7 @@ public sealed class TemplateCopyTests
 
         Assert.Equal((4.5f, 9, 0), (copy.Speed, copy.Lives, copy.Kills));
         Assert.Equal(
-            ["Health", "Lives", "OnHurt", "Parts", "SameHealth", "Speed", "Tags", "Ticket"],
+            ["Buzzer", "Health", "Lives", "OnHurt", "Parts", "SameHealth", "Speed", "Tags", "Ticket"],
             TemplateCopier.AuthoredFields(typeof(Monster)).Select(f => f.Name).Order(StringComparer.Ordinal));
     }
 
