@@ -12,7 +12,7 @@ namespace GeneDash.Laboratory;
 /// A gene flask on the shelf or on a stand. Its collider sits beside it, so the finger's press, drag and release
 /// reach it; the shelf listens to its three events.
 /// </summary>
-public class FlaskComponent : Component
+public class FlaskComponent : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
     public GeneData? Gene;
 
@@ -36,7 +36,7 @@ public class FlaskComponent : Component
 
     public event Action<FlaskComponent>? FlaskMouseDown;
 
-    protected override void OnPointerDown(PointerEvent pointer)
+    public void OnPointerDown(PointerEvent pointer)
     {
         if (State == FlaskState.OnStand)
         {
@@ -47,7 +47,7 @@ public class FlaskComponent : Component
         FlaskMouseDown?.Invoke(this);
     }
 
-    protected override void OnPointerDrag(PointerEvent pointer)
+    public void OnPointerDrag(PointerEvent pointer)
     {
         if (State != FlaskState.OnStand)
         {
@@ -55,7 +55,7 @@ public class FlaskComponent : Component
         }
     }
 
-    protected override void OnPointerUp(PointerEvent pointer)
+    public void OnPointerUp(PointerEvent pointer)
     {
         if (State != FlaskState.OnStand)
         {

@@ -42,9 +42,7 @@ public sealed class MenuTutorialSystem : GameSystem
     [Authored]
     internal Transform? flaskStand;
 
-    private readonly WaitSeconds pressWait = new(Press);
-    private readonly WaitSeconds carryWait = new(Carry);
-    private readonly WaitSeconds pauseWait = new(Pause);
+    private readonly WaitSeconds wait = new(Press);
     private bool scrollPassed;
     private Vector3 standRectPosition;
     private Camera? cam;
@@ -134,7 +132,7 @@ public sealed class MenuTutorialSystem : GameSystem
         {
             SetTap(true);
             Tween.Scale(hand, Pressed, Press);
-            yield return pressWait;
+            yield return wait.Reset(Press);
 
             // With no flask selected the hand presses where it is.
             if (game.CurrentFlask is { } flask && cam is not null)
@@ -143,20 +141,20 @@ public sealed class MenuTutorialSystem : GameSystem
             }
 
             Tween.Scale(hand, Lifted, Press);
-            yield return pressWait;
+            yield return wait.Reset(Press);
 
             SetTap(false);
             Tween.Move(hand, standRectPosition, Carry);
-            yield return carryWait;
+            yield return wait.Reset(Carry);
 
             SetTap(true);
             Tween.Scale(hand, Pressed, Press);
-            yield return pressWait;
+            yield return wait.Reset(Press);
 
             Tween.Scale(hand, Lifted, Press);
-            yield return pressWait;
+            yield return wait.Reset(Press);
 
-            yield return pauseWait;
+            yield return wait.Reset(Pause);
             SetTap(false);
         }
     }

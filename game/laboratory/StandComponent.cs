@@ -10,7 +10,7 @@ namespace GeneDash.Laboratory;
 /// One place for a flask before the figure. The shelf sets and clears <see cref="IsUsed"/> and <see cref="Flask"/>;
 /// the stand pins its flask in place and gives it back when tapped.
 /// </summary>
-public class StandComponent : Component
+public class StandComponent : Component, IPointerDownHandler
 {
     /// <summary>The height above the stand's row at which a placed flask floats.</summary>
     public const float FlaskHeight = 2.18f;
@@ -30,7 +30,7 @@ public class StandComponent : Component
         }
     }
 
-    protected override void OnPointerDown(PointerEvent pointer)
+    public void OnPointerDown(PointerEvent pointer)
     {
         if (IsUsed)
         {
