@@ -80,7 +80,7 @@ public sealed class CraftingSystem : GameSystem
             {
                 if (genes[i].FightEffect is { } fight)
                 {
-                    fightParticles.Add(fight);
+                    fightParticles.Add(GeneLook.Burst(fight, genes[i]));
                 }
 
                 GiveSlots(genes[i]);
@@ -199,7 +199,7 @@ public sealed class CraftingSystem : GameSystem
 
         if (effectGene.AddedEffect is { } added)
         {
-            var burst = SceneObject.Instantiate(added, position, Quaternion.Identity);
+            var burst = SceneObject.Instantiate(GeneLook.Burst(added, effectGene), position, Quaternion.Identity);
             burst.Transform.LocalScale *= AddedEffectScale;
             burst.Transform.SetParent(Transform);
             burst.Play();

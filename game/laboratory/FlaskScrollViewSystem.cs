@@ -119,7 +119,7 @@ public sealed class FlaskScrollViewSystem : GameSystem
             flask.Gene = gene;
             if (flask.PotionRenderer is { } potion)
             {
-                potion.SharedMaterial = gene.FlaskMat;
+                GeneLook.TintPotion(potion, gene);
             }
 
             if (flask.IconRenderer is { } icon && icon.Material is { } iconMaterial)
