@@ -52,6 +52,7 @@ public static class Program
         Save("reward_panel", Widgets.RewardPanel());
         Save("bar_frame", Widgets.BarFrame(), Widgets.BarBorder);
         Save("bar_fill", Widgets.BarFill());
+        Save("skins/zebra", Widgets.ZebraSkin());
         Save("joystick_base", Widgets.JoystickBase());
         Save("joystick_knob", Widgets.JoystickKnob());
 
