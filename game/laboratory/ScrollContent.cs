@@ -71,6 +71,7 @@ public sealed class ScrollContent : Component
         childHeight = first.Height;
         for (int i = 0; i < rtChildren.Length; i++)
         {
+            Settle(rtChildren[i]);
             var t = rtChildren[i].Transform;
             var local = t.LocalPosition;
             t.LocalPosition = vertical
@@ -78,4 +79,7 @@ public sealed class ScrollContent : Component
                 : new System.Numerics.Vector3((-width * 0.5f) + (childWidth * 0.5f) + (i * (childWidth + itemSpacing)), local.Y, 0f);
         }
     }
+
+    /// <summary>Lays a rect out once: a rect never laid out puts its object back on its anchors and would undo the move that follows.</summary>
+    private static void Settle(RectTransform rect) => _ = rect.Rect;
 }

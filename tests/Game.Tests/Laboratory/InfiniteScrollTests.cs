@@ -54,7 +54,10 @@ public sealed class InfiniteScrollTests : IDisposable
         });
         for (int i = 0; i < items; i++)
         {
-            Box("Item" + i, content.Transform, new Vector2(100, 100));
+            // Items made like the collection's cards: copied in, their rects never laid out before the row is.
+            var item = new SceneObject("Item" + i);
+            item.Transform.SetParent(content.Transform, worldPositionStays: false);
+            Add<RectTransform>(item, r => r.SizeDelta = new Vector2(100, 100));
         }
 
         Add<ScrollView>(view, s => s.Content = content.GetComponent<RectTransform>());
@@ -79,6 +82,8 @@ public sealed class InfiniteScrollTests : IDisposable
     {
         var (_, content) = Row(6, endless: false);
         Assert.Equal([-250f, -140f, -30f, 80f, 190f, 300f], Enumerable.Range(0, 6).Select(i => content.GetChild(i).LocalPosition.X).ToArray());
+        Assert.Equal([290f, 400f, 510f, 620f, 730f, 840f],
+            Enumerable.Range(0, 6).Select(i => content.GetChild(i).SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center.X).ToArray());
         var layout = content.SceneObject.GetComponent<ScrollContent>()!;
         Assert.Equal(600f, layout.Width);
         Assert.Equal(100f, layout.ChildWidth);
