@@ -153,7 +153,7 @@ public sealed class CraftingSystem : GameSystem
                 limb.SceneObject.SetActive(true);
                 if (limb.Renderer is { } renderer)
                 {
-                    renderer.SharedMaterial = limb.OriginMaterial;
+                    Wear(renderer, limb.OriginMaterial);
                 }
 
                 Hub.Get<EnabledLimbSignal>().Dispatch(limb.PartBody);
@@ -182,7 +182,7 @@ public sealed class CraftingSystem : GameSystem
                 continue;
             }
 
-            renderer.SharedMaterial = limb.ID == HumanBodyID && configuration.Skin is { } skin ? skin : limb.OriginMaterial;
+            Wear(renderer, limb.ID == HumanBodyID && configuration.Skin is { } skin ? skin : limb.OriginMaterial);
         }
     }
 
@@ -228,7 +228,7 @@ public sealed class CraftingSystem : GameSystem
         {
             if (limbs[i].Renderer is { } renderer)
             {
-                renderer.SharedMaterial = limbs[i].OriginMaterial;
+                Wear(renderer, limbs[i].OriginMaterial);
             }
         }
     }
@@ -250,7 +250,7 @@ public sealed class CraftingSystem : GameSystem
                 continue;
             }
 
-            renderer.SharedMaterial = limb.OriginMaterial;
+            Wear(renderer, limb.OriginMaterial);
             if (limb.SceneObject.ActiveInHierarchy && limb.PartBody == target)
             {
                 SetOutlineMaterial(limb, renderer);
@@ -268,7 +268,24 @@ public sealed class CraftingSystem : GameSystem
 
         material.MainTexture = origin.MainTexture;
         material.Color = origin.Color;
-        renderer.SharedMaterial = material;
+        Wear(renderer, material);
+    }
+
+    /// <summary>
+    /// Puts a material on a limb. A limb already wearing it is left alone, and a one-material limb (every limb of the
+    /// kit, each its own copy's array) changes it in place, so previews while the shelf scrolls allocate nothing.
+    /// </summary>
+    private static void Wear(Renderer renderer, Material? material)
+    {
+        var slots = renderer.SharedMaterials;
+        if (slots.Length == 1 && material is not null)
+        {
+            slots[0] = material;
+        }
+        else if (renderer.SharedMaterial != material)
+        {
+            renderer.SharedMaterial = material;
+        }
     }
 
     private void OnReturnFlask(FlaskComponent flask)
@@ -291,7 +308,7 @@ public sealed class CraftingSystem : GameSystem
                 limb.SceneObject.SetActive(true);
                 if (limb.Renderer is { } renderer)
                 {
-                    renderer.SharedMaterial = limb.OriginMaterial;
+                    Wear(renderer, limb.OriginMaterial);
                 }
             }
             else
