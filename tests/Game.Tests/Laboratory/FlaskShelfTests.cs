@@ -87,6 +87,27 @@ public sealed class FlaskShelfTests
     }
 
     [Fact]
+    public void Only_the_selected_flask_can_be_carried_and_a_placed_one_keeps_its_grown_size()
+    {
+        using var lab = new RealLaboratory(level: 1);
+        lab.Host.Step(40);
+        int started = 0;
+        Hub.Get<StartFlaskDragSignal>().AddListener(() => started++);
+        var other = lab.Shelf.Flasks.First(f => f != lab.Shelf.Selected);
+        var stand = lab.Stands[0];
+        lab.Swipe(lab.OnScreen(other.Transform.Position + new Vector3(0f, 0.3f, 0f)), lab.OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)));
+        Assert.Equal(0, started);
+        Assert.Null(stand.Flask);
+        Assert.Equal(FlaskState.Full, other.State);
+        Assert.Contains(other, lab.Shelf.Flasks);
+        Assert.Equal(0f, other.Transform.LocalPosition.Z);
+
+        var placed = lab.CarrySelected(stand);
+        Assert.Equal(1, started);
+        Assert.Equal(1.5f, placed.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_drop_on_a_used_stand_sends_the_flask_back_where_the_carry_began()
     {
         using var lab = new RealLaboratory(flasks: 3);
