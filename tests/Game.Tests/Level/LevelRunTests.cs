@@ -1,0 +1,37 @@
+using System.Numerics;
+using GeneDash.Data;
+using GeneDash.Level;
+using Velmar;
+
+namespace Game.Tests.Level;
+
+/// <summary>Whole-game runs of the real content, driven by the finger alone once the level is under way.</summary>
+public sealed class LevelRunTests
+{
+    // The laboratory's crafting and start button come with the laboratory; until then the test enters the level
+    // the way the start button does, with the one state change.
+    private static void StartLevel(RealGame run)
+    {
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(2);
+    }
+
+    [Fact]
+    public void Steering_up_the_first_level_reaches_the_finish()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        int reached = 0;
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => reached++);
+        var monster = run.Monster;
+        float startZ = monster.Transform.Position.Z;
+
+        // Hold the stick straight up: the monster runs along +z toward the finish.
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => reached > 0, 60 * 20), $"no finish; the monster stopped at {monster.Transform.Position}");
+        Assert.True(monster.Transform.Position.Z > startZ + 20f);
+        run.Host.Release();
+    }
+}
