@@ -34,4 +34,27 @@ public sealed class LevelRunTests
         Assert.True(monster.Transform.Position.Z > startZ + 20f);
         run.Host.Release();
     }
+
+    [Theory]
+    [InlineData(9, 5)]
+    [InlineData(0, 2)]
+    [InlineData(3, 3)]
+    public void A_new_player_gets_level_one_labelled_and_the_flask_allowance_clamped(int saved, int expected)
+    {
+        using var run = new RealGame();
+        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":0,\"Flasks\":{saved},\"Genes\":[]}}");
+        run.Start();
+        var loader = run.System<LoadLevelSystem>();
+        Assert.Equal(1, loader.LoadedLevel);
+        Assert.Equal("LEVEL 1", loader.levelLabel!.Text);
+        Assert.Equal(expected, run.Player.Flasks);
+        Assert.Equal(4, FindEnemies(run).Count);
+    }
+
+    private static List<GeneDash.Combat.EnemyBrainComponent> FindEnemies(RealGame run)
+    {
+        var found = new List<GeneDash.Combat.EnemyBrainComponent>();
+        run.Engine.Scenes.FindComponents(found);
+        return found;
+    }
 }

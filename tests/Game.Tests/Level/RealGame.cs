@@ -32,8 +32,12 @@ internal sealed class RealGame : IDisposable
     public void Start()
     {
         Engine.Scenes.LoadSceneNow(0);
+        Host.Step();
         Assert.True(Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened");
     }
+
+    /// <summary>The saved record this scene run plays with.</summary>
+    public PlayerData Player => Bootstrap.itemsToInject.OfType<PlayerData>().Single();
 
     public T System<T>()
         where T : GameSystem => Bootstrap.GetSystem<T>();
