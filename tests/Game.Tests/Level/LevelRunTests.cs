@@ -51,6 +51,25 @@ public sealed class LevelRunTests
         Assert.Equal(4, FindEnemies(run).Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void A_chosen_level_is_played_with_every_enemy_on_the_mesh_and_the_progress_untouched(int level)
+    {
+        using var run = new RealGame(level);
+        run.Start();
+        var loader = run.System<LoadLevelSystem>();
+        Assert.Equal(level, loader.LoadedLevel);
+        Assert.Equal(0, run.Player.Level);
+        var enemies = FindEnemies(run);
+        Assert.True(run.Monster.Agent!.IsOnNavMesh);
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.True(e.NavigationAgent!.IsOnNavMesh, $"{e.Name} is off the mesh"));
+        Assert.All(enemies, e => Assert.Equal(1f, e.Renderer!.SharedMaterial!.Color.A));
+    }
+
     private static List<GeneDash.Combat.EnemyBrainComponent> FindEnemies(RealGame run)
     {
         var found = new List<GeneDash.Combat.EnemyBrainComponent>();
