@@ -11,7 +11,8 @@ namespace GeneDash.Level;
 /// <summary>
 /// Reads a level a designer writes (<c>*.level.json</c>) and expands it into the level template: floors,
 /// walls, low walls, obstacles, ramps, chests, the finish, the monster's start and enemy groups, each group laid
-/// out by shape with one spawn point per enemy. Places are ground coordinates [x, z]; the level runs along +z.
+/// out by shape with one spawn point per enemy. Places are ground coordinates [x, z] from the level's own origin (which
+/// stands at <see cref="Origin"/> in the scene); the level runs along +z.
 /// <code>
 /// { "version": 1,
 ///   "floors": [ { "center": [0, 20], "size": [14, 50] } ],
@@ -46,6 +47,9 @@ public static class LevelLayoutReader
     public const float WallThickness = 0.4f;
     public const float DefaultObstacleHeight = 1.2f;
     public const float DefaultSpacing = 1.4f;
+
+    /// <summary>Where every level stands in the scene: well away from the laboratory, which keeps the origin.</summary>
+    public static readonly Vector3 Origin = new(200f, 0f, 0f);
 
     /// <summary>Width the finish arch is built for; a wider finish stretches it.</summary>
     public const float FinishBaseWidth = 6f;
@@ -83,6 +87,7 @@ public static class LevelLayoutReader
 
         int slash = context.AssetPath.LastIndexOf('/');
         var level = SceneObject.CreateDetached(context.AssetPath[(slash + 1)..]);
+        level.Transform.Position = Origin;
         var configuration = level.AddComponent<LevelConfiguration>();
         var builder = new Builder(context, level);
 

@@ -35,6 +35,30 @@ public sealed class LevelRunTests
         run.Host.Release();
     }
 
+    [Fact]
+    public void A_long_drag_released_dashes_through_the_attack_animation_and_hands_back_to_running()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        var game = run.System<MovementPlayerSystem>();
+        int entered = 0;
+        int attacks = 0;
+        run.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().AddListener(() => entered++);
+        run.Engine.Signals.Get<PlayerAttackSignal>().AddListener(() => attacks++);
+
+        // The first release after the level starts is ignored; the second one dashes.
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 600), frames: 3);
+        run.Host.Release();
+        Assert.Equal(0, entered);
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 700), frames: 3);
+        run.Host.Release();
+        Assert.True(run.Host.StepUntil(() => entered == 1, 30), "the attack state never started");
+        Assert.True(run.Host.StepUntil(() => game.CurrentMovement?.Method.Name == nameof(MovementPlayerSystem.Movement), 120));
+        Assert.InRange(attacks, 10, 60);
+    }
+
     [Theory]
     [InlineData(9, 5)]
     [InlineData(0, 2)]

@@ -100,10 +100,12 @@ public sealed class LoadLevelSystemTests : IDisposable
         var monster = fixture.Monster(new Vector3(3f, 0f, 3f));
         loader._player = monster;
         loader.LoadLevel(1);
-        loader.SetPlayer(fixture.Game.LevelConfiguration!.PlayerSpawnPoint!.Transform);
+        var spawn = fixture.Game.LevelConfiguration!.PlayerSpawnPoint!.Transform.Position;
+        loader.SetPlayer(fixture.Game.LevelConfiguration.PlayerSpawnPoint.Transform);
         Assert.Same(monster, fixture.Game.Player);
-        Assert.Equal(0f, monster.Transform.Position.X, 3);
-        Assert.Equal(0f, monster.Transform.Position.Z, 3);
+        Assert.Equal(LevelLayoutReader.Origin, spawn);
+        Assert.Equal(spawn.X, monster.Transform.Position.X, 3);
+        Assert.Equal(spawn.Z, monster.Transform.Position.Z, 3);
     }
 
     [Fact]
