@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
 
@@ -8,8 +9,8 @@ public static class GameStart
 {
     public static void Prepare(Engine engine, LaunchOptions options)
     {
-        engine.ContentRoot = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        engine.DataDirectory = options.DataDirectory ?? LaunchOptions.DefaultDataDirectory();
+        engine.ContentRoot = options.ResolvedContentDirectory;
+        engine.DataDirectory = options.ResolvedDataDirectory;
         Directory.CreateDirectory(engine.DataDirectory);
         if (options.ResetProgress)
         {
@@ -20,6 +21,14 @@ public static class GameStart
 
         GeneDash.Level.LoadLevelSystem.ChosenLevel = options.Level;
         PlatformModules.Install(engine);
+        try
+        {
+            PlatformModules.ApplyContentSettings(engine);
+        }
+        catch (ContentException) when (options.ValidateContent)
+        {
+            // The validator reads the settings again with every other file and lists their problems among the rest.
+        }
         GameSetup.Install(engine);
     }
 }

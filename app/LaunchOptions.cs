@@ -61,6 +61,12 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>The content folder of the run: <c>--content-dir</c>, else <c>content/</c> beside the program.</summary>
+    public string ResolvedContentDirectory => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The data folder of the run: <c>--data-dir</c>, else <see cref="DefaultDataDirectory"/>.</summary>
+    public string ResolvedDataDirectory => DataDirectory ?? DefaultDataDirectory();
+
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
     {
@@ -150,7 +156,12 @@ public sealed class LaunchOptions
                         return null;
                     }
 
-                    options.SetPath(arg, path);
+                    if (!options.SetPath(arg, path))
+                    {
+                        error = $"{arg} needs a usable path, not '{path}'";
+                        return null;
+                    }
+
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -161,9 +172,19 @@ public sealed class LaunchOptions
         return options;
     }
 
-    private void SetPath(string option, string path)
+    /// <summary>Stores the full form of <paramref name="path"/>; false when it cannot be a path at all.</summary>
+    private bool SetPath(string option, string path)
     {
-        string full = Path.GetFullPath(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+
         switch (option)
         {
             case "--data-dir":
@@ -185,6 +206,8 @@ public sealed class LaunchOptions
                 ReportFile = full;
                 break;
         }
+
+        return true;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)
@@ -210,6 +233,6 @@ public sealed class LaunchOptions
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "GeneDash");
+        return Path.Combine(root, GameSetup.DataFolderName);
     }
 }

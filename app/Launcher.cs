@@ -7,23 +7,25 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out string? error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"GeneDash: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
-
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
-        }
-
-        Velmar.LogExtensions.Enabled = options.DevLog;
+        LaunchOptions? options = null;
         try
         {
+            options = LaunchOptions.Parse(args, out string? error);
+            if (options is null)
+            {
+                Console.Error.WriteLine($"GeneDash: {error}");
+                Console.Error.WriteLine(LaunchOptions.Usage);
+                return 2;
+            }
+
+            if (options.Help)
+            {
+                Console.WriteLine(LaunchOptions.Usage);
+                return 0;
+            }
+
+            Velmar.LogExtensions.Enabled = options.DevLog;
+            LaunchChecks.Check(options);
             if (options.ValidateContent)
             {
                 return ContentCheck.Run(options);
@@ -36,15 +38,33 @@ public static class Launcher
 
             return WindowRun.Run(options);
         }
+        catch (LaunchProblem problem)
+        {
+            Console.Error.WriteLine($"GeneDash: {problem.Message}");
+            return 1;
+        }
         catch (ContentException problem)
         {
             Console.Error.WriteLine($"GeneDash: content error: {problem.Message}");
             return 1;
         }
-        catch (Exception failure)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"GeneDash: error: {failure.Message}");
-            Console.Error.WriteLine(failure.StackTrace);
+            return 1;
+        }
+        catch (Exception failure)
+        {
+            // A fault in the game itself: one line for the player, the whole trace for whoever runs with --dev-log.
+            if (options?.DevLog == true)
+            {
+                Console.Error.WriteLine($"GeneDash: error: {failure}");
+            }
+            else
+            {
+                Console.Error.WriteLine($"GeneDash: error: {failure.GetType().Name}: {failure.Message} (run again with --dev-log for the details)");
+            }
+
             return 1;
         }
     }

@@ -9,15 +9,35 @@ public static class PointerSetup
     /// <summary>Sets the engine's pointer source; the returned recorder (if any) must be disposed at exit.</summary>
     public static RecordingPointerSource? Attach(Engine engine, LaunchOptions options, IPointerSource hostSource)
     {
-        IPointerSource source = options.InputFile is null ? hostSource : new ReplayPointerSource(options.InputFile);
+        IPointerSource source = options.InputFile is null ? hostSource : Replay(options.InputFile);
         RecordingPointerSource? recorder = null;
         if (options.RecordFile is not null)
         {
-            recorder = new RecordingPointerSource(source, options.RecordFile);
+            try
+            {
+                recorder = new RecordingPointerSource(source, options.RecordFile);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                throw new LaunchProblem($"cannot record to {options.RecordFile} ({error.Message}); give --record a file you can write", error);
+            }
+
             source = recorder;
         }
 
         engine.Pointer.SetSource(source);
         return recorder;
+    }
+
+    private static ReplayPointerSource Replay(string path)
+    {
+        try
+        {
+            return new ReplayPointerSource(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new LaunchProblem($"cannot replay {path}: {error.Message}; give --input a pointer script (JSON lines: frame, x, y, down)", error);
+        }
     }
 }

@@ -19,7 +19,7 @@ public static class WindowRun
         WindowHost host;
         try
         {
-            host = new WindowHost(options.ScreenWidth ?? DefaultWidth, options.ScreenHeight ?? DefaultHeight, "GeneDash", options.Seed);
+            host = new WindowHost(GameSetup.Title, options.ScreenWidth ?? DefaultWidth, options.ScreenHeight ?? DefaultHeight, options.Seed);
         }
         catch (NoDisplayException e)
         {

@@ -1,17 +1,27 @@
 using GeneDash.Level;
 using Platform.Content;
 using Platform.Core;
+using Platform.Services;
 
 namespace GeneDash;
 
-/// <summary>Puts the game's scenes and kinds of content on an engine: build index 0 is the one scene that holds laboratory and level.</summary>
+/// <summary>
+/// Puts the game on an engine: its analytics with the game's event names, its level layouts, and its scenes
+/// (build index 0 is the one scene that holds laboratory and level). Also the game's other words the platform is
+/// given: the window's title and the data folder's name.
+/// </summary>
 public static class GameSetup
 {
     public const string MainSceneName = "Main";
     public const string MainScenePath = "Scenes/Main";
+    public const string Title = "GeneDash";
+    public const string DataFolderName = "GeneDash";
+
+    public static readonly LevelEventNames LevelEvents = new("level_started", "level_completed", "level_failed");
 
     public static void Install(Engine engine)
     {
+        engine.AddModule(new Analytics(LevelEvents));
         LevelLayoutReader.Register(engine.RequireModule<ContentLibrary>());
         engine.Scenes.AddScene(MainSceneName, SceneFile.Builder(MainScenePath));
     }

@@ -29,6 +29,7 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Real seconds of the slow motion after a melee blow.</summary>
     public float slowMotionMeleeDuration = 0.4f;
 
+    private readonly WaitRealSeconds slowMotionWait = new(0f);
     private float sqrMeleeRadiusDamage;
     private RoutineHandle? applyDamageSlowMotion;
 
@@ -119,7 +120,7 @@ public sealed class AttackSystem : GameSystem
     {
         Time.TimeScale = slowMotionEffect;
         game.InSlowMotion = true;
-        yield return new WaitRealSeconds(duration);
+        yield return slowMotionWait.Reset(duration);
         Time.TimeScale = 1f;
         game.InSlowMotion = false;
         applyDamageSlowMotion = null;

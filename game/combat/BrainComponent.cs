@@ -1,5 +1,6 @@
 using GeneDash.Data;
 using GeneDash.Level;
+using Platform.Core;
 using Platform.Navigation;
 using Platform.Scenes;
 
@@ -30,15 +31,6 @@ public class BrainComponent : Component
 
     public float currentHealt;
 
-    [Platform.Core.Authored]
-    private WaterGroundCheckerComponent? checkerComponent;
-
-    [Platform.Core.Authored]
-    private int flyingAgentID;
-
-    [Platform.Core.Authored]
-    private int swimmingAgentID;
-
     public float MinDistance => minDistance;
 
     public NavMeshAgent? Agent => agent;
@@ -54,23 +46,14 @@ public class BrainComponent : Component
         set => currentObstaclePriority = Math.Max(value, 0);
     }
 
-    public WaterGroundCheckerComponent? CheckerComponent
-    {
-        get => checkerComponent;
-        set => checkerComponent = value;
-    }
+    [Authored]
+    public WaterGroundCheckerComponent? CheckerComponent { get; set; }
 
-    public int FlyingAgentID
-    {
-        get => flyingAgentID;
-        set => flyingAgentID = value;
-    }
+    [Authored]
+    public int FlyingAgentID { get; set; }
 
-    public int SwimmingAgentID
-    {
-        get => swimmingAgentID;
-        set => swimmingAgentID = value;
-    }
+    [Authored]
+    public int SwimmingAgentID { get; set; }
 
     public void MoveNextObstacle() => currentObstaclePriority++;
 

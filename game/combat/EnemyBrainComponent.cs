@@ -13,7 +13,7 @@ namespace GeneDash.Combat;
 /// One enemy's brain record: whom it chases, whether it still fights, when it may strike again and its parts.
 /// A killed enemy that touches a living one reports it, so a flung body knocks the living down.
 /// </summary>
-public sealed class EnemyBrainComponent : Component
+public sealed class EnemyBrainComponent : Component, ICollisionEnterHandler
 {
     /// <summary>None until the enemy notices the monster; never cleared after.</summary>
     public PlayerComponent? Player;
@@ -24,78 +24,32 @@ public sealed class EnemyBrainComponent : Component
     public float cooldown;
 
     [Authored]
-    private EnemyAttack attackType;
+    public EnemyAttack AttackType { get; set; }
 
     [Authored]
-    private NavMeshAgent? navigationAgent;
+    public NavMeshAgent? NavigationAgent { get; set; }
 
     [Authored]
-    private EnemyAnimator? animator;
+    public EnemyAnimator? Animator { get; set; }
 
+    /// <summary>Pushed away when the enemy is killed.</summary>
     [Authored]
-    private Rigidbody? body;
-
-    [Authored]
-    private float attackDelay = 1.5f;
-
-    [Authored]
-    private Renderer? renderer;
-
-    [Authored]
-    private Transform? shootPoint;
-
-    [Authored]
-    private Collider? bodyCollider;
-
-    public EnemyAttack AttackType
-    {
-        get => attackType;
-        set => attackType = value;
-    }
-
-    public NavMeshAgent? NavigationAgent
-    {
-        get => navigationAgent;
-        set => navigationAgent = value;
-    }
-
-    public EnemyAnimator? Animator
-    {
-        get => animator;
-        set => animator = value;
-    }
-
-    public Rigidbody? Rigidbody
-    {
-        get => body;
-        set => body = value;
-    }
+    public Rigidbody? Rigidbody { get; set; }
 
     /// <summary>Game seconds from the start of one attack to the earliest start of the next.</summary>
-    public float AttackDelay
-    {
-        get => attackDelay;
-        set => attackDelay = value;
-    }
+    [Authored]
+    public float AttackDelay { get; set; } = 1.5f;
 
-    /// <summary>Its material instance carries the enemy's colour, shared by all of the figure's parts.</summary>
-    public Renderer? Renderer
-    {
-        get => renderer;
-        set => renderer = value;
-    }
+    /// <summary>Draws with the enemy's own tinted material, which every part of its figure shares (its <see cref="TintGroup"/>).</summary>
+    [Authored]
+    public Renderer? Renderer { get; set; }
 
-    public Transform? ShootPoint
-    {
-        get => shootPoint;
-        set => shootPoint = value;
-    }
+    /// <summary>Where a distant enemy's projectile starts.</summary>
+    [Authored]
+    public Transform? ShootPoint { get; set; }
 
-    public Collider? Collider
-    {
-        get => bodyCollider;
-        set => bodyCollider = value;
-    }
+    [Authored]
+    public Collider? Collider { get; set; }
 
     /// <summary>Never negative: a negative value is stored as 0.</summary>
     public float Cooldown
@@ -104,7 +58,7 @@ public sealed class EnemyBrainComponent : Component
         set => cooldown = MathF.Max(value, 0f);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (State != EnemyState.Inactive)
         {

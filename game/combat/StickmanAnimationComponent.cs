@@ -14,7 +14,7 @@ public sealed class StickmanAnimationComponent : Component
     public SceneObject? arrow;
 
     [Authored]
-    private AnimatorOverrideController[] overrideControllers = [];
+    public AnimatorOverrideController[] OverrideControllers { get; set; } = [];
 
     public int attackHash { get; } = Animator.StringToHash("Attack");
 
@@ -28,12 +28,6 @@ public sealed class StickmanAnimationComponent : Component
 
     public int flightHash { get; } = Animator.StringToHash("Flight");
 
-    public AnimatorOverrideController[] OverrideControllers
-    {
-        get => overrideControllers;
-        set => overrideControllers = value;
-    }
-
     public void Attack()
     {
         SetRandomOverrideController();
@@ -42,9 +36,9 @@ public sealed class StickmanAnimationComponent : Component
 
     public void SetRandomOverrideController()
     {
-        if (overrideControllers.Length > 0)
+        if (OverrideControllers.Length > 0)
         {
-            SetOverrideController(overrideControllers[Engine.Current.Random.Range(0, overrideControllers.Length)]);
+            SetOverrideController(OverrideControllers[Engine.Current.Random.Range(0, OverrideControllers.Length)]);
         }
     }
 

@@ -6,7 +6,9 @@ namespace Velmar;
 
 /// <summary>
 /// The last installer: widens or narrows the cameras' vertical view so a scene composed for
-/// <see cref="targetResolution"/> shows the same horizontal extent on screens of other shapes.
+/// <see cref="targetResolution"/> shows the same horizontal extent on screens of other shapes. The fit also goes
+/// to each camera's <see cref="Camera.FieldOfViewScale"/>, so the lenses of camera rigs are fitted the same way,
+/// and is made again whenever the screen changes size.
 /// </summary>
 public sealed class CameraInstaller : Installer
 {
@@ -31,6 +33,10 @@ public sealed class CameraInstaller : Installer
 
     /// <summary>Each adapted camera's value at start-up, so resizing again never compounds.</summary>
     private Dictionary<Camera, float> fovDictionary = [];
+
+    // The screen size of the last fit; 0 until a fit has been made.
+    private int fittedWidth;
+    private int fittedHeight;
 
     public override int Order => 1000;
 
@@ -78,8 +84,11 @@ public sealed class CameraInstaller : Installer
         }
 
         PlatformLog.Info(string.Format("Current screen size is {0}x{1}. Aspect ratio is {2}", width, height, currentAspect));
+        fittedWidth = width;
+        fittedHeight = height;
         foreach (var (camera, baseValue) in fovDictionary)
         {
+            camera.FieldOfViewScale = targetAspect / currentAspect;
             float horizontal = 2f * MathF.Atan(targetAspect * MathF.Tan(baseValue * Deg2Rad / 2f)) * Rad2Deg;
             float value = 2f * MathF.Atan(MathF.Tan(horizontal * Deg2Rad / 2f) / currentAspect) * Rad2Deg;
 
@@ -109,6 +118,14 @@ public sealed class CameraInstaller : Installer
         }
 
         if (autoResize)
+        {
+            Resize();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (fittedWidth != 0 && scaleFOV && (Screen.Width != fittedWidth || Screen.Height != fittedHeight))
         {
             Resize();
         }

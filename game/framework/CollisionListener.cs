@@ -4,7 +4,7 @@ using Platform.Scenes;
 namespace Velmar;
 
 /// <summary>Passes its object's contacts and trigger overlaps on as events carrying the other body's transform.</summary>
-public sealed class CollisionListener : Component
+public sealed class CollisionListener : Component, ICollisionEnterHandler, ICollisionExitHandler, ITriggerEnterHandler, ITriggerExitHandler
 {
     public event Action<Transform>? CollisionEnterEvent;
 
@@ -14,11 +14,11 @@ public sealed class CollisionListener : Component
 
     public event Action<Transform>? TriggetExitEvent;
 
-    protected override void OnCollisionEnter(Collision collision) => CollisionEnterEvent?.Invoke(collision.Transform);
+    public void OnCollisionEnter(Collision collision) => CollisionEnterEvent?.Invoke(collision.Transform);
 
-    protected override void OnCollisionExit(Collision collision) => CollisionExitEvent?.Invoke(collision.Transform);
+    public void OnCollisionExit(Collision collision) => CollisionExitEvent?.Invoke(collision.Transform);
 
-    protected override void OnTriggerEnter(Collider other) => TriggerEnterEvent?.Invoke(other.Transform);
+    public void OnTriggerEnter(Collider other) => TriggerEnterEvent?.Invoke(other.Transform);
 
-    protected override void OnTriggerExit(Collider other) => TriggetExitEvent?.Invoke(other.Transform);
+    public void OnTriggerExit(Collider other) => TriggetExitEvent?.Invoke(other.Transform);
 }

@@ -15,10 +15,17 @@ public static class SaveExtension
     /// replace the record's, absent ones stay, unknown names are ignored. Bad JSON throws <see cref="System.Text.Json.JsonException"/>.
     /// </summary>
     public static T Override<T>(string id, T value)
+        where T : class => Override(id, value, null);
+
+    /// <summary>
+    /// As <see cref="Override{T}(string, T)"/>, but a member whose value does not fit its field goes to
+    /// <paramref name="onUnreadableMember"/> and keeps the record's value, while the members that read well are kept.
+    /// </summary>
+    public static T Override<T>(string id, T value, Action<string, System.Text.Json.JsonException>? onUnreadableMember)
         where T : class
     {
         var preferences = Engine.Current.Preferences;
-        return preferences.HasKey(id) ? JsonRecord.ReadOver(preferences.GetString(id), value) : value;
+        return preferences.HasKey(id) ? JsonRecord.ReadOver(preferences.GetString(id), value, onUnreadableMember) : value;
     }
 
     /// <summary>A new record read from the entry <paramref name="id"/>, or <paramref name="defaultValue"/> if there is none.</summary>

@@ -33,6 +33,7 @@ public sealed class CameraSystem : GameSystem
     /// <summary>How many steps the time base is cut into; never 0.</summary>
     public int lerpStep = 20;
 
+    private readonly WaitSeconds stepWait = new(0f);
     private RoutineHandle? cameraMoveY;
     private float standartFOV;
 
@@ -64,7 +65,7 @@ public sealed class CameraSystem : GameSystem
     /// <summary>Eases the lens toward <paramref name="fov"/> from wherever it is, a tenth further each step.</summary>
     public IEnumerator ChangeFOV(float fov, float duration)
     {
-        var wait = new WaitSeconds(duration / lerpStep);
+        float step = duration / lerpStep;
         // The integer quotient: 0 for every lerpStep of 2 or more, so the first step leaves the lens as it is.
         float t = 1 / lerpStep;
         var lens = Lens;
@@ -78,7 +79,7 @@ public sealed class CameraSystem : GameSystem
 
             lens.FieldOfView = f + (fov - f) * Math.Clamp(t, 0f, 1f);
             t += StepOfT;
-            yield return wait;
+            yield return stepWait.Reset(step);
         }
     }
 

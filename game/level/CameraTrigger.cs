@@ -5,13 +5,13 @@ using Platform.Scenes;
 namespace GeneDash.Level;
 
 /// <summary>Hides what stands in the camera's way: the renderers of whatever touches this volume, and its own, until it leaves.</summary>
-public sealed class CameraTrigger : Component
+public sealed class CameraTrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     private readonly List<Renderer> found = [];
 
-    protected override void OnTriggerEnter(Collider other) => Show(other, false);
+    public void OnTriggerEnter(Collider other) => Show(other, false);
 
-    protected override void OnTriggerExit(Collider other) => Show(other, true);
+    public void OnTriggerExit(Collider other) => Show(other, true);
 
     private void Show(Collider other, bool visible)
     {

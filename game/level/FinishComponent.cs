@@ -5,7 +5,7 @@ using Velmar;
 namespace GeneDash.Level;
 
 /// <summary>The finish volume: whatever enters it wins the level (the physics layers decide what can).</summary>
-public sealed class FinishComponent : Component
+public sealed class FinishComponent : Component, ITriggerEnterHandler
 {
-    protected override void OnTriggerEnter(Collider other) => SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+    public void OnTriggerEnter(Collider other) => SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
 }

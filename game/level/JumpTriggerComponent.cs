@@ -5,13 +5,13 @@ using Platform.Scenes;
 namespace GeneDash.Level;
 
 /// <summary>A jump volume: the monster leaving it ends any slow motion.</summary>
-public sealed class JumpTriggerComponent : Component
+public sealed class JumpTriggerComponent : Component, ITriggerExitHandler
 {
     public bool JumpStart = true;
 
     public float timeScale = 1f;
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<PlayerAnimator>() is not null)
         {

@@ -16,10 +16,16 @@ public static class LevelCheck
     /// <summary>How far from the mesh a spawn point may stand and still count as on it.</summary>
     public const float OnMeshDistance = 0.3f;
 
-    /// <summary>Loads scene 0 (without starting it) to read the loader's settings, then checks each level in turn.</summary>
+    /// <summary>Loads scene 0 (without starting it) to read the loader's settings, then checks each level in turn; nothing to check without the game's scene.</summary>
     public static List<ContentException> Run(Engine engine)
     {
         var problems = new List<ContentException>();
+        if (!engine.RequireModule<ContentLibrary>().Exists(GameSetup.MainScenePath))
+        {
+            // Content without the game's scene (a folder of a few files being checked) has no levels to check.
+            return problems;
+        }
+
         try
         {
             engine.Scenes.LoadSceneNow(0);

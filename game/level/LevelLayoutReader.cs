@@ -76,13 +76,12 @@ public static class LevelLayoutReader
 
     public static object Read(AssetReadContext context)
     {
-        var json = context.Json;
-        const string root = JsonPaths.Root;
-        context.CheckKeys(json, root, "version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "enemies");
-        var version = context.Require(json, "version", root);
-        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number) || number != Version)
+        var json = context.Root;
+        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "enemies");
+        var version = json.Require("version");
+        if (version.Kind != JsonValueKind.Number || !version.Json.TryGetInt32(out int number) || number != Version)
         {
-            throw context.Error("$.version", $"unsupported version {version.GetRawText()} (this build reads version {Version})");
+            throw version.Error($"unsupported version {version.Json.GetRawText()} (this build reads version {Version})");
         }
 
         int slash = context.AssetPath.LastIndexOf('/');
@@ -91,39 +90,37 @@ public static class LevelLayoutReader
         var configuration = level.AddComponent<LevelConfiguration>();
         var builder = new Builder(context, level);
 
-        builder.Floors(context.Require(json, "floors", root), "$.floors");
-        if (json.TryGetProperty("walls", out var walls))
+        builder.Floors(json.Require("floors"));
+        if (json.TryGet("walls", out var walls))
         {
-            builder.Walls(walls, "$.walls", WallProp, WallHeight);
+            builder.Walls(walls, WallProp, WallHeight);
         }
 
-        if (json.TryGetProperty("lowWalls", out var lowWalls))
+        if (json.TryGet("lowWalls", out var lowWalls))
         {
-            builder.Walls(lowWalls, "$.lowWalls", LowWallProp, LowWallHeight);
+            builder.Walls(lowWalls, LowWallProp, LowWallHeight);
         }
 
-        if (json.TryGetProperty("obstacles", out var obstacles))
+        if (json.TryGet("obstacles", out var obstacles))
         {
-            builder.Obstacles(obstacles, "$.obstacles");
+            builder.Obstacles(obstacles);
         }
 
-        if (json.TryGetProperty("ramps", out var ramps))
+        if (json.TryGet("ramps", out var ramps))
         {
-            builder.Ramps(ramps, "$.ramps");
+            builder.Ramps(ramps);
         }
 
-        if (json.TryGetProperty("chests", out var chests))
+        if (json.TryGet("chests", out var chests))
         {
-            builder.Chests(chests, "$.chests");
+            builder.Chests(chests);
         }
 
-        builder.Finish(context.Require(json, "finish", root), "$.finish");
-        var start = context.ReadValue<Vector2>(context.Require(json, "player", root), "$.player");
+        builder.Finish(json.Require("finish"));
+        var start = json.Require("player").ReadVector2();
         var spawn = builder.Child("Player spawn", Ground(start));
         configuration.PlayerSpawnPoint = spawn.AddComponent<PlayerSpawnPoint>();
-        configuration.EnemySpawnPoints = json.TryGetProperty("enemies", out var enemies)
-            ? builder.Enemies(enemies, "$.enemies", Ground(start))
-            : [];
+        configuration.EnemySpawnPoints = json.TryGet("enemies", out var enemies) ? builder.Enemies(enemies, Ground(start)) : [];
         return level;
     }
 
@@ -142,130 +139,114 @@ public static class LevelLayoutReader
             return obj;
         }
 
-        public void Floors(JsonElement floors, string path)
+        public void Floors(ContentValue floors)
         {
-            int i = 0;
-            foreach (var floor in Items(floors, path))
+            var items = floors.Items();
+            if (items.Length == 0)
             {
-                string at = JsonPaths.Index(path, i++);
-                context.CheckKeys(floor, at, "center", "size");
-                var center = context.ReadValue<Vector2>(context.Require(floor, "center", at), at + ".center");
-                var size = Positive(context.ReadValue<Vector2>(context.Require(floor, "size", at), at + ".size"), at + ".size");
-                Place(FloorProp, at, Ground(center, -FloorThickness / 2f), Quaternion.Identity, new Vector3(size.X, FloorThickness, size.Y));
+                throw floors.Error("a level needs at least one floor");
             }
 
-            if (i == 0)
+            foreach (var floor in items)
             {
-                throw context.Error(path, "a level needs at least one floor");
+                floor.CheckKeys("center", "size");
+                var center = floor.Require("center").ReadVector2();
+                var size = Positive(floor.Require("size"));
+                Place(FloorProp, floor, Ground(center, -FloorThickness / 2f), Quaternion.Identity, new Vector3(size.X, FloorThickness, size.Y));
             }
         }
 
-        public void Walls(JsonElement walls, string path, string prop, float height)
+        public void Walls(ContentValue walls, string prop, float height)
         {
-            int i = 0;
-            foreach (var wall in Items(walls, path))
+            foreach (var wall in walls.Items())
             {
-                string at = JsonPaths.Index(path, i++);
-                context.CheckKeys(wall, at, "from", "to");
-                var from = context.ReadValue<Vector2>(context.Require(wall, "from", at), at + ".from");
-                var to = context.ReadValue<Vector2>(context.Require(wall, "to", at), at + ".to");
+                wall.CheckKeys("from", "to");
+                var from = wall.Require("from").ReadVector2();
+                var to = wall.Require("to").ReadVector2();
                 var along = to - from;
                 float length = along.Length();
                 if (length < 0.01f)
                 {
-                    throw context.Error(at, "a wall needs two different ends");
+                    throw wall.Error("a wall needs two different ends");
                 }
 
                 float yaw = MathF.Atan2(along.X, along.Y) * (180f / MathF.PI);
                 var middle = (from + to) / 2f;
-                Place(prop, at, Ground(middle, height / 2f), MathUtil.Euler(0f, yaw, 0f), new Vector3(WallThickness, height, length + WallThickness));
+                Place(prop, wall, Ground(middle, height / 2f), MathUtil.Euler(0f, yaw, 0f), new Vector3(WallThickness, height, length + WallThickness));
             }
         }
 
-        public void Obstacles(JsonElement obstacles, string path)
+        public void Obstacles(ContentValue obstacles)
         {
-            int i = 0;
-            foreach (var obstacle in Items(obstacles, path))
+            foreach (var obstacle in obstacles.Items())
             {
-                string at = JsonPaths.Index(path, i++);
-                context.CheckKeys(obstacle, at, "at", "size", "height");
-                var place = context.ReadValue<Vector2>(context.Require(obstacle, "at", at), at + ".at");
-                var size = obstacle.TryGetProperty("size", out var sizeJson)
-                    ? Positive(context.ReadValue<Vector2>(sizeJson, at + ".size"), at + ".size")
-                    : Vector2.One;
-                float height = obstacle.TryGetProperty("height", out var heightJson)
-                    ? Positive(context.ReadValue<float>(heightJson, at + ".height"), at + ".height")
-                    : DefaultObstacleHeight;
-                Place(BlockProp, at, Ground(place, height / 2f), Quaternion.Identity, new Vector3(size.X, height, size.Y));
+                obstacle.CheckKeys("at", "size", "height");
+                var place = obstacle.Require("at").ReadVector2();
+                var size = obstacle.TryGet("size", out var sizeJson) ? Positive(sizeJson) : Vector2.One;
+                float height = obstacle.TryGet("height", out var heightJson) ? Positive(heightJson.ReadFloat(), heightJson) : DefaultObstacleHeight;
+                Place(BlockProp, obstacle, Ground(place, height / 2f), Quaternion.Identity, new Vector3(size.X, height, size.Y));
             }
         }
 
-        public void Ramps(JsonElement ramps, string path)
+        public void Ramps(ContentValue ramps)
         {
-            int i = 0;
-            foreach (var ramp in Items(ramps, path))
+            foreach (var ramp in ramps.Items())
             {
-                string at = JsonPaths.Index(path, i++);
-                context.CheckKeys(ramp, at, "at", "width");
-                var place = context.ReadValue<Vector2>(context.Require(ramp, "at", at), at + ".at");
-                float width = ramp.TryGetProperty("width", out var widthJson)
-                    ? Positive(context.ReadValue<float>(widthJson, at + ".width"), at + ".width")
-                    : RampBaseWidth;
-                Place(RampProp, at, Ground(place), Quaternion.Identity, new Vector3(width / RampBaseWidth, 1f, 1f));
+                ramp.CheckKeys("at", "width");
+                var place = ramp.Require("at").ReadVector2();
+                float width = ramp.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : RampBaseWidth;
+                Place(RampProp, ramp, Ground(place), Quaternion.Identity, new Vector3(width / RampBaseWidth, 1f, 1f));
             }
         }
 
-        public void Chests(JsonElement chests, string path)
+        public void Chests(ContentValue chests)
         {
-            int i = 0;
-            foreach (var chest in Items(chests, path))
+            foreach (var chest in chests.Items())
             {
-                string at = JsonPaths.Index(path, i++);
-                var place = context.ReadValue<Vector2>(chest, at);
-                Place(ChestProp, at, Ground(place), Quaternion.Identity, Vector3.One);
+                Place(ChestProp, chest, Ground(chest.ReadVector2()), Quaternion.Identity, Vector3.One);
             }
         }
 
-        public void Finish(JsonElement finish, string path)
+        public void Finish(ContentValue finish)
         {
-            context.CheckKeys(finish, path, "at", "width");
-            var place = context.ReadValue<Vector2>(context.Require(finish, "at", path), path + ".at");
-            float width = finish.TryGetProperty("width", out var widthJson)
-                ? Positive(context.ReadValue<float>(widthJson, path + ".width"), path + ".width")
-                : FinishBaseWidth;
-            Place(FinishProp, path, Ground(place), Quaternion.Identity, new Vector3(width / FinishBaseWidth, 1f, 1f));
+            finish.CheckKeys("at", "width");
+            var place = finish.Require("at").ReadVector2();
+            float width = finish.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : FinishBaseWidth;
+            Place(FinishProp, finish, Ground(place), Quaternion.Identity, new Vector3(width / FinishBaseWidth, 1f, 1f));
         }
 
-        public SpawnPoint[] Enemies(JsonElement groups, string path, Vector3 monsterStart)
+        public SpawnPoint[] Enemies(ContentValue groups, Vector3 monsterStart)
         {
             var spawns = new List<SpawnPoint>();
-            int g = 0;
-            foreach (var group in Items(groups, path))
+            var items = groups.Items();
+            for (int g = 0; g < items.Length; g++)
             {
-                string at = JsonPaths.Index(path, g);
-                context.CheckKeys(group, at, "type", "color", "at", "count", "shape", "spacing");
-                var type = context.ReadValue<EnemyAttack>(context.Require(group, "type", at), at + ".type");
-                var color = ReadColor(context.Require(group, "color", at), at + ".color");
-                var center = context.ReadValue<Vector2>(context.Require(group, "at", at), at + ".at");
-                int size = group.TryGetProperty("count", out var countJson) ? context.ReadValue<int>(countJson, at + ".count") : 1;
-                if (size < 1)
+                var group = items[g];
+                group.CheckKeys("type", "color", "at", "count", "shape", "spacing");
+                var type = group.Require("type").ReadEnum<EnemyAttack>();
+                var color = ReadColor(group.Require("color"));
+                var center = group.Require("at").ReadVector2();
+                int size = 1;
+                if (group.TryGet("count", out var countJson))
                 {
-                    throw context.Error(at + ".count", "a group needs at least one enemy");
+                    size = countJson.ReadInt();
+                    if (size < 1)
+                    {
+                        throw countJson.Error("a group needs at least one enemy");
+                    }
                 }
 
-                float spacing = group.TryGetProperty("spacing", out var spacingJson)
-                    ? Positive(context.ReadValue<float>(spacingJson, at + ".spacing"), at + ".spacing")
-                    : DefaultSpacing;
-                string shape = group.TryGetProperty("shape", out var shapeJson) ? context.ReadValue<string>(shapeJson, at + ".shape") : "grid";
+                float spacing = group.TryGet("spacing", out var spacingJson) ? Positive(spacingJson.ReadFloat(), spacingJson) : DefaultSpacing;
+                var shape = group.TryGet("shape", out var shapeJson) ? shapeJson : group;
+                string shapeName = shape.Path == group.Path ? "grid" : shape.ReadString();
                 var holder = Child(string.Create(CultureInfo.InvariantCulture, $"Group {g} {type}"), Ground(center));
                 for (int k = 0; k < size; k++)
                 {
-                    var offset = Offset(shape, k, size, spacing, at + ".shape");
+                    var offset = Offset(shapeName, k, size, spacing, shape);
                     var point = SceneObject.CreateDetached(string.Create(CultureInfo.InvariantCulture, $"Spawn {k}"));
                     point.Transform.SetParent(holder.Transform, worldPositionStays: false);
                     point.Transform.LocalPosition = new Vector3(offset.X, 0f, offset.Y);
-                    var world = Ground(center + offset);
-                    var look = monsterStart - world;
+                    var look = monsterStart - Ground(center + offset);
                     float yaw = MathF.Atan2(look.X, look.Z) * (180f / MathF.PI);
                     point.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
                     var spawn = point.AddComponent<SpawnPoint>();
@@ -273,14 +254,12 @@ public static class LevelLayoutReader
                     spawn.Color = color;
                     spawns.Add(spawn);
                 }
-
-                g++;
             }
 
             return [.. spawns];
         }
 
-        private Vector2 Offset(string shape, int index, int size, float spacing, string path)
+        private static Vector2 Offset(string shape, int index, int size, float spacing, ContentValue where)
         {
             switch (shape)
             {
@@ -310,28 +289,28 @@ public static class LevelLayoutReader
                     }
 
                 default:
-                    throw context.Error(path, $"unknown shape \"{shape}\" (expected one of: grid, line, column, circle)");
+                    throw where.Error($"unknown shape \"{shape}\" (expected one of: grid, line, column, circle)");
             }
         }
 
-        private Color ReadColor(JsonElement value, string path)
+        private static Color ReadColor(ContentValue value)
         {
-            if (value.ValueKind == JsonValueKind.String && !value.GetString()!.StartsWith('#'))
+            if (value.Kind == JsonValueKind.String && !value.ReadString().StartsWith('#'))
             {
-                string name = value.GetString()!;
+                string name = value.ReadString();
                 return NamedColors.TryGetValue(name, out var named)
                     ? named
-                    : throw context.Error(path, $"unknown colour \"{name}\" (a name: {string.Join(", ", NamedColors.Keys)}; or \"#RRGGBB\")");
+                    : throw value.Error($"unknown colour \"{name}\" (a name: {string.Join(", ", NamedColors.Keys)}; or \"#RRGGBB\")");
             }
 
-            return context.ReadValue<Color>(value, path);
+            return value.ReadColor(1f);
         }
 
-        private void Place(string prop, string path, Vector3 position, Quaternion rotation, Vector3 scale)
+        private void Place(string prop, ContentValue from, Vector3 position, Quaternion rotation, Vector3 scale)
         {
             if (!props.TryGetValue(prop, out var template))
             {
-                template = context.LoadAsset<SceneObject>(prop, path);
+                template = context.LoadAsset<SceneObject>(prop, from.Path);
                 props.Add(prop, template);
             }
 
@@ -344,14 +323,12 @@ public static class LevelLayoutReader
             t.LocalScale = scale;
         }
 
-        private IEnumerable<JsonElement> Items(JsonElement list, string path) =>
-            list.ValueKind == JsonValueKind.Array
-                ? list.EnumerateArray()
-                : throw context.Error(path, "expected an array");
+        private static Vector2 Positive(ContentValue value)
+        {
+            var size = value.ReadVector2();
+            return size.X > 0f && size.Y > 0f ? size : throw value.Error("both sizes must be more than 0");
+        }
 
-        private Vector2 Positive(Vector2 value, string path) =>
-            value.X > 0f && value.Y > 0f ? value : throw context.Error(path, "both sizes must be more than 0");
-
-        private float Positive(float value, string path) => value > 0f ? value : throw context.Error(path, "must be more than 0");
+        private static float Positive(float number, ContentValue value) => number > 0f ? number : throw value.Error("must be more than 0");
     }
 }

@@ -4,6 +4,7 @@ using GeneDash.Data;
 using Platform.Content;
 using Platform.Core;
 using Platform.Navigation;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Services;
 using Platform.Tweens;
@@ -126,10 +127,23 @@ public sealed class LoadLevelSystem : GameSystem
             enemy.NavigationAgent?.Warp(enemy.Transform.Position);
             created.Add(enemy);
             enemy.Transform.SetParent(enemiesContainer, worldPositionStays: true);
-            EnemyTint.Apply(enemy, spawn.Color);
+            Tint(enemy, spawn.Color);
         }
 
         game.Enemies = created;
+    }
+
+    /// <summary>The enemy's own colour, worn by every part of its figure when it has a tint group.</summary>
+    private static void Tint(EnemyBrainComponent enemy, Color color)
+    {
+        if (enemy.GetComponent<TintGroup>() is { } group)
+        {
+            group.SetColor(color);
+        }
+        else if (enemy.Renderer?.Material is { } own)
+        {
+            own.Color = color;
+        }
     }
 
     public void SetPlayer(Transform playerSpawnPoint)

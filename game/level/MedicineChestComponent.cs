@@ -8,7 +8,7 @@ using Velmar;
 namespace GeneDash.Level;
 
 /// <summary>A spinning chest that the monster picks up once; the attack system heals it.</summary>
-public sealed class MedicineChestComponent : Component
+public sealed class MedicineChestComponent : Component, ITriggerEnterHandler
 {
     public ParticleSystem? pickUpEffect;
 
@@ -26,7 +26,7 @@ public sealed class MedicineChestComponent : Component
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<PlayerComponent>() is null)
         {

@@ -60,14 +60,21 @@ public sealed class Engine : IDisposable
 
     public SignalHub Signals { get; }
 
+    /// <summary>
+    /// Off (the default): a component callback, routine step or posted work that throws is logged and its component
+    /// disabled, and the frame goes on (content errors still go out to the host). On: every error is thrown out of
+    /// the frame, for tests that want it to surface.
+    /// </summary>
+    public bool RethrowComponentFailures { get; set; }
+
     /// <summary>The preference store in <see cref="DataDirectory"/>, opened on first use; written at scene loads and at shutdown.</summary>
     public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"));
 
     /// <summary>Folder that holds <c>content/</c>'s files; set by the host.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Folder for the preference store and the analytics log; set by the host.</summary>
-    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "GeneDash");
+    /// <summary>Folder for the preference store and the analytics log; set by the host (until then a temporary folder named after the program).</summary>
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), AppDomain.CurrentDomain.FriendlyName);
 
     public int ScreenWidth => Renderer.ScreenWidth;
 
@@ -139,7 +146,7 @@ public sealed class Engine : IDisposable
         // 5. Start-ups, 6. frame updates, 7. posted work, 8. routines.
         Dispatcher.RunStarts();
         Dispatcher.RunUpdates();
-        MainLoop.RunPending();
+        MainLoop.RunPending(Dispatcher);
         Routines.Tick();
 
         // 9. Navigation, 10. animation, 11. tweens.

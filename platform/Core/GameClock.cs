@@ -8,10 +8,12 @@ public sealed class GameClock
 {
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaximumDeltaTime = 0.1f;
+    public const int DefaultMaximumStepsPerFrame = 5;
 
     private float timeScale = 1f;
     private float fixedDeltaTime = DefaultFixedDeltaTime;
     private float maximumDeltaTime = DefaultMaximumDeltaTime;
+    private int maximumStepsPerFrame = DefaultMaximumStepsPerFrame;
     private double accumulator;
 
     /// <summary>Multiplier from real to game time; 0 pauses game time.</summary>
@@ -59,6 +61,24 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Physics steps one frame runs at most; game time built up beyond them is dropped, so a slow frame
+    /// (many steps to catch up, each making the next frame slower) cannot spiral.
+    /// </summary>
+    public int MaximumStepsPerFrame
+    {
+        get => maximumStepsPerFrame;
+        set
+        {
+            if (value < 1)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "A frame runs at least one physics step when one is due.");
+            }
+
+            maximumStepsPerFrame = value;
+        }
+    }
+
     /// <summary>Game seconds of the frame, or of the physics step while one runs.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -92,6 +112,13 @@ public sealed class GameClock
         int steps = 0;
         while (accumulator >= FixedDeltaTime - 1e-7)
         {
+            if (steps == maximumStepsPerFrame)
+            {
+                // Too far behind to catch up: the physics lets the rest go.
+                accumulator = 0;
+                break;
+            }
+
             accumulator -= FixedDeltaTime;
             steps++;
         }

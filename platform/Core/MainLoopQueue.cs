@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Platform.Core;
 
 /// <summary>
@@ -48,13 +50,22 @@ public sealed class MainLoopQueue
         }
     }
 
-    internal void RunPending()
+    /// <summary>Runs this frame's work; one that throws is logged and the rest still run, unless <paramref name="dispatcher"/> lets its error through.</summary>
+    internal void RunPending(ComponentDispatcher dispatcher)
     {
         try
         {
             for (int i = 0; i < running.Count; i++)
             {
-                running[i].Work(running[i].State);
+                var (work, state) = running[i];
+                try
+                {
+                    work(state);
+                }
+                catch (Exception error) when (dispatcher.Isolates(error))
+                {
+                    PlatformLog.Error($"posted work {work.Method.DeclaringType?.Name}.{work.Method.Name} failed. {error}");
+                }
             }
         }
         finally

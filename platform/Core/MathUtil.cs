@@ -69,6 +69,50 @@ public static class MathUtil
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>
+    /// The shortest rotation that turns direction <paramref name="from"/> onto direction <paramref name="to"/>
+    /// (lengths do not matter). Opposite directions turn half a circle about an axis perpendicular to <paramref name="from"/>;
+    /// a zero vector gives no rotation.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = Vector3.Normalize(from);
+        var b = Vector3.Normalize(to);
+        float dot = Vector3.Dot(a, b);
+        if (dot >= 1f - 1e-6f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (dot <= -1f + 1e-6f)
+        {
+            // Any perpendicular axis will do; crossing with the unit axis least parallel to the direction keeps it precise.
+            var axis = Vector3.Cross(a, MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var cross = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
+    /// <summary><paramref name="vector"/> shortened to at most <paramref name="maxLength"/> (a negative limit counts as 0); its direction is kept.</summary>
+    public static Vector3 ClampMagnitude(Vector3 vector, float maxLength)
+    {
+        float limit = MathF.Max(0f, maxLength);
+        float lengthSquared = vector.LengthSquared();
+        if (lengthSquared <= limit * limit)
+        {
+            return vector;
+        }
+
+        return vector * (limit / MathF.Sqrt(lengthSquared));
+    }
+
     /// <summary>Rotates <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

@@ -12,9 +12,10 @@ public sealed class WindowHost : IDisposable
 {
     private readonly Stopwatch clock = new();
 
-    public WindowHost(int width = 540, int height = 960, string title = "GeneDash", int seed = 0)
+    /// <param name="title">The game's name for the window's title bar.</param>
+    public WindowHost(string title, int width = 540, int height = 960, int seed = 0)
     {
-        Renderer = new RaylibRenderBackend(width, height, title);
+        Renderer = new RaylibRenderBackend(title, width, height);
         Engine = new Engine(Renderer, seed);
         Engine.Pointer.SetSource(new RaylibPointerSource());
     }

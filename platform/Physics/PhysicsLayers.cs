@@ -3,7 +3,8 @@ namespace Platform.Physics;
 /// <summary>
 /// The 32 physics layers: their names and which layers collide with which. A collider's layer is its scene
 /// object's <see cref="Scenes.SceneObject.Layer"/>; masks carry one bit per layer (<c>1 &lt;&lt; layer</c>).
-/// Every pair collides until told otherwise.
+/// Every pair collides until told otherwise. A pair of layers may also ask for contacts between bodies that are
+/// not dynamic (<see cref="SetKinematicContacts"/>): none by default.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -13,6 +14,8 @@ public sealed class PhysicsLayers
 
     private readonly string[] names = new string[Count];
     private readonly uint[] collides = new uint[Count];
+    private readonly uint[] kinematicContacts = new uint[Count];
+    private int kinematicPairs;
 
     public PhysicsLayers()
     {
@@ -112,6 +115,43 @@ public sealed class PhysicsLayers
     }
 
     public bool CanCollide(int a, int b) => IsValid(a) && IsValid(b) && (collides[a] & (1u << b)) != 0;
+
+    /// <summary>
+    /// Whether a kinematic body on one of the layers reports touching a static or kinematic collider on the other
+    /// (both ways): enter and exit with the contact point and normal on both sides, and no push. Pairs with a
+    /// dynamic body always report; the pair must also collide (<see cref="CanCollide"/>). Off by default, so a
+    /// kinematic crowd on one layer costs nothing until its layers ask.
+    /// </summary>
+    public void SetKinematicContacts(int a, int b, bool report)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ReportsKinematicContacts(a, b) == report)
+        {
+            return;
+        }
+
+        if (report)
+        {
+            kinematicContacts[a] |= 1u << b;
+            kinematicContacts[b] |= 1u << a;
+            kinematicPairs++;
+        }
+        else
+        {
+            kinematicContacts[a] &= ~(1u << b);
+            kinematicContacts[b] &= ~(1u << a);
+            kinematicPairs--;
+        }
+    }
+
+    public bool ReportsKinematicContacts(int a, int b) => IsValid(a) && IsValid(b) && (kinematicContacts[a] & (1u << b)) != 0;
+
+    /// <summary>Whether any pair of layers asks for kinematic contacts.</summary>
+    internal bool AnyKinematicContacts => kinematicPairs > 0;
+
+    /// <summary>The layers that a kinematic body on <paramref name="layer"/> reports touching, one bit each.</summary>
+    internal uint KinematicContactMask(int layer) => kinematicContacts[layer] & collides[layer];
 
     private static bool IsValid(int layer) => (uint)layer < Count;
 

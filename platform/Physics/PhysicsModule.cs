@@ -1,24 +1,28 @@
 using System.Numerics;
 using Jitter2;
 using Platform.Core;
+using Platform.Input;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// The physics of one engine, on a Jitter2 world. Each physics step (0.02 s of game time, so slow motion slows
-/// physics) it brings the world up to date with the scene (authored fields, layers, kinematic and static
-/// transforms, asked-for velocities and forces), steps the world, writes dynamic bodies back to their transforms,
-/// and then reports on the main thread, in this order: contacts that began and ended
-/// (<c>OnCollisionEnter</c> / <c>OnCollisionExit</c>), then trigger overlaps that began, went on and ended
-/// (<c>OnTriggerEnter</c> / <c>OnTriggerStay</c> / <c>OnTriggerExit</c>). Reports go to the enabled components of
-/// the collider's object and, when different, of its body's object; a collider that is disabled or destroyed
-/// hears nothing more and raises no exit. In the pointer phase it turns presses on colliders into
-/// <c>OnPointerDown</c> / <c>OnPointerDrag</c> / <c>OnPointerUp</c>.
+/// physics) it brings the world up to date with the scene (<see cref="BodySync"/>), steps the world, writes
+/// dynamic bodies back to their transforms, and then reports on the main thread, in this order: contacts that
+/// began and ended (<see cref="ICollisionEnterHandler"/> / <see cref="ICollisionExitHandler"/>, from
+/// <see cref="ContactReports"/>), then trigger overlaps that began, went on and ended
+/// (<see cref="ITriggerEnterHandler"/> / <see cref="ITriggerStayHandler"/> / <see cref="ITriggerExitHandler"/>,
+/// from <see cref="TriggerTracker"/>). Reports go to the enabled handler components of the collider's object and,
+/// when different, of its body's object; a collider that is disabled or destroyed hears nothing more and raises
+/// no exit. Presses on colliders are routed by the <see cref="ColliderPointerRouter"/> made with it.
 /// </summary>
-public sealed partial class PhysicsModule : EngineModule
+public sealed class PhysicsModule : EngineModule
 {
     private readonly World world;
-    private float stepSeconds = GameClock.DefaultFixedDeltaTime;
+    private readonly BodySync bodies;
+    private readonly ContactReports contacts;
+    private readonly TriggerTracker triggers;
+    private readonly PhysicsQueries queries;
 
     public PhysicsModule()
     {
@@ -30,12 +34,10 @@ public sealed partial class PhysicsModule : EngineModule
             BroadPhaseFilter = pairFilter,
         };
         world.DynamicTree.Filter = pairFilter.MayTouch;
-        layersVersion = Layers.MatrixVersion;
-        acceptRayProxy = AcceptProxy;
-        acceptSweepProxy = AcceptProxy;
-        recordRayHit = RecordRayHit;
-        acceptRayHit = StartsOutside;
-        recordSweepHit = RecordSweepHit;
+        bodies = new BodySync(world, Layers);
+        contacts = new ContactReports(world, Layers, bodies);
+        triggers = new TriggerTracker(world, Layers, bodies);
+        queries = new PhysicsQueries(world, bodies);
     }
 
     public PhysicsLayers Layers { get; }
@@ -53,25 +55,38 @@ public sealed partial class PhysicsModule : EngineModule
     /// A kinematic body whose target is farther than this from it in one step is placed there instead of travelling,
     /// so a warp or a respawn does not fling what lies between.
     /// </summary>
-    public float KinematicTeleportDistance { get; set; } = 2f;
+    public float KinematicTeleportDistance
+    {
+        get => bodies.KinematicTeleportDistance;
+        set => bodies.KinematicTeleportDistance = value;
+    }
 
     /// <summary>Enabled colliders.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => bodies.Colliders.Count;
 
     /// <summary>Enabled rigid bodies.</summary>
-    public int RigidbodyCount => rigidbodies.Count;
+    public int RigidbodyCount => bodies.Rigidbodies.Count;
 
-    /// <summary>The engine's physics module, added to it if it has none yet.</summary>
-    public static PhysicsModule Of(Engine engine) => engine.GetModule<PhysicsModule>() ?? engine.AddModule(new PhysicsModule());
+    /// <summary>The engine's physics module, added to it (with the router of presses on colliders) if it has none yet.</summary>
+    public static PhysicsModule Of(Engine engine)
+    {
+        if (engine.GetModule<PhysicsModule>() is { } existing)
+        {
+            return existing;
+        }
+
+        var physics = engine.AddModule(new PhysicsModule());
+        engine.AddModule(new ColliderPointerRouter(physics));
+        return physics;
+    }
 
     public override void FixedStep(float dt)
     {
-        stepSeconds = dt;
-        SyncBeforeStep(dt);
+        bodies.SyncBeforeStep(dt);
         world.Step(dt, MultiThreaded);
-        SyncAfterStep();
-        DeliverContacts();
-        UpdateTriggers();
+        bodies.SyncAfterStep();
+        contacts.ReportStep();
+        triggers.Update();
     }
 
     /// <summary>
@@ -79,32 +94,49 @@ public sealed partial class PhysicsModule : EngineModule
     /// next step (kinematic bodies keep to the last step: they travel at the step). Colliders and bodies enabled
     /// since the last step are placed before every query anyway.
     /// </summary>
-    public void SyncTransforms()
-    {
-        SyncFresh();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            SyncCollider(colliders[i]);
-        }
+    public void SyncTransforms() => bodies.SyncTransforms();
 
-        for (int i = 0; i < rigidbodies.Count; i++)
-        {
-            if (!rigidbodies[i].AppliedKinematic)
-            {
-                TeleportToTransform(rigidbodies[i]);
-            }
-        }
-    }
+    /// <summary>
+    /// The nearest collider on the layers of <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/> (which may be infinite). A collider the ray starts inside is not hit, so a
+    /// ray cast from within a volume (a selector's own box, a camera inside a trigger) finds what lies beyond.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true) =>
+        queries.Raycast(origin, direction, maxDistance, layerMask, out hit, hitTriggers);
+
+    /// <summary>
+    /// Every collider on the layers of <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/> (but those it starts inside), into <paramref name="results"/> (cleared
+    /// first), nearest first (equal distances in the order the colliders were made). Returns how many.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool hitTriggers = true) =>
+        queries.RaycastAll(origin, direction, maxDistance, layerMask, results, hitTriggers);
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
+    /// for <paramref name="maxDistance"/> and puts EVERY collider on the layers of <paramref name="layerMask"/> it
+    /// touches into <paramref name="results"/> (cleared first), including colliders that already overlap the
+    /// sphere where it starts: those come at distance 0 with the sphere's centre as point and the normal facing
+    /// back along the sweep. Order: ascending distance, then the order in which the colliders were made (so
+    /// start overlaps come first, oldest collider first). Other hits carry the first touching point on the
+    /// collider and its surface normal. Returns how many.
+    /// </summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        List<RaycastHit> results, bool hitTriggers = true) =>
+        queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, results, hitTriggers);
+
+    /// <summary>
+    /// Every collider on the layers of <paramref name="layerMask"/> overlapping the sphere, into
+    /// <paramref name="results"/> (cleared first), in the order the colliders were made. Returns how many.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results, bool hitTriggers = true) =>
+        queries.OverlapSphere(centre, radius, layerMask, results, hitTriggers);
 
     public override void SceneUnloaded()
     {
-        contactRecords.Clear();
-        triggerPairs.Clear();
-        triggerKeys.Clear();
-        previousTriggerPairs.Clear();
-        previousTriggerKeys.Clear();
-        fresh.Clear();
-        ForgetPointerTarget();
+        contacts.Clear();
+        triggers.Clear();
+        bodies.ClearFresh();
     }
 
     public override void Shutdown()
@@ -113,5 +145,31 @@ public sealed partial class PhysicsModule : EngineModule
         {
             world.Dispose();
         }
+    }
+
+    internal void Register(Collider collider) => bodies.Register(collider, this);
+
+    internal void Unregister(Collider collider)
+    {
+        bodies.Unregister(collider);
+        contacts.Forget(collider);
+        triggers.Forget(collider);
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null)
+        {
+            return;
+        }
+
+        bodies.Register(rigidbody, this);
+        contacts.Listen(rigidbody);
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        contacts.StopListening(rigidbody);
+        bodies.Unregister(rigidbody);
     }
 }

@@ -11,8 +11,8 @@ namespace Platform.Physics;
 /// transform after each step; moving the transform yourself teleports it. A kinematic body follows its
 /// transform (or <see cref="MovePosition"/>) by velocity, so it pushes dynamic bodies on its way.
 /// Velocities, forces and moves asked for during a frame are applied at the next physics step, after the
-/// authored fields (mass, kinematic flag, gravity, drag) are. One with a NaN or infinite part is ignored (with a
-/// warning), so a direction normalised from nothing cannot wreck the body for good.
+/// authored fields (mass, kinematic flag, gravity, drag, constraints) are. One with a NaN or infinite part is
+/// ignored (with a warning), so a direction normalised from nothing cannot wreck the body for good.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -28,6 +28,12 @@ public sealed class Rigidbody : Component
 
     /// <summary>Sweeps the body between steps so a fast one does not pass through thin shapes; costs more.</summary>
     public bool ContinuousCollision;
+
+    /// <summary>
+    /// Rotations the body may not make while dynamic, so a body let go when hit slides and does not tumble
+    /// (content: <c>"Constraints": "FreezeRotationX, FreezeRotationZ"</c>).
+    /// </summary>
+    public RigidbodyConstraints Constraints;
 
     private Vector3 pendingVelocity;
     private Vector3 pendingAngularVelocity;
@@ -45,6 +51,11 @@ public sealed class Rigidbody : Component
     internal float AppliedMass { get; set; }
 
     internal bool MassDirty { get; set; }
+
+    internal RigidbodyConstraints AppliedConstraints { get; set; }
+
+    /// <summary>Whether the body was kinematic when its constraints were last applied (a kinematic body has none).</summary>
+    internal bool ConstraintsKinematic { get; set; }
 
     /// <summary>The transform's pose as the physics module last left it; anything else means the game moved it.</summary>
     internal Vector3 SyncedPosition { get; set; }

@@ -23,6 +23,13 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth; the main camera is the enabled one tagged "MainCamera", else the first enabled.</summary>
     public float Depth;
 
+    /// <summary>
+    /// How much wider or narrower than authored the screen's shape wants every lens the <see cref="CameraBrain"/>
+    /// gives this camera: the tangent of half a lens's angle is multiplied by it (see <see cref="FitLens"/>).
+    /// 1 keeps lenses as authored; the game's camera fitting sets it for each screen size.
+    /// </summary>
+    public float FieldOfViewScale { get; set; } = 1f;
+
     public static Camera? Main
     {
         get
@@ -51,6 +58,20 @@ public sealed class Camera : Component
     private int PixelWidth => Math.Max(1, SceneObject.Engine.ScreenWidth);
 
     private int PixelHeight => Math.Max(1, SceneObject.Engine.ScreenHeight);
+
+    /// <summary>
+    /// A lens value fitted with <see cref="FieldOfViewScale"/>: a vertical view angle in degrees, or an orthographic
+    /// size put through the same angle formula, so a rig's lens lands where the fitting put the camera's own.
+    /// </summary>
+    public float FitLens(float lens)
+    {
+        if (FieldOfViewScale == 1f)
+        {
+            return lens;
+        }
+
+        return 2f * MathF.Atan(FieldOfViewScale * MathF.Tan(lens * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
+    }
 
     /// <summary>World point to screen pixels (origin bottom-left) and depth along the view.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

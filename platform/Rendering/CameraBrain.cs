@@ -7,7 +7,8 @@ namespace Platform.Rendering;
 /// <summary>
 /// Sits on the main camera and gives it the pose and lens of the live <see cref="VirtualCamera"/>: the enabled rig
 /// with the highest priority. When another rig takes over, the camera blends from where it was to the new rig over
-/// <see cref="BlendTime"/> seconds. Runs after every other late update, so rigs moved this frame are seen.
+/// <see cref="BlendTime"/> seconds. Lenses blend as authored and are then fitted to the screen with the camera's
+/// <see cref="Camera.FieldOfViewScale"/>. Runs after every other late update, so rigs moved this frame are seen.
 /// </summary>
 [ExecutionOrder(10000)]
 public sealed class CameraBrain : Component
@@ -22,6 +23,8 @@ public sealed class CameraBrain : Component
     private Quaternion fromRotation = Quaternion.Identity;
     private float fromFieldOfView;
     private float fromOrthographicSize;
+    private float lensFieldOfView;
+    private float lensOrthographicSize;
     private float blendElapsed;
     private float blendDuration;
 
@@ -77,16 +80,19 @@ public sealed class CameraBrain : Component
         Transform.SetPositionAndRotation(
             Vector3.Lerp(fromPosition, rigTransform.Position, t),
             Quaternion.Slerp(fromRotation, rigTransform.Rotation, t));
-        camera.FieldOfView = fromFieldOfView + (best.FieldOfView - fromFieldOfView) * t;
-        camera.OrthographicSize = fromOrthographicSize + (best.OrthographicSize - fromOrthographicSize) * t;
+        lensFieldOfView = fromFieldOfView + (best.FieldOfView - fromFieldOfView) * t;
+        lensOrthographicSize = fromOrthographicSize + (best.OrthographicSize - fromOrthographicSize) * t;
+        camera.FieldOfView = camera.FitLens(lensFieldOfView);
+        camera.OrthographicSize = camera.FitLens(lensOrthographicSize);
     }
 
     private void StartBlend(float duration)
     {
         fromPosition = Transform.Position;
         fromRotation = Transform.Rotation;
-        fromFieldOfView = camera!.FieldOfView;
-        fromOrthographicSize = camera.OrthographicSize;
+        // From the lens last applied, before fitting: the fit may have changed since with the screen.
+        fromFieldOfView = lensFieldOfView;
+        fromOrthographicSize = lensOrthographicSize;
         blendElapsed = 0f;
         blendDuration = duration;
     }

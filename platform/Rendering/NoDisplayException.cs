@@ -5,7 +5,7 @@ public sealed class NoDisplayException : Exception
 {
     public NoDisplayException()
         : base("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set, so the game window cannot open. " +
-            "Run with --headless, or under a virtual display, e.g. xvfb-run -a GeneDash ...")
+            "Run with --headless, or under a virtual display, e.g. with xvfb-run -a in front of the command.")
     {
     }
 }

@@ -10,13 +10,15 @@ namespace Platform.Rendering;
 /// lives a while, flies at its start speed under gravity, and changes size and colour over its life.
 /// <see cref="Play"/> and <see cref="Stop"/> act on this effect and the effects below it, as one effect.
 /// Particles live in a fixed array of <see cref="MaxParticles"/>; when it is full, new ones are skipped.
+/// The effect follows its transform's world scale: the emission shape, the start speed and the particles' size grow
+/// with it (the size with its largest axis). Its numbers come from the engine's seeded random source, so a run with
+/// the same seed shows the same particles.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     private const float GravityAcceleration = 9.81f;
 
     private static readonly List<ParticleSystem> Family = [];
-    private static uint seedCounter = 0x9E3779B9u;
 
     public float Duration = 5f;
     public bool Loop = true;
@@ -138,7 +140,7 @@ public sealed class ParticleSystem : Component
         return WorldSpace ? particles[index].Position : Transform.TransformPoint(particles[index].Position);
     }
 
-    protected override void Awake() => random = NextSeed();
+    protected override void Awake() => random = NextSeed(SceneObject.Engine);
 
     protected override void OnEnable()
     {
@@ -184,12 +186,15 @@ public sealed class ParticleSystem : Component
     internal void Draw(IRenderBackend backend)
     {
         var world = Transform.WorldMatrix;
+
+        // World-space particles took the scale when they were emitted; local ones follow it as it is now.
+        float scale = WorldSpace ? 1f : SizeScale();
         for (int i = 0; i < count; i++)
         {
             ref readonly var p = ref particles[i];
             float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
             var position = WorldSpace ? p.Position : Vector3.Transform(p.Position, world);
-            float size = p.Size * (1f + (EndSize - 1f) * life);
+            float size = p.Size * scale * (1f + (EndSize - 1f) * life);
             backend.DrawBillboard(position, size, Color.Lerp(StartColor, EndColor, life));
         }
     }
@@ -298,10 +303,13 @@ public sealed class ParticleSystem : Component
 
         float speed = Between(StartSpeed);
         ref var p = ref particles[count++];
+        float size = Between(StartSize);
         if (WorldSpace)
         {
+            // Starts as a local particle of this effect would look now, scale included.
             p.Position = Transform.TransformPoint(start);
-            p.Velocity = Transform.TransformDirection(direction) * speed;
+            p.Velocity = Transform.TransformVector(direction * speed);
+            size *= SizeScale();
         }
         else
         {
@@ -311,7 +319,7 @@ public sealed class ParticleSystem : Component
 
         p.Age = 0f;
         p.Lifetime = MathF.Max(1e-3f, Between(StartLifetime));
-        p.Size = Between(StartSize);
+        p.Size = size;
     }
 
     private void EnsureStorage()
@@ -327,7 +335,7 @@ public sealed class ParticleSystem : Component
 
         if (random == 0)
         {
-            random = NextSeed();
+            random = NextSeed(SceneObject.Engine);
         }
     }
 
@@ -341,6 +349,12 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private float SizeScale()
+    {
+        var scale = Vector3.Abs(Transform.LossyScale);
+        return MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+    }
+
     private Vector3 RandomDirection()
     {
         float z = NextFloat() * 2f - 1f;
@@ -351,7 +365,7 @@ public sealed class ParticleSystem : Component
 
     private float Between(Vector2 range) => range.X + (range.Y - range.X) * NextFloat();
 
-    // Effects draw their own numbers, so playing one never shifts the game's random sequence.
+    // Each effect runs its own sequence, seeded from the engine's source when it wakes: playing never shifts the game's numbers.
     private float NextFloat()
     {
         random ^= random << 13;
@@ -360,9 +374,6 @@ public sealed class ParticleSystem : Component
         return (random >> 8) * (1f / 16777216f);
     }
 
-    private static uint NextSeed()
-    {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        return seedCounter | 1u;
-    }
+    // Never 0: the sequence would stay at 0.
+    private static uint NextSeed(Engine engine) => (uint)engine.Random.Range(int.MinValue, int.MaxValue) | 1u;
 }

@@ -20,8 +20,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private byte[] textBuffer = new byte[256];
     private bool disposed;
 
-    /// <summary>Opens a resizable window of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows.</summary>
-    public RaylibRenderBackend(int width = 540, int height = 960, string title = "GeneDash")
+    /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows.</summary>
+    public RaylibRenderBackend(string title, int width = 540, int height = 960)
     {
         if (!HasDisplay())
         {

@@ -136,7 +136,23 @@ public sealed class RoutineScheduler
         while (routine.Running && routine.Frames.Count > 0)
         {
             var top = routine.Frames.Peek();
-            bool moved = top.MoveNext();
+            var owner = routine.Owner!;
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception error) when (engine.Dispatcher.Isolates(error))
+            {
+                // The failing routine ends; its owner is disabled like any component whose callback throws.
+                if (routine.Running)
+                {
+                    End(routine);
+                }
+
+                engine.Dispatcher.Fail(owner, "a routine step", error);
+                return;
+            }
 
             // The step may have stopped this routine (its object switched off or destroyed, StopAllRoutines).
             if (!routine.Running)

@@ -1,6 +1,4 @@
 using Platform.Core;
-using Platform.Input;
-using Platform.Physics;
 using Platform.Routines;
 
 namespace Platform.Scenes;
@@ -9,7 +7,10 @@ namespace Platform.Scenes;
 /// A piece of behaviour or data on a scene object. Lifecycle: <see cref="Awake"/> when its object is first
 /// active in the scene, <see cref="OnEnable"/> / <see cref="OnDisable"/> as it becomes active and enabled or not,
 /// <see cref="Start"/> before its first update, the frame callbacks while active and enabled,
-/// <see cref="OnDestroy"/> when destroyed (only after it was awoken).
+/// <see cref="OnDestroy"/> when destroyed (only after it was awoken). Contacts, trigger overlaps and presses on
+/// colliders reach a component that opts in by implementing their handler interfaces
+/// (<see cref="Physics.ICollisionEnterHandler"/>, <see cref="Physics.ITriggerEnterHandler"/>,
+/// <see cref="Input.IPointerDownHandler"/> and their kin), through <see cref="ComponentMessages"/>.
 /// </summary>
 public abstract class Component
 {
@@ -106,38 +107,6 @@ public abstract class Component
     {
     }
 
-    protected virtual void OnPointerDown(PointerEvent pointer)
-    {
-    }
-
-    protected virtual void OnPointerDrag(PointerEvent pointer)
-    {
-    }
-
-    protected virtual void OnPointerUp(PointerEvent pointer)
-    {
-    }
-
-    protected virtual void OnCollisionEnter(Collision collision)
-    {
-    }
-
-    protected virtual void OnCollisionExit(Collision collision)
-    {
-    }
-
-    protected virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
-    protected virtual void OnTriggerStay(Collider other)
-    {
-    }
-
-    protected virtual void OnTriggerExit(Collider other)
-    {
-    }
-
     internal void InvokeAwake() => Awake();
 
     internal void InvokeOnEnable() => OnEnable();
@@ -153,22 +122,6 @@ public abstract class Component
     internal void InvokeOnDisable() => OnDisable();
 
     internal void InvokeOnDestroy() => OnDestroy();
-
-    internal void InvokePointerDown(PointerEvent pointer) => OnPointerDown(pointer);
-
-    internal void InvokePointerDrag(PointerEvent pointer) => OnPointerDrag(pointer);
-
-    internal void InvokePointerUp(PointerEvent pointer) => OnPointerUp(pointer);
-
-    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
-
-    internal void InvokeCollisionExit(Collision collision) => OnCollisionExit(collision);
-
-    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
-
-    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
-
-    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
 
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

@@ -1,3 +1,6 @@
+using System.Runtime.ExceptionServices;
+using System.Text;
+using Platform.Content;
 using Platform.Core;
 
 namespace Platform.Scenes;
@@ -5,6 +8,8 @@ namespace Platform.Scenes;
 /// <summary>
 /// Drives component lifecycles: awake and enable on activation, start-ups before the first update,
 /// and the frame, late-frame and physics-step lists (only components that override the callback are listed).
+/// A callback that throws costs only its own component: the error is logged, the component disabled, and the
+/// frame goes on (unless <see cref="Engine.RethrowComponentFailures"/> asks for the error itself).
 /// </summary>
 public sealed class ComponentDispatcher
 {
@@ -123,7 +128,14 @@ public sealed class ComponentDispatcher
         if (!component.Awoken)
         {
             component.Awoken = true;
-            component.InvokeAwake();
+            try
+            {
+                component.InvokeAwake();
+            }
+            catch (Exception error) when (Isolates(error))
+            {
+                Fail(component, "Awake", error);
+            }
         }
 
         if (component.Enabled && component.SceneObject.ActiveInHierarchy && !component.IsDestroyed)
@@ -147,7 +159,14 @@ public sealed class ComponentDispatcher
             pendingStarts.Add(component);
         }
 
-        component.InvokeOnEnable();
+        try
+        {
+            component.InvokeOnEnable();
+        }
+        catch (Exception error) when (Isolates(error))
+        {
+            Fail(component, "OnEnable", error);
+        }
     }
 
     internal void Disable(Component component)
@@ -158,7 +177,63 @@ public sealed class ComponentDispatcher
         }
 
         component.EnableCalled = false;
-        component.InvokeOnDisable();
+        try
+        {
+            component.InvokeOnDisable();
+        }
+        catch (Exception error) when (Isolates(error))
+        {
+            Fail(component, "OnDisable", error);
+        }
+    }
+
+    /// <summary>Runs the destroy callback of an awoken component; a failing one does not stop the destroy.</summary>
+    internal void NotifyDestroy(Component component)
+    {
+        try
+        {
+            component.InvokeOnDestroy();
+        }
+        catch (Exception error) when (Isolates(error))
+        {
+            Fail(component, "OnDestroy", error);
+        }
+    }
+
+    /// <summary>
+    /// Whether a callback's error stays with its component. Content errors are not a component's fault: they go
+    /// on to the launcher, which names the file and field.
+    /// </summary>
+    internal bool Isolates(Exception error) => !engine.RethrowComponentFailures && error is not ContentException;
+
+    /// <summary>
+    /// A callback of <paramref name="component"/> threw <paramref name="error"/>: logs it once with the object's path
+    /// and the component's type, stops the component's routines and disables it. Under
+    /// <see cref="Engine.RethrowComponentFailures"/>, or for a content error, the error is thrown again as it was.
+    /// </summary>
+    internal void Fail(Component component, string callback, Exception error)
+    {
+        if (!Isolates(error))
+        {
+            ExceptionDispatchInfo.Throw(error);
+        }
+
+        PlatformLog.Error($"{callback} of {component.GetType().Name} on \"{PathOf(component)}\" failed; the component is disabled. {error}");
+        engine.Routines.StopAll(component);
+        component.Enabled = false;
+    }
+
+    /// <summary>The names from the scene root down to the component's object, as in <c>Level/Enemies/Melee</c>.</summary>
+    private static string PathOf(Component component)
+    {
+        var obj = component.SceneObject;
+        var path = new StringBuilder(obj.Name);
+        for (var parent = obj.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            path.Insert(0, '/').Insert(0, parent.SceneObject.Name);
+        }
+
+        return path.ToString();
     }
 
     /// <summary>Runs the start-ups of every component enabled since the last pass, lowest execution order first.</summary>
@@ -225,7 +300,14 @@ public sealed class ComponentDispatcher
             Insert(fixedUpdating, component);
         }
 
-        component.InvokeStart();
+        try
+        {
+            component.InvokeStart();
+        }
+        catch (Exception error) when (Isolates(error))
+        {
+            Fail(component, "Start", error);
+        }
     }
 
     public void RunUpdates() => Run(updating, 0);
@@ -255,7 +337,7 @@ public sealed class ComponentDispatcher
         pendingStarts.RemoveAll(static c => c.IsDestroyed);
     }
 
-    private static void Run(List<Component> list, int kind)
+    private void Run(List<Component> list, int kind)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -265,17 +347,24 @@ public sealed class ComponentDispatcher
                 continue;
             }
 
-            switch (kind)
+            try
             {
-                case 0:
-                    component.InvokeUpdate();
-                    break;
-                case 1:
-                    component.InvokeLateUpdate();
-                    break;
-                default:
-                    component.InvokeFixedUpdate();
-                    break;
+                switch (kind)
+                {
+                    case 0:
+                        component.InvokeUpdate();
+                        break;
+                    case 1:
+                        component.InvokeLateUpdate();
+                        break;
+                    default:
+                        component.InvokeFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception error) when (Isolates(error))
+            {
+                Fail(component, kind switch { 0 => "Update", 1 => "LateUpdate", _ => "FixedUpdate" }, error);
             }
         }
     }

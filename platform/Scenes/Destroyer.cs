@@ -74,7 +74,7 @@ public sealed class Destroyer
         engine.Routines.StopAll(component);
         if (component.Awoken)
         {
-            component.InvokeOnDestroy();
+            dispatcher.NotifyDestroy(component);
         }
 
         dispatcher.Forget(component);
@@ -96,7 +96,7 @@ public sealed class Destroyer
             var component = components[i];
             if (component.Awoken && !component.IsDestroyed)
             {
-                component.InvokeOnDestroy();
+                dispatcher.NotifyDestroy(component);
             }
 
             dispatcher.Forget(component);

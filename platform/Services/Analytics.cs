@@ -5,8 +5,9 @@ namespace Platform.Services;
 
 /// <summary>
 /// Level analytics: each event is appended as one JSON line to <c>analytics.jsonl</c> in the engine's data folder,
-/// <c>{"event":"level_started","level":1,"time":"2026-12-23T10:00:00Z"}</c>, and added to the run report.
-/// A log that cannot be written costs a warning, never the run.
+/// <c>{"event":"(the game's name for it)","level":1,"time":"2026-12-23T10:00:00Z"}</c>, and added to the run report.
+/// The event names are the game's, given as <see cref="LevelEventNames"/>. A log that cannot be written costs a
+/// warning, never the run.
 /// </summary>
 public sealed class Analytics : EngineModule
 {
@@ -14,16 +15,24 @@ public sealed class Analytics : EngineModule
 
     private readonly TimeProvider clock;
 
+    /// <param name="names">What the game calls its level events in the log.</param>
     /// <param name="clock">Where event times come from; the system clock unless a test fixes it.</param>
-    public Analytics(TimeProvider? clock = null) => this.clock = clock ?? TimeProvider.System;
+    public Analytics(LevelEventNames names, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        Names = names;
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public LevelEventNames Names { get; }
 
     public string FilePath => Path.Combine(Engine.DataDirectory, FileName);
 
-    public void LevelStarted(int level) => Record("level_started", level);
+    public void LevelStarted(int level) => Record(Names.Started, level);
 
-    public void LevelCompleted(int level) => Record("level_completed", level);
+    public void LevelCompleted(int level) => Record(Names.Completed, level);
 
-    public void LevelFailed(int level) => Record("level_failed", level);
+    public void LevelFailed(int level) => Record(Names.Failed, level);
 
     private void Record(string eventName, int level)
     {

@@ -36,7 +36,15 @@ public static class JsonRecord
     }
 
     /// <summary>Reads <paramref name="json"/> over <paramref name="record"/> and returns it; bad JSON throws <see cref="JsonException"/>.</summary>
-    public static T ReadOver<T>(string json, T record) where T : class
+    public static T ReadOver<T>(string json, T record) where T : class => ReadOver(json, record, null);
+
+    /// <summary>
+    /// Reads <paramref name="json"/> over <paramref name="record"/> member by member: a member whose value does not
+    /// fit its field (a text where a number belongs) goes to <paramref name="onUnreadableMember"/> with its name and
+    /// keeps the field as it was, while the members that read well are kept. Without a handler it throws, as does
+    /// JSON that is not an object.
+    /// </summary>
+    public static T ReadOver<T>(string json, T record, Action<string, JsonException>? onUnreadableMember) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
         using var document = JsonDocument.Parse(json);
@@ -50,11 +58,24 @@ public static class JsonRecord
         {
             for (int i = 0; i < fields.Length; i++)
             {
-                if (fields[i].Name == property.Name)
+                if (fields[i].Name != property.Name)
                 {
-                    fields[i].SetValue(record, property.Value.Deserialize(fields[i].FieldType, Options));
+                    continue;
+                }
+
+                object? value;
+                try
+                {
+                    value = property.Value.Deserialize(fields[i].FieldType, Options);
+                }
+                catch (JsonException error) when (onUnreadableMember is not null)
+                {
+                    onUnreadableMember(property.Name, error);
                     break;
                 }
+
+                fields[i].SetValue(record, value);
+                break;
             }
         }
 

@@ -8,7 +8,9 @@ namespace Platform.Storage;
 /// <summary>
 /// String and integer entries kept in one flat JSON file (<c>{"saveKey":"...","Shark":1}</c>).
 /// Writes are atomic: the text goes to a temporary file that then replaces the store file, so a crash
-/// leaves either the old or the new file. A corrupt file is moved aside with a <c>.bad</c> suffix and the time.
+/// leaves either the old or the new file. The store never ends the game: a write that fails is a warning and the
+/// entries stay in memory for the next flush; a corrupt or unreadable file is moved aside with a <c>.bad</c>
+/// suffix and the time; an entry that is neither a string nor a 32-bit integer is skipped with a warning.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -70,30 +72,44 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the entries to disk if anything changed.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the entries to disk if anything changed. A write that fails (read-only file or folder, full disk, the
+    /// folder gone) is a warning: the entries stay in memory, still changed, and the next flush tries again.
+    /// </summary>
+    /// <returns>Whether the file now holds every entry.</returns>
+    public bool Flush()
     {
         if (!IsDirty)
         {
-            return;
+            return true;
         }
 
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
-        string temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            string temporary = FilePath + ".tmp";
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Serialize();
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            var bytes = Serialize();
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            PlatformLog.Warning($"could not save the preferences to {FilePath} ({error.Message}); they are kept and written at the next save");
+            return false;
         }
 
-        File.Move(temporary, FilePath, overwrite: true);
         IsDirty = false;
+        return true;
     }
 
     /// <summary>The file's text as it would be written now.</summary>
@@ -147,26 +163,44 @@ public sealed class PreferenceStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                entries[property.Name] = property.Value.ValueKind switch
+                if (property.Value.ValueKind == JsonValueKind.String)
                 {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out int number) => number,
-                    _ => throw new InvalidDataException($"entry \"{property.Name}\" is neither a string nor a 32-bit integer"),
-                };
+                    entries[property.Name] = property.Value.GetString()!;
+                }
+                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
+                {
+                    entries[property.Name] = number;
+                }
+                else
+                {
+                    PlatformLog.Warning($"the preference file {FilePath}: entry \"{property.Name}\" is neither a string nor a 32-bit integer; skipped it");
+                }
             }
         }
-        catch (Exception error) when (error is JsonException or InvalidDataException)
+        catch (Exception error) when (error is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             entries.Clear();
-            string aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}";
-            for (int n = 2; File.Exists(aside); n++)
-            {
-                // Two corrupt files in one second: keep both.
-                aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}-{n}";
-            }
+            MoveAside(error is JsonException or InvalidDataException ? "corrupt" : "unreadable", error.Message);
+        }
+    }
 
+    private void MoveAside(string what, string reason)
+    {
+        string aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            // Two corrupt files in one second: keep both.
+            aside = $"{FilePath}.bad-{clock():yyyyMMdd-HHmmss}-{n}";
+        }
+
+        try
+        {
             File.Move(FilePath, aside);
-            PlatformLog.Warning($"the preference file {FilePath} is corrupt ({error.Message}); moved it to {aside} and started with no saved entries");
+            PlatformLog.Warning($"the preference file {FilePath} is {what} ({reason}); moved it to {aside} and started with no saved entries");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"the preference file {FilePath} is {what} ({reason}) and could not be moved aside ({error.Message}); started with no saved entries");
         }
     }
 }

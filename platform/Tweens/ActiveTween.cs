@@ -21,6 +21,9 @@ internal sealed class ActiveTween
     public IFillable? Fillable;
     public Action<float>? OnUpdate;
     public Action? OnComplete;
+    public Delegate? StateCallback;
+    public object? CallbackState;
+    public Action<Delegate, object>? StateInvoker;
     public object? Target;
     public Vector3 StartVector;
     public Vector3 EndVector;
@@ -115,8 +118,38 @@ internal sealed class ActiveTween
     public void Finish()
     {
         var onComplete = OnComplete;
+        var stateCallback = StateCallback;
+        var state = CallbackState;
+        var invoker = StateInvoker;
         Retire();
         onComplete?.Invoke();
+        invoker?.Invoke(stateCallback!, state!);
+    }
+
+    /// <summary>The one completion callback; replaces any callback set before.</summary>
+    public void SetCompletion(Action? callback)
+    {
+        OnComplete = callback;
+        StateCallback = null;
+        CallbackState = null;
+        StateInvoker = null;
+    }
+
+    /// <summary>The one completion callback, taking <paramref name="state"/>; replaces any callback set before.</summary>
+    public void SetCompletion<TState>(Action<TState> callback, TState state)
+        where TState : class
+    {
+        OnComplete = null;
+        StateCallback = callback;
+        CallbackState = state;
+        StateInvoker = Completion<TState>.Invoke;
+    }
+
+    /// <summary>Calls a stored callback with its state, cast back to the types it was given with; one per state type.</summary>
+    private static class Completion<TState>
+        where TState : class
+    {
+        public static readonly Action<Delegate, object> Invoke = static (callback, state) => ((Action<TState>)callback)((TState)state);
     }
 
     /// <summary>Ends this use of the instance: handles go stale and the references it held are let go.</summary>
@@ -128,6 +161,9 @@ internal sealed class ActiveTween
         Fillable = null;
         OnUpdate = null;
         OnComplete = null;
+        StateCallback = null;
+        CallbackState = null;
+        StateInvoker = null;
         Target = null;
     }
 

@@ -60,7 +60,25 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (IsActive)
         {
-            tween!.OnComplete = callback;
+            tween!.SetCompletion(callback);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> when the last loop ends or the tween is killed
+    /// with completing. With a static lambda (<c>.OnComplete(static enemy => enemy.Grey(), enemy)</c>) nothing is
+    /// captured, so starting the tween allocates nothing. Replaces any completion callback set before.
+    /// </summary>
+    public TweenHandle OnComplete<TState>(Action<TState> callback, TState state)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        if (IsActive)
+        {
+            tween!.SetCompletion(callback, state);
         }
 
         return this;

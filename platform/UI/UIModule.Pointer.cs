@@ -154,14 +154,8 @@ public sealed partial class UIModule
             return;
         }
 
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIScrollHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnScrollWheel(input.ScrollDelta, position);
-            }
-        }
+        ComponentMessages.Send<IUIScrollHandler, (Vector2 Delta, Vector2 Position)>(
+            target, (input.ScrollDelta, position), static (h, a) => h.OnScrollWheel(a.Delta, a.Position));
     }
 
     private void ClearPress()
@@ -178,14 +172,7 @@ public sealed partial class UIModule
             return;
         }
 
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnPress(e);
-            }
-        }
+        ComponentMessages.Send<IUIPressHandler, PointerEvent>(target, e, static (h, p) => h.OnPress(p));
     }
 
     private static void SendHold(SceneObject? target, PointerEvent e)
@@ -195,14 +182,7 @@ public sealed partial class UIModule
             return;
         }
 
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnHold(e);
-            }
-        }
+        ComponentMessages.Send<IUIPressHandler, PointerEvent>(target, e, static (h, p) => h.OnHold(p));
     }
 
     private static void SendRelease(SceneObject target, PointerEvent e, bool over)
@@ -212,38 +192,17 @@ public sealed partial class UIModule
             return;
         }
 
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIPressHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnRelease(e, over);
-            }
-        }
+        ComponentMessages.Send<IUIPressHandler, (PointerEvent Pointer, bool Over)>(target, (e, over), static (h, a) => h.OnRelease(a.Pointer, a.Over));
     }
 
     private static void SendBeginDrag(SceneObject target, PointerEvent e)
     {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnBeginDrag(e);
-            }
-        }
+        ComponentMessages.Send<IUIDragHandler, PointerEvent>(target, e, static (h, p) => h.OnBeginDrag(p));
     }
 
     private static void SendDrag(SceneObject target, PointerEvent e)
     {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnDrag(e);
-            }
-        }
+        ComponentMessages.Send<IUIDragHandler, PointerEvent>(target, e, static (h, p) => h.OnDrag(p));
     }
 
     private static void SendEndDrag(SceneObject? target, PointerEvent e)
@@ -253,14 +212,7 @@ public sealed partial class UIModule
             return;
         }
 
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IUIDragHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnEndDrag(e);
-            }
-        }
+        ComponentMessages.Send<IUIDragHandler, PointerEvent>(target, e, static (h, p) => h.OnEndDrag(p));
     }
 
     /// <summary>The nearest object, from the graphic's up to its canvas, with an active, enabled handler of this kind.</summary>

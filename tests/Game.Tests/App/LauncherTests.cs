@@ -68,6 +68,52 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("confg", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_bad_layer_name_in_the_physics_settings_stops_the_start_up_and_is_listed_by_the_validator()
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Physics.asset.json"), """
+            { "type": "Platform.Physics.PhysicsSettings", "fields": { "Ignore": [ ["Enemy", "Finnish"] ] } }
+            """);
+        File.WriteAllText(Path.Combine(content, "Scenes", "Main.scene.json"), """
+            { "version": 1, "objects": [ { "name": "Game", "layer": "Enemies" } ] }
+            """);
+        var run = new StringWriter();
+        var validation = new StringWriter();
+        var previous = Console.Error;
+        try
+        {
+            Console.SetError(run);
+            Assert.Equal(1, Launcher.Run(["--headless", "--frames", "5", "--data-dir", folder, "--content-dir", content]));
+            Console.SetError(validation);
+            Assert.Equal(1, Launcher.Run(["--validate-content", "--data-dir", folder, "--content-dir", content]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("Physics.asset.json: $.fields.Ignore[0][1]: no layer is called \"Finnish\"", run.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Physics.asset.json: $.fields.Ignore[0][1]", validation.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Scenes/Main.scene.json", validation.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_validator_reads_layer_names_in_templates_as_the_physics_settings_name_them()
+    {
+        string content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "Physics.asset.json"), """
+            { "type": "Platform.Physics.PhysicsSettings", "fields": { "Layers": [ "Default", "Finish" ] } }
+            """);
+        File.WriteAllText(Path.Combine(content, "Goal.template.json"), """
+            { "version": 1, "root": { "layer": "Finish" } }
+            """);
+
+        Assert.Equal(0, Launcher.Run(["--validate-content", "--data-dir", folder, "--content-dir", content]));
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -174,5 +220,61 @@ public sealed class LauncherTests : IDisposable
         }
 
         Assert.Contains("input.jsonl:1", error.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs the launcher with standard error captured; the exit code and what it printed there.</summary>
+    private static (int Code, string Error) RunCaptured(params string[] args)
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (Launcher.Run(args), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+    }
+
+    [Theory]
+    [InlineData("--input", "missing.jsonl", "--input")]
+    [InlineData("--input", "script-is-a-folder", "--input")]
+    [InlineData("--record", "blocked/recorded.jsonl", "--record")]
+    [InlineData("--report", "blocked/report.json", "--report")]
+    [InlineData("--screenshot", "blocked/last.png", "--screenshot")]
+    [InlineData("--data-dir", "blocked", "--data-dir")]
+    [InlineData("--data-dir", "blocked/data", "--data-dir")]
+    [InlineData("--content-dir", "no-content", "--content-dir")]
+    public void A_path_on_the_command_line_that_cannot_be_used_is_one_line_naming_it_and_exit_1(string option, string relative, string advice)
+    {
+        // A file where a folder should be: no folder can be made there, whoever runs the tests.
+        File.WriteAllText(Path.Combine(folder, "blocked"), "in the way");
+        Directory.CreateDirectory(Path.Combine(folder, "script-is-a-folder"));
+        string path = Path.Combine(folder, relative);
+        string[] args = option == "--data-dir"
+            ? ["--headless", "--frames", "5", option, path]
+            : ["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path];
+
+        var (code, error) = RunCaptured(args);
+
+        Assert.Equal(1, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines);
+        Assert.StartsWith("GeneDash: ", line, StringComparison.Ordinal);
+        Assert.Contains(option == "--content-dir" || option == "--data-dir" || option == "--input" ? path : Path.GetDirectoryName(path)!, line, StringComparison.Ordinal);
+        Assert.Contains(advice, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("scene", line, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_path_that_cannot_be_a_path_is_a_bad_command_line()
+    {
+        var (code, error) = RunCaptured("--headless", "--report", "bad\0name");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--report needs a usable path", error, StringComparison.Ordinal);
+        Assert.Contains("usage: GeneDash", error, StringComparison.Ordinal);
     }
 }

@@ -144,6 +144,7 @@ public sealed class BootstrapTests
     public void AnErrorInOneSystemsUpdateSkipsTheRestOfThatFrameOnly()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         var log = new List<string>();
         bool fail = false;
         fixture.LoadScene(() =>
@@ -199,6 +200,7 @@ public sealed class BootstrapTests
     public void TwoSystemsOfOneTypeStopTheStartUpBeforeAnyInstallerRuns()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         var log = new List<string>();
         fixture.LoadScene(() =>
         {
@@ -227,6 +229,7 @@ public sealed class BootstrapTests
     public void AReloadedSceneWhoseStartUpStopsKeepsNothingOfThePreviousScene(string fault, Type error)
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         var log = new List<string>();
         int builds = 0;
         fixture.LoadScene(() =>
@@ -313,6 +316,7 @@ public sealed class BootstrapTests
     public void ABootstrapWithoutConfigStopsTheStartUp()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         fixture.LoadScene(() => Add<Bootstrap>("Bootstrap"));
 
         var error = Assert.Throws<InvalidOperationException>(() => fixture.Host.Step());

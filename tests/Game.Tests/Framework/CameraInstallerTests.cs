@@ -111,6 +111,68 @@ public sealed class CameraInstallerTests
         Assert.Equal(70.26f, second.FieldOfView, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 60f, 40f)]
+    [InlineData(540, 960, 60f, 40f)]
+    [InlineData(1080, 2400, 71.64f, 48.93f)]
+    [InlineData(1440, 1920, 46.83f, 30.54f)]
+    public void EveryLensOfALiveRigIsFittedToTheScreen(int width, int height, float fittedWide, float fittedZoomed)
+    {
+        using var fixture = new FrameworkFixture(width, height);
+        var (camera, rig) = CameraOnARig(60f);
+        FitTo1080x1920(camera).Process();
+
+        fixture.Host.Step();
+        Assert.Equal(fittedWide, camera.FieldOfView, 0.01f);
+
+        rig.FieldOfView = 40f;
+        fixture.Host.Step();
+        Assert.Equal(fittedZoomed, camera.FieldOfView, 0.01f);
+    }
+
+    [Fact]
+    public void AResizedScreenRefitsTheCamerasOnTheNextFrameAndLogsTheNewSize()
+    {
+        using var fixture = new FrameworkFixture(1080, 1920);
+        fixture.CaptureLog(devLog: false);
+        var (camera, _) = CameraOnARig(60f);
+        var still = AddCamera("Still", 60f, orthographic: false);
+        var installer = FitTo1080x1920(camera);
+        installer.cameras = [camera, still];
+        installer.Process();
+        fixture.Host.Step(2);
+        Assert.Equal(60f, camera.FieldOfView, 0.01f);
+
+        fixture.Host.Renderer.Resize(1080, 2400);
+        fixture.Host.Step(2);
+
+        Assert.Equal(71.64f, camera.FieldOfView, 0.01f);
+        Assert.Equal(71.64f, still.FieldOfView, 0.01f);
+        Assert.Equal(
+            [
+                "Current screen size is 1080x1920. Aspect ratio is 0.5625",
+                "Current screen size is 1080x2400. Aspect ratio is 0.45",
+            ],
+            PlatformLog.Captured);
+    }
+
+    private static (Camera Camera, VirtualCamera Rig) CameraOnARig(float lens)
+    {
+        var camera = AddCamera("Main", 60f, orthographic: false);
+        camera.SceneObject.Tag = "MainCamera";
+        camera.SceneObject.AddComponent<CameraBrain>();
+        var rig = Add<VirtualCamera>("Rig", configure: r => r.FieldOfView = lens);
+        return (camera, rig);
+    }
+
+    private static CameraInstaller FitTo1080x1920(Camera camera) =>
+        Add<CameraInstaller>("Cameras", configure: i =>
+        {
+            i.scaleFOV = true;
+            i.cameras = [camera];
+            i.targetResolution = new Vector2(1080, 1920);
+        });
+
     private static Camera AddCamera(string name, float baseValue, bool orthographic) =>
         Add<Camera>(name, configure: c =>
         {

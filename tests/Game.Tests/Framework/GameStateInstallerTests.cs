@@ -101,6 +101,7 @@ public sealed class GameStateInstallerTests
     public void ABrokenStateTreeStopsTheStartUpBeforeAnyStateIsEntered(string fault, Type error)
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         var log = new List<string>();
         fixture.LoadScene(() =>
         {

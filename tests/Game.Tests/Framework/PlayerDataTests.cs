@@ -11,7 +11,10 @@ public sealed class PlayerDataTests
     [InlineData(null, 0, 2, "", false)]
     [InlineData("""{"Level":5}""", 5, 2, "", false)]
     [InlineData("""{"Genes":["Shark","Bat"],"Flasks":4,"Level":3,"Coins":9}""", 3, 4, "Shark,Bat", false)]
-    [InlineData("""{"Level":7,"Flasks":"many"}""", 0, 2, "", true)]
+    [InlineData("""{"Level":7,"Flasks":"many"}""", 7, 2, "", true)]
+    [InlineData("""{"Level":6,"Flasks":"x","Genes":[]}""", 6, 2, "", true)]
+    [InlineData("""{"Level":-7,"Genes":null}""", 0, 2, "", true)]
+    [InlineData("""{"Level":4,"Flasks":-1,"Genes":["Shark"]}""", 4, 2, "Shark", true)]
     [InlineData("""{"Level":""", 0, 2, "", true)]
     [InlineData("[1,2]", 0, 2, "", true)]
     public void TheStoredTextIsReadOverTheDefaultsAndUnreadableTextKeepsThem(string? stored, int level, int flasks, string genes, bool complains)
@@ -29,6 +32,25 @@ public sealed class PlayerDataTests
         Assert.Equal(flasks, record.Flasks);
         Assert.Equal(genes, string.Join(",", record.Genes));
         Assert.Equal(complains, PlatformLog.Captured.Any(line => line.Contains("\"saveKey\"") && line.Contains("defaults")));
+    }
+
+    [Theory]
+    [InlineData("""{"Level":-7,"Genes":null}""", "Level,Genes")]
+    [InlineData("""{"Level":6,"Flasks":"x","Genes":[]}""", "Flasks")]
+    [InlineData("""{"Level":6,"Flasks":-3,"Genes":7}""", "Flasks,Genes")]
+    [InlineData("""{"Level":6,"Flasks":3,"Genes":[]}""", "")]
+    public void EachRepairedMemberOfTheSavedRecordIsOneLineOfTheDevelopmentLog(string stored, string repaired)
+    {
+        using var fixture = new FrameworkFixture();
+        fixture.CaptureLog(devLog: true);
+        fixture.Engine.Preferences.SetString("saveKey", stored);
+
+        PlayerDataInstaller.HandlePlayerData();
+
+        var lines = PlatformLog.Captured.FindAll(line => line.Contains("\"saveKey\""));
+        var members = repaired.Length == 0 ? [] : repaired.Split(',');
+        Assert.Equal(members.Length, lines.Count);
+        Assert.All(members, member => Assert.Single(lines, line => line.Contains(member)));
     }
 
     [Fact]

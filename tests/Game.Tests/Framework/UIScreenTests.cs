@@ -102,6 +102,7 @@ public sealed class UIScreenTests
     public void TwoScreensOfOneTypeStopTheScreenManagerBeforeAnyScreenSubscribesOrCloses()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         var first = AddScreen<CountingScreen>("First");
         AddScreen<CountingScreen>("Second");
         Add<UIManager>("UI");
@@ -117,6 +118,7 @@ public sealed class UIScreenTests
     public void AReloadedScenesScreenManagerThatStopsOnTwoScreensOfOneTypeForgetsThePreviousScenesScreens()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
         int builds = 0;
         fixture.LoadScene(() =>
         {
@@ -145,6 +147,7 @@ public sealed class UIScreenTests
     public void AScreenWithoutAPanelIsAContentError()
     {
         using var fixture = new FrameworkFixture();
+        fixture.Engine.RethrowComponentFailures = true;
 
         var noChild = Assert.Throws<InvalidDataException>(() => Add<QuietScreen>("NoChild"));
         var noPanel = Assert.Throws<InvalidDataException>(() => Add<QuietScreen>("NoPanel", configure: s => s.getScreenFromChild = false));

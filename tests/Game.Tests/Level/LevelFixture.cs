@@ -21,6 +21,7 @@ internal sealed class LevelFixture : IDisposable
         Bootstrap.ResetEvent();
         PlatformModules.Install(Host.Engine);
         Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        PlatformModules.ApplyContentSettings(Host.Engine);
         LevelLayoutReader.Register(Host.Engine.RequireModule<Platform.Content.ContentLibrary>());
     }
 

@@ -25,8 +25,10 @@ public sealed class LevelLayoutReaderTests : IDisposable
         }
 
         Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        File.Copy(Path.Combine(shipped, "Physics.asset.json"), Path.Combine(root, "Physics.asset.json"));
         PlatformModules.Install(host.Engine);
         host.Engine.ContentRoot = root;
+        PlatformModules.ApplyContentSettings(host.Engine);
         LevelLayoutReader.Register(host.Engine.RequireModule<ContentLibrary>());
     }
 
@@ -76,7 +78,7 @@ public sealed class LevelLayoutReaderTests : IDisposable
 
     [Theory]
     [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "spikes": [] }""", "$.spikes", "unknown key")]
-    [InlineData("NoFinish", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0] }""", "$", "missing \"finish\"")]
+    [InlineData("NoFinish", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0] }""", "$.finish", "is missing")]
     [InlineData("BadColour", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "mauve", "at": [0, 0] } ] }""", "$.enemies[0].color", "unknown colour")]
     [InlineData("BadShape", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "red", "at": [0, 0], "count": 2, "shape": "star" } ] }""", "$.enemies[0].shape", "unknown shape")]
     [InlineData("NoFloor", """{ "version": 1, "floors": [], "player": [0, 0], "finish": { "at": [0, 1] } }""", "$.floors", "at least one floor")]

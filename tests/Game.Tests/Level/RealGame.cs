@@ -22,6 +22,7 @@ internal sealed class RealGame : IDisposable
         LoadLevelSystem.ChosenLevel = level;
         PlatformModules.Install(Host.Engine);
         Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        PlatformModules.ApplyContentSettings(Host.Engine);
         GameSetup.Install(Host.Engine);
     }
 

@@ -26,6 +26,39 @@ public sealed class ClockTests
         Assert.Equal(0.1f, host.Engine.Clock.UnscaledDeltaTime, 5);
     }
 
+    private sealed class StepCounter : Platform.Scenes.Component
+    {
+        public int Steps;
+
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void A_long_stall_runs_at_most_the_capped_physics_steps_and_drops_the_rest()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var clock = host.Engine.Clock;
+        clock.MaximumDeltaTime = 2f;
+        var counter = new Platform.Scenes.SceneObject("body").AddComponent<StepCounter>();
+        host.Step();
+        counter.Steps = 0;
+
+        host.FixedDeltaTime = 2f;
+        host.Step();
+        Assert.Equal(Platform.Core.GameClock.DefaultMaximumStepsPerFrame, counter.Steps);
+
+        // The dropped time does not come back as a burst of steps on the next ordinary frame.
+        host.FixedDeltaTime = 0.02f;
+        host.Step();
+        Assert.Equal(Platform.Core.GameClock.DefaultMaximumStepsPerFrame + 1, counter.Steps);
+
+        clock.MaximumStepsPerFrame = 20;
+        host.FixedDeltaTime = 2f;
+        host.Step();
+        Assert.Equal(Platform.Core.GameClock.DefaultMaximumStepsPerFrame + 21, counter.Steps);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.MaximumStepsPerFrame = 0);
+    }
+
     [Fact]
     public void A_negative_time_scale_is_refused()
     {

@@ -51,6 +51,57 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>A hint that pulses on game time and a zoom that settles on real time, each with waits of changing length.</summary>
+    private sealed class Pulse : Component
+    {
+        private readonly WaitSeconds gameWait = new(0f);
+        private readonly WaitRealSeconds realWait = new(0f);
+        public int Beats;
+
+        protected override void Start()
+        {
+            StartRoutine(OnGameTime());
+            StartRoutine(OnRealTime());
+        }
+
+        private IEnumerator OnGameTime()
+        {
+            while (true)
+            {
+                Beats++;
+                yield return gameWait.Reset(0.02f + (Beats % 5) * 0.01f);
+            }
+        }
+
+        private IEnumerator OnRealTime()
+        {
+            while (true)
+            {
+                Beats++;
+                yield return realWait.Reset(0.03f + (Beats % 3) * 0.02f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_that_wait_in_a_loop_on_game_and_real_time_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Clock.TimeScale = 0.5f;
+        var pulses = new Pulse[100];
+        for (int i = 0; i < pulses.Length; i++)
+        {
+            pulses[i] = new SceneObject("pulse" + i).AddComponent<Pulse>();
+        }
+
+        host.Step(30);
+        int beats = pulses[0].Beats;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(pulses[0].Beats - beats, 100, 200);
+    }
+
     [Fact]
     public void The_report_counts_frames_and_leaves_scene_loads_out_of_the_steady_figure()
     {

@@ -445,11 +445,11 @@ public sealed class BodyTests
         }
     }
 
-    private sealed class ReportCounter : Component
+    private sealed class ReportCounter : Component, ITriggerStayHandler
     {
         public int Stays;
 
-        protected override void OnTriggerStay(Collider other) => Stays++;
+        public void OnTriggerStay(Collider other) => Stays++;
     }
 
     private sealed class QueryEveryFrame : Component

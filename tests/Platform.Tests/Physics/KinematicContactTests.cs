@@ -34,6 +34,92 @@ public sealed class KinematicContactTests
         Assert.True(mover.Transform.Position.X > 2f, "kinematic bodies go where they are driven");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_layers_that_ask_a_kinematic_body_and_a_wall_or_another_kinematic_report_on_both_sides_without_a_push(bool otherIsKinematic)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var layers = PhysicsModule.Of(host.Engine).Layers;
+        layers.SetKinematicContacts(Player, otherIsKinematic ? Enemy : Obstacle, true);
+        var monster = Ball("monster", new Vector3(-3f, 1f, 0f), kinematic: true, gravity: false, layer: Player);
+        var monsterLog = monster.SceneObject.AddComponent<ReportLog>();
+        var other = otherIsKinematic
+            ? Ball("other", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false, layer: Enemy).SceneObject
+            : Box("other", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f), layer: Obstacle).SceneObject;
+        var otherLog = other.AddComponent<ReportLog>();
+        var driven = new Vector3(-3f, 1f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            driven += new Vector3(0.1f, 0f, 0f);
+            monster.Transform.Position = driven;
+            host.Step();
+        }
+
+        Assert.Equal(["collision enter other", "collision exit other"], monsterLog.Events);
+        Assert.Equal(["collision enter monster", "collision exit monster"], otherLog.Events);
+        Assert.InRange(monsterLog.PositionAtFirstContact.X, -1.15f, -0.85f);
+        var seenByMonster = Assert.Single(monsterLog.FirstContacts);
+        var seenByOther = Assert.Single(otherLog.FirstContacts);
+        Assert.True(seenByMonster.Normal.X < -0.9f, $"the normal points from the other toward the monster: {seenByMonster.Normal}");
+        Assert.True(seenByOther.Normal.X > 0.9f, $"and the other way for the other: {seenByOther.Normal}");
+        Assert.InRange(seenByMonster.Point.X, -1.1f, -0.4f);
+        Assert.Equal(seenByMonster.Point, seenByOther.Point);
+        Assert.True(seenByMonster.Separation <= 0f, "the shapes overlap when the contact begins");
+        Assert.Equal(driven, monster.Transform.Position);
+        Assert.Equal(new Vector3(0f, 1f, 0f), other.Transform.Position);
+    }
+
+    [Fact]
+    public void Kinematic_contacts_follow_the_matrix_and_a_disabled_collider_leaves_without_an_exit()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        var layers = PhysicsModule.Of(host.Engine).Layers;
+        layers.SetKinematicContacts(Player, Obstacle, true);
+        var monster = Ball("monster", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false, layer: Player);
+        var log = monster.SceneObject.AddComponent<ReportLog>();
+        var spikes = Box("spikes", new Vector3(0.5f, 1f, 0f), Vector3.One, layer: Obstacle);
+
+        // Touching the monster on its own layer, which does not ask for kinematic contacts.
+        Box("crate", new Vector3(-0.5f, 1f, 0f), Vector3.One, layer: Player);
+        host.Step(3);
+        Assert.Equal(["collision enter spikes"], log.Events);
+
+        spikes.Enabled = false;
+        host.Step(3);
+        Assert.Equal(["collision enter spikes"], log.Events);
+
+        spikes.Enabled = true;
+        host.Step();
+        layers.SetCollision(Player, Obstacle, false);
+        host.Step();
+        Assert.Equal(["collision enter spikes", "collision enter spikes", "collision exit spikes"], log.Events);
+    }
+
+    [Fact]
+    public void An_enemy_let_go_while_touching_the_monster_hands_its_contact_over_with_begins_and_ends_in_turn()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        PhysicsModule.Of(host.Engine).Layers.SetKinematicContacts(Player, Enemy, true);
+        var monster = Ball("monster", new Vector3(0f, 1f, 0f), kinematic: true, gravity: false, layer: Player);
+        var log = monster.SceneObject.AddComponent<ReportLog>();
+        var enemy = Ball("enemy", new Vector3(0.8f, 1f, 0f), kinematic: true, gravity: false, layer: Enemy);
+        host.Step(3);
+        Assert.Equal(["collision enter enemy"], log.Events);
+
+        enemy.IsKinematic = false;
+        enemy.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        host.Step(60);
+
+        Assert.True(enemy.Transform.Position.X > 3f, "the enemy was flung away");
+        for (int i = 0; i < log.Events.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "collision enter enemy" : "collision exit enemy", log.Events[i]);
+        }
+
+        Assert.Equal("collision exit enemy", log.Events[^1]);
+    }
+
     [Fact]
     public void A_kinematic_body_still_pushes_a_dynamic_one_and_both_hear_it()
     {
@@ -52,11 +138,20 @@ public sealed class KinematicContactTests
         Assert.True(ball.Transform.Position.X > 1f, "the ball was pushed along");
     }
 
-    [Fact]
-    public void A_crowd_of_kinematic_bodies_closing_in_on_one_spot_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_of_kinematic_bodies_closing_in_on_one_spot_allocates_nothing(bool playerContactsAsked)
     {
         using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
         Floor();
+        if (playerContactsAsked)
+        {
+            // The monster hears the crowd, the crowd does not hear itself.
+            PhysicsModule.Of(host.Engine).Layers.SetKinematicContacts(Player, Enemy, true);
+            Ball("monster", new Vector3(60f, 0.5f, 0f), kinematic: true, gravity: false, layer: Player);
+        }
+
         var crowd = new List<Rigidbody>();
         var homes = new List<Vector3>();
         for (int x = 0; x < 12; x++)
@@ -64,7 +159,7 @@ public sealed class KinematicContactTests
             for (int z = 0; z < 12; z++)
             {
                 var home = new Vector3((x - 5.5f) * 3f, 0.5f, (z - 5.5f) * 3f);
-                crowd.Add(Ball("enemy", home, 0.4f, kinematic: true, gravity: false));
+                crowd.Add(Ball("enemy", home, 0.4f, kinematic: true, gravity: false, layer: Enemy));
                 homes.Add(home);
             }
         }

@@ -5,7 +5,7 @@ using Platform.Scenes;
 namespace Platform.Tests.Physics;
 
 /// <summary>Writes down every contact and trigger report its object hears, with the first contact copied out.</summary>
-internal sealed class ReportLog : Component
+internal sealed class ReportLog : Component, ICollisionEnterHandler, ICollisionExitHandler, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public List<string> Events { get; } = [];
 
@@ -20,7 +20,7 @@ internal sealed class ReportLog : Component
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         Events.Add("collision enter " + collision.Collider.Name);
         if (FirstOther is null)
@@ -32,11 +32,11 @@ internal sealed class ReportLog : Component
         }
     }
 
-    protected override void OnCollisionExit(Collision collision) => Events.Add("collision exit " + collision.Collider.Name);
+    public void OnCollisionExit(Collision collision) => Events.Add("collision exit " + collision.Collider.Name);
 
-    protected override void OnTriggerEnter(Collider other) => Events.Add("trigger enter " + other.Name);
+    public void OnTriggerEnter(Collider other) => Events.Add("trigger enter " + other.Name);
 
-    protected override void OnTriggerStay(Collider other) => Events.Add("trigger stay " + other.Name);
+    public void OnTriggerStay(Collider other) => Events.Add("trigger stay " + other.Name);
 
-    protected override void OnTriggerExit(Collider other) => Events.Add("trigger exit " + other.Name);
+    public void OnTriggerExit(Collider other) => Events.Add("trigger exit " + other.Name);
 }

@@ -65,6 +65,31 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_fitted_camera_gets_each_rig_lens_fitted_and_blends_between_lenses_as_authored()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.05f);
+        var (camera, brain) = MakeCamera();
+        camera.FieldOfViewScale = 1.25f;
+        var wide = Rig("Wide", 10, 60f, Vector3.Zero);
+        host.Step();
+        Assert.Equal(71.635f, camera.FieldOfView, 0.01f);
+
+        // The screen turns back to the authored shape while a rig with the same lens takes over.
+        camera.FieldOfViewScale = 1f;
+        Rig("Near", 20, 60f, Vector3.One);
+        host.Step(2);
+        Assert.True(brain.IsBlending);
+        Assert.Equal(60f, camera.FieldOfView, 0.001f);
+
+        camera.FieldOfViewScale = 0.75f;
+        wide.Priority = 30;
+        wide.FieldOfView = 40f;
+        host.Step(10);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(30.537f, camera.FieldOfView, 0.01f);
+    }
+
+    [Fact]
     public void A_following_rig_keeps_its_offset_from_the_target_and_looks_at_it()
     {
         using var host = new HeadlessHost();

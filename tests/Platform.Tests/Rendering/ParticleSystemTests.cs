@@ -153,6 +153,80 @@ public class ParticleSystemTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_run_with_the_same_seed_shows_the_same_particles_and_another_seed_other_ones()
+    {
+        var first = Splash(seed: 7);
+        var again = Splash(seed: 7);
+        var other = Splash(seed: 8);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_effect_grows_with_its_world_scale_in_shape_speed_and_size(bool worldSpace)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = new Engine(backend);
+        engine.AddModule(new RenderModule());
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var giant = new SceneObject("Giant");
+        giant.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var effect = Effect("Splash", loop: false);
+        effect.WorldSpace = worldSpace;
+        effect.Transform.SetParent(giant.Transform, worldPositionStays: false);
+        effect.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f);
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 1f;
+        effect.StartSpeed = new Vector2(0f, 0f);
+        effect.StartSize = new Vector2(0.1f, 0.1f);
+        effect.StartLifetime = new Vector2(5f, 5f);
+        effect.Bursts = [new ParticleBurst(0f, 60)];
+        var dart = Effect("Dart", loop: false);
+        dart.WorldSpace = worldSpace;
+        dart.Transform.SetParent(giant.Transform, worldPositionStays: false);
+        dart.ShapeAngle = 0f;
+        dart.ShapeRadius = 0f;
+        dart.StartSpeed = new Vector2(1f, 1f);
+        dart.StartLifetime = new Vector2(5f, 5f);
+        dart.Bursts = [new ParticleBurst(0f, 1)];
+
+        engine.RunFrame(0.05f);
+        engine.RunFrame(0.1f);
+
+        float farthest = 0f;
+        for (int i = 0; i < effect.ParticleCount; i++)
+        {
+            var p = effect.GetParticlePosition(i);
+            Assert.True(MathF.Abs(p.X) <= 3.0001f && MathF.Abs(p.Y) <= 1.0001f && MathF.Abs(p.Z) <= 2.0001f, $"{p} is outside the scaled ball");
+            farthest = MathF.Max(farthest, MathF.Abs(p.X));
+        }
+
+        Assert.True(farthest > 1.5f, "the ball was not widened");
+        Assert.Equal(2f * (0.05f + 0.1f), dart.GetParticlePosition(0).Z, 3);
+        Assert.All(backend.Billboards.GetRange(0, effect.ParticleCount), b => Assert.Equal(0.3f, b.Size, 4));
+    }
+
+    private static Vector3[] Splash(int seed)
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.1f, seed: seed);
+        var splash = Effect("Splash", loop: false);
+        splash.Shape = ParticleShape.Sphere;
+        splash.StartSpeed = new Vector2(1f, 4f);
+        splash.Bursts = [new ParticleBurst(0f, 12)];
+        host.Step(2);
+        var positions = new Vector3[splash.ParticleCount];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] = splash.GetParticlePosition(i);
+        }
+
+        return positions;
+    }
+
     private static ParticleSystem Effect(string name, bool loop)
     {
         var obj = new SceneObject(name);

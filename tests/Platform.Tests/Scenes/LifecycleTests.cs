@@ -224,6 +224,7 @@ public sealed class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = new HeadlessHost();
+        host.Engine.RethrowComponentFailures = true;
         new SceneObject("broken").AddComponent<FailingStart>();
         Make("after");
         Assert.Throws<InvalidOperationException>(() => host.Step());

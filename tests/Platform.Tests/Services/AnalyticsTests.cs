@@ -7,6 +7,8 @@ namespace Platform.Tests.Services;
 
 public sealed class AnalyticsTests : IDisposable
 {
+    private static readonly LevelEventNames Names = new("level_started", "level_completed", "level_failed");
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "genedash-analytics-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
@@ -17,7 +19,7 @@ public sealed class AnalyticsTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, Analytics.FileName), "{\"event\":\"level_started\",\"level\":0,\"time\":\"2026-12-22T09:00:00Z\"}\n");
         var clock = new FixedClock(new DateTimeOffset(2026, 12, 23, 11, 0, 0, TimeSpan.FromHours(1)));
-        var analytics = host.Engine.AddModule(new Analytics(clock));
+        var analytics = host.Engine.AddModule(new Analytics(Names, clock));
 
         analytics.LevelStarted(1);
         clock.Now = clock.Now.AddSeconds(42.7);
@@ -59,7 +61,7 @@ public sealed class AnalyticsTests : IDisposable
         // A file where the data folder should be.
         File.WriteAllText(folder, "in the way");
         host.Engine.DataDirectory = folder;
-        var analytics = host.Engine.AddModule(new Analytics());
+        var analytics = host.Engine.AddModule(new Analytics(Names));
         PlatformLog.Capture = true;
         PlatformLog.Quiet = true;
         PlatformLog.ClearCaptured();

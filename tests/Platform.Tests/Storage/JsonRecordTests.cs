@@ -38,4 +38,19 @@ public sealed class JsonRecordTests
     [InlineData("{\"Level\":\"five\"}")]
     public void Bad_json_is_reported(string json) =>
         Assert.ThrowsAny<JsonException>(() => JsonRecord.ReadOver(json, new Progress()));
+
+    [Theory]
+    [InlineData("{\"Level\":6,\"Flasks\":\"x\",\"Genes\":[\"Bat\"]}", 6, 2, 1, "Flasks")]
+    [InlineData("{\"Level\":null,\"Flasks\":4,\"Genes\":{}}", 0, 4, 0, "Level,Genes")]
+    [InlineData("{\"Level\":99999999999,\"Flasks\":3}", 0, 3, 0, "Level")]
+    public void A_member_that_does_not_fit_its_field_keeps_the_field_and_the_others_are_read(string json, int level, int flasks, int genes, string unreadable)
+    {
+        var names = new List<string>();
+
+        var record = JsonRecord.ReadOver(json, new Progress(), (member, _) => names.Add(member));
+
+        Assert.Equal((level, flasks, genes), (record.Level, record.Flasks, record.Genes.Count));
+        Assert.Equal(unreadable, string.Join(",", names));
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.ReadOver("[]", new Progress(), (_, _) => { }));
+    }
 }

@@ -1,4 +1,6 @@
 using Platform.Core;
+using Platform.Hosting;
+using Platform.Scenes;
 using Platform.Storage;
 
 namespace Platform.Tests.Storage;
@@ -58,7 +60,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{\"Bull\":1,")]
     [InlineData("[1,2]")]
-    [InlineData("{\"Bull\":true}")]
+    [InlineData("{\"Bull\":1}}")]
     [InlineData("not json at all")]
     public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string text)
     {
@@ -124,5 +126,150 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal("first {", File.ReadAllText(StorePath + ".bad-20261223-100000"));
         Assert.Equal("second {", File.ReadAllText(StorePath + ".bad-20261223-100000-2"));
+    }
+
+    private static List<string> Warnings() => PlatformLog.Captured.FindAll(static line => line.StartsWith("warning: ", StringComparison.Ordinal));
+
+    private static void CaptureLog()
+    {
+        PlatformLog.Capture = true;
+        PlatformLog.Quiet = true;
+        PlatformLog.ClearCaptured();
+    }
+
+    private static void ReleaseLog()
+    {
+        PlatformLog.Capture = false;
+        PlatformLog.Quiet = false;
+        PlatformLog.ClearCaptured();
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_costs_a_warning_and_the_entries_are_saved_once_it_can()
+    {
+        // A file where the data folder should be: no folder can be made there, whoever runs the tests.
+        string blocked = Path.Combine(folder, "data");
+        File.WriteAllText(blocked, "in the way");
+        var store = new PreferenceStore(Path.Combine(blocked, "prefs.json"));
+        CaptureLog();
+        try
+        {
+            store.SetInt("Shark", 1);
+            Assert.False(store.Flush());
+            Assert.True(store.IsDirty);
+            Assert.Equal(1, store.GetInt("Shark"));
+            Assert.Contains(blocked, Assert.Single(Warnings()), StringComparison.Ordinal);
+
+            File.Delete(blocked);
+            Assert.True(store.Flush());
+            Assert.False(store.IsDirty);
+            Assert.Equal(1, new PreferenceStore(Path.Combine(blocked, "prefs.json")).GetInt("Shark"));
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [Fact]
+    public void A_full_disk_costs_a_warning_and_the_next_save_writes_everything()
+    {
+        // The temporary file leads to a device that is always full.
+        Assert.True(File.Exists("/dev/full"), "this test needs /dev/full");
+        File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");
+        var store = new PreferenceStore(StorePath);
+        CaptureLog();
+        try
+        {
+            store.SetString("saveKey", "{\"Level\":3}");
+            Assert.False(store.Flush());
+            Assert.False(File.Exists(StorePath));
+            Assert.Single(Warnings());
+
+            File.Delete(StorePath + ".tmp");
+            store.SetInt("Crab", 1);
+            Assert.True(store.Flush());
+            var again = new PreferenceStore(StorePath);
+            Assert.Equal("{\"Level\":3}", again.GetString("saveKey"));
+            Assert.Equal(1, again.GetInt("Crab"));
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [Fact]
+    public void A_running_game_whose_data_folder_cannot_be_written_loads_scenes_and_saves_later()
+    {
+        string blocked = Path.Combine(folder, "data");
+        File.WriteAllText(blocked, "in the way");
+        using var host = new HeadlessHost();
+        host.Engine.DataDirectory = blocked;
+        host.Engine.Scenes.AddScene("Main", static _ => new SceneObject("level"));
+        host.Engine.Scenes.LoadSceneNow(0);
+        CaptureLog();
+        try
+        {
+            host.Engine.Preferences.SetString("saveKey", "{\"Level\":6}");
+            host.Engine.Scenes.LoadScene(0);
+            host.Step(3);
+            Assert.NotEmpty(Warnings());
+
+            File.Delete(blocked);
+            host.Engine.Scenes.LoadScene(0);
+            host.Step(3);
+            Assert.Equal("{\"Level\":6}", new PreferenceStore(Path.Combine(blocked, "prefs.json")).GetString("saveKey"));
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [Fact]
+    public void An_entry_of_a_kind_the_store_does_not_keep_is_skipped_and_the_others_are_read()
+    {
+        File.WriteAllText(StorePath, "{\"saveKey\":\"{}\",\"Bull\":true,\"Shark\":1,\"Huge\":1e20,\"Crab\":[1]}");
+        CaptureLog();
+        try
+        {
+            var store = new PreferenceStore(StorePath);
+
+            Assert.Equal(2, store.Count);
+            Assert.Equal("{}", store.GetString("saveKey"));
+            Assert.Equal(1, store.GetInt("Shark"));
+            Assert.True(File.Exists(StorePath));
+            var warnings = Warnings();
+            Assert.Equal(3, warnings.Count);
+            Assert.Contains("\"Bull\"", warnings[0], StringComparison.Ordinal);
+            Assert.Contains("\"Huge\"", warnings[1], StringComparison.Ordinal);
+            Assert.Contains("\"Crab\"", warnings[2], StringComparison.Ordinal);
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_moved_aside_like_a_corrupt_one()
+    {
+        // Reading this link fails with an input/output error, whoever runs the tests.
+        File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+        CaptureLog();
+        try
+        {
+            var store = new PreferenceStore(StorePath, () => new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+
+            Assert.Equal(0, store.Count);
+            Assert.False(File.Exists(StorePath));
+            Assert.NotNull(new FileInfo(StorePath + ".bad-20261223-100000").LinkTarget);
+            Assert.Contains("unreadable", Assert.Single(Warnings()), StringComparison.Ordinal);
+        }
+        finally
+        {
+            ReleaseLog();
+        }
     }
 }

@@ -52,4 +52,38 @@ public sealed class TweenAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
     }
+
+    private sealed class Runner
+    {
+        public Transform Transform = null!;
+        public float Distance;
+        public int Laps;
+    }
+
+    private static readonly Action<Runner> NextLap = static runner =>
+    {
+        runner.Laps++;
+        Tween.Move(runner.Transform, new Vector3(runner.Distance - runner.Transform.Position.X, 0f, 0f), 0.25f).OnComplete(NextLap!, runner);
+    };
+
+    [Fact]
+    public void Tweens_restarted_by_a_completion_callback_with_state_allocate_nothing_per_frame()
+    {
+        using var host = new HeadlessHost();
+        var runners = new Runner[Movers];
+        for (int i = 0; i < Movers; i++)
+        {
+            runners[i] = new Runner { Transform = new SceneObject("runner" + i).Transform, Distance = i };
+            NextLap(runners[i]);
+        }
+
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+        Assert.All(runners, static r => Assert.InRange(r.Laps, 20, 30));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Hosting;
 using Platform.Scenes;
 using Platform.Tweens;
@@ -170,5 +171,71 @@ public sealed class TweenKillTests
         Assert.False(completed);
         Tween.Kill(obj.Transform, complete: true);
         Assert.False(completed);
+    }
+
+    private sealed class Enemy
+    {
+        public int Greyed;
+    }
+
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("killed completing")]
+    [InlineData("killed")]
+    [InlineData("replaced")]
+    public void A_completion_callback_with_state_gets_its_state_once_when_the_tween_completes(string how)
+    {
+        using var host = new HeadlessHost();
+        var enemy = new Enemy();
+        int plain = 0;
+        var obj = new SceneObject("enemy");
+        var handle = how == "replaced"
+            ? Tween.Scale(obj.Transform, Vector3.Zero, 0.5f).OnComplete(static e => e.Greyed++, enemy).OnComplete(() => plain++)
+            : Tween.Scale(obj.Transform, Vector3.Zero, 0.5f).OnComplete(() => plain++).OnComplete(static e => e.Greyed++, enemy);
+        host.Step(5);
+        if (how.StartsWith("killed", StringComparison.Ordinal))
+        {
+            handle.Kill(complete: how == "killed completing");
+        }
+
+        host.Step(60);
+
+        Assert.Equal(how is "ends" or "killed completing" ? 1 : 0, enemy.Greyed);
+        Assert.Equal(how == "replaced" ? 1 : 0, plain);
+    }
+
+    [Fact]
+    public void A_tween_whose_callback_throws_is_dropped_with_one_error_and_the_other_tweens_run_on()
+    {
+        using var host = new HeadlessHost();
+        PlatformLog.Capture = true;
+        PlatformLog.Quiet = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            var faulty = new SceneObject("faulty");
+            var steady = new SceneObject("steady");
+            int updates = 0;
+            var broken = Tween.Float(0f, 1f, 1f, _ =>
+            {
+                updates++;
+                throw new InvalidOperationException("no bar to fill");
+            });
+            Tween.Move(faulty.Transform, new Vector3(1f, 0f, 0f), 0.5f).OnComplete(static () => throw new InvalidOperationException("no flask"));
+            Tween.Move(steady.Transform, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear);
+
+            host.Step(60);
+
+            Assert.Equal(1, updates);
+            Assert.False(broken.IsActive);
+            Assert.Equal(2, PlatformLog.Captured.FindAll(static l => l.StartsWith("error: a tween's callback failed", StringComparison.Ordinal)).Count);
+            Assert.Equal(10f, steady.Transform.Position.X, 1e-3f);
+        }
+        finally
+        {
+            PlatformLog.Capture = false;
+            PlatformLog.Quiet = false;
+            PlatformLog.ClearCaptured();
+        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Platform.Physics;
 
-/// <summary>A trigger and a collider found overlapping in one step; <see cref="Key"/> names the pair either way round.</summary>
-internal readonly record struct TriggerPair(Collider Trigger, Collider Other, long Key)
+/// <summary>Two colliders found touching in one step; <see cref="Key"/> names the pair either way round.</summary>
+internal readonly record struct ColliderPair(Collider First, Collider Second, long Key)
 {
     public static long KeyOf(Collider a, Collider b)
     {

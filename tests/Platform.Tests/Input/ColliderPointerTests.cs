@@ -7,9 +7,9 @@ using Platform.Rendering;
 using Platform.Scenes;
 using static Platform.Tests.Physics.PhysicsFixture;
 
-namespace Platform.Tests.Physics;
+namespace Platform.Tests.Input;
 
-public sealed class PointerTests
+public sealed class ColliderPointerTests
 {
     private static readonly Vector2 Centre = new(270f, 480f);
 
@@ -74,17 +74,17 @@ public sealed class PointerTests
         Assert.Equal(["down", "up"], flask.Phases);
     }
 
-    private sealed class PointerLog : Component
+    private sealed class PointerLog : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
     {
         public List<string> Phases { get; } = [];
 
         public List<PointerEvent> Events { get; } = [];
 
-        protected override void OnPointerDown(PointerEvent pointer) => Add("down", pointer);
+        public void OnPointerDown(PointerEvent pointer) => Add("down", pointer);
 
-        protected override void OnPointerDrag(PointerEvent pointer) => Add("drag", pointer);
+        public void OnPointerDrag(PointerEvent pointer) => Add("drag", pointer);
 
-        protected override void OnPointerUp(PointerEvent pointer) => Add("up", pointer);
+        public void OnPointerUp(PointerEvent pointer) => Add("up", pointer);
 
         private void Add(string phase, PointerEvent pointer)
         {

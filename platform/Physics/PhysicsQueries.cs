@@ -1,13 +1,20 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Platform.Physics;
 
-// Queries: rays, swept spheres and overlaps against the colliders, filtered by a layer mask. They fill lists the
-// caller owns and allocate nothing. A direction without length (zero, NaN) finds nothing.
-public sealed partial class PhysicsModule
+/// <summary>
+/// Queries: rays, swept spheres and overlaps against the colliders, filtered by a layer mask. They fill lists the
+/// caller owns and allocate nothing. A direction without length (zero, NaN) finds nothing. What was enabled since
+/// the last step is placed first.
+/// </summary>
+internal sealed class PhysicsQueries
 {
+    private readonly World world;
+    private readonly BodySync bodies;
+    private readonly List<IDynamicTreeProxy> proxies = [];
     private readonly DynamicTree.RayCastFilterPre acceptRayProxy;
     private readonly DynamicTree.SweepCastFilterPre acceptSweepProxy;
     private readonly DynamicTree.RayCastFilterPost recordRayHit;
@@ -20,11 +27,18 @@ public sealed partial class PhysicsModule
     private Vector3 queryDirection;
     private float queryDistance;
 
-    /// <summary>
-    /// The nearest collider on the layers of <paramref name="layerMask"/> that the ray meets within
-    /// <paramref name="maxDistance"/> (which may be infinite). A collider the ray starts inside is not hit, so a
-    /// ray cast from within a volume (a selector's own box, a camera inside a trigger) finds what lies beyond.
-    /// </summary>
+    public PhysicsQueries(World world, BodySync bodies)
+    {
+        this.world = world;
+        this.bodies = bodies;
+        acceptRayProxy = AcceptProxy;
+        acceptSweepProxy = AcceptProxy;
+        recordRayHit = RecordRayHit;
+        acceptRayHit = StartsOutside;
+        recordSweepHit = RecordSweepHit;
+    }
+
+    /// <inheritdoc cref="PhysicsModule.Raycast"/>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true)
     {
         hit = default;
@@ -44,11 +58,7 @@ public sealed partial class PhysicsModule
         return true;
     }
 
-    /// <summary>
-    /// Every collider on the layers of <paramref name="layerMask"/> that the ray meets within
-    /// <paramref name="maxDistance"/> (but those it starts inside), into <paramref name="results"/> (cleared
-    /// first), nearest first (equal distances in the order the colliders were made). Returns how many.
-    /// </summary>
+    /// <inheritdoc cref="PhysicsModule.RaycastAll"/>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool hitTriggers = true)
     {
         results.Clear();
@@ -66,15 +76,7 @@ public sealed partial class PhysicsModule
         return results.Count;
     }
 
-    /// <summary>
-    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
-    /// for <paramref name="maxDistance"/> and puts EVERY collider on the layers of <paramref name="layerMask"/> it
-    /// touches into <paramref name="results"/> (cleared first), including colliders that already overlap the
-    /// sphere where it starts: those come at distance 0 with the sphere's centre as point and the normal facing
-    /// back along the sweep. Order: ascending distance, then the order in which the colliders were made (so
-    /// start overlaps come first, oldest collider first). Other hits carry the first touching point on the
-    /// collider and its surface normal. Returns how many.
-    /// </summary>
+    /// <inheritdoc cref="PhysicsModule.SphereCastAll"/>
     public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
         List<RaycastHit> results, bool hitTriggers = true)
     {
@@ -98,10 +100,7 @@ public sealed partial class PhysicsModule
         return results.Count;
     }
 
-    /// <summary>
-    /// Every collider on the layers of <paramref name="layerMask"/> overlapping the sphere, into
-    /// <paramref name="results"/> (cleared first), in the order the colliders were made. Returns how many.
-    /// </summary>
+    /// <inheritdoc cref="PhysicsModule.OverlapSphere"/>
     public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results, bool hitTriggers = true)
     {
         results.Clear();
@@ -110,7 +109,7 @@ public sealed partial class PhysicsModule
             return 0;
         }
 
-        SyncFresh();
+        bodies.SyncFresh();
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         float r = MathF.Max(radius, 1e-4f);
@@ -147,7 +146,7 @@ public sealed partial class PhysicsModule
             return false;
         }
 
-        SyncFresh();
+        bodies.SyncFresh();
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         return true;
@@ -155,7 +154,7 @@ public sealed partial class PhysicsModule
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape { Collider: { IsRegistered: true } collider }
-        && (queryMask & (1 << LayerOf(collider))) != 0
+        && (queryMask & (1 << BodySync.LayerOf(collider))) != 0
         && (queryTriggers || !collider.IsTrigger);
 
     // Jitter meets a shape the ray starts inside at once, with no normal.

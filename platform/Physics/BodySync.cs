@@ -1,12 +1,16 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Dynamics;
 using Platform.Scenes;
 
 namespace Platform.Physics;
 
-// Bodies and colliders: making and dropping Jitter bodies as components are enabled and disabled, and keeping
-// them in step with the scene before and after each world step.
-public sealed partial class PhysicsModule
+/// <summary>
+/// Bodies and colliders: makes and drops Jitter bodies as components are enabled and disabled, and keeps them in
+/// step with the scene before and after each world step (authored fields, layers, kinematic and static
+/// transforms, asked-for velocities and forces, rotation constraints).
+/// </summary>
+internal sealed class BodySync
 {
     private const float MinimumMass = 1e-4f;
 
@@ -17,16 +21,36 @@ public sealed partial class PhysicsModule
 
     // Enabled since the last step: placed again before a query, in case the game positioned them after enabling.
     private readonly List<Component> fresh = [];
+    private readonly World world;
+    private readonly PhysicsLayers layers;
     private int layersVersion;
 
-    internal void Register(Collider collider)
+    public BodySync(World world, PhysicsLayers layers)
+    {
+        this.world = world;
+        this.layers = layers;
+        layersVersion = layers.MatrixVersion;
+    }
+
+    /// <inheritdoc cref="PhysicsModule.KinematicTeleportDistance"/>
+    public float KinematicTeleportDistance { get; set; } = 2f;
+
+    /// <summary>Enabled colliders, in the order they were enabled.</summary>
+    public List<Collider> Colliders => colliders;
+
+    /// <summary>Enabled rigid bodies.</summary>
+    public List<Rigidbody> Rigidbodies => rigidbodies;
+
+    public bool TryGetShape(ulong shapeId, out ColliderShape shape) => shapesById.TryGetValue(shapeId, out shape!);
+
+    public void Register(Collider collider, PhysicsModule module)
     {
         if (collider.IsRegistered)
         {
             return;
         }
 
-        collider.Module = this;
+        collider.Module = module;
         var shape = collider.Shape ??= new ColliderShape(collider, collider.CreatePrimitive());
         collider.UpdatePrimitive(shape.OriginalShape);
         shape.Layer = LayerOf(collider);
@@ -38,7 +62,7 @@ public sealed partial class PhysicsModule
         fresh.Add(collider);
     }
 
-    internal void Unregister(Collider collider)
+    public void Unregister(Collider collider)
     {
         if (!collider.IsRegistered)
         {
@@ -49,17 +73,16 @@ public sealed partial class PhysicsModule
         collider.IsRegistered = false;
         colliders.Remove(collider);
         shapesById.Remove(collider.Shape!.ShapeId);
-        ForgetTriggerPairs(collider);
     }
 
-    internal void Register(Rigidbody rigidbody)
+    public void Register(Rigidbody rigidbody, PhysicsModule module)
     {
         if (rigidbody.Body is not null)
         {
             return;
         }
 
-        rigidbody.Module = this;
+        rigidbody.Module = module;
         var t = rigidbody.Transform;
         var body = world.CreateRigidBody();
         body.Tag = rigidbody;
@@ -69,12 +92,9 @@ public sealed partial class PhysicsModule
         body.AffectedByGravity = rigidbody.UseGravity;
         body.EnableCcd = rigidbody.ContinuousCollision;
         rigidbody.AppliedKinematic = rigidbody.IsKinematic;
+        ApplyConstraints(rigidbody, body);
         rigidbody.SyncedPosition = t.Position;
         rigidbody.SyncedRotation = t.Rotation;
-        rigidbody.BeginCollideHandler ??= arbiter => RecordContact(rigidbody, arbiter, began: true);
-        rigidbody.EndCollideHandler ??= arbiter => RecordContact(rigidbody, arbiter, began: false);
-        body.BeginCollide += rigidbody.BeginCollideHandler;
-        body.EndCollide += rigidbody.EndCollideHandler;
         rigidbody.Body = body;
         rigidbodies.Add(rigidbody);
 
@@ -96,7 +116,7 @@ public sealed partial class PhysicsModule
         fresh.Add(rigidbody);
     }
 
-    internal void Unregister(Rigidbody rigidbody)
+    public void Unregister(Rigidbody rigidbody)
     {
         var body = rigidbody.Body;
         if (body is null)
@@ -104,8 +124,6 @@ public sealed partial class PhysicsModule
             return;
         }
 
-        body.BeginCollide -= rigidbody.BeginCollideHandler;
-        body.EndCollide -= rigidbody.EndCollideHandler;
         scratchColliders.Clear();
         scratchColliders.AddRange(rigidbody.Colliders);
         for (int i = 0; i < scratchColliders.Count; i++)
@@ -208,11 +226,31 @@ public sealed partial class PhysicsModule
         return collider.Shape!.SetPlacement(offset, Quaternion.Normalize(turn), SafeScale(t.LossyScale));
     }
 
-    private void SyncBeforeStep(float dt)
+    /// <inheritdoc cref="PhysicsModule.SyncTransforms"/>
+    public void SyncTransforms()
     {
         SyncFresh();
-        bool flushPairs = Layers.MatrixVersion != layersVersion;
-        layersVersion = Layers.MatrixVersion;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            SyncCollider(colliders[i]);
+        }
+
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            if (!rigidbodies[i].AppliedKinematic)
+            {
+                TeleportToTransform(rigidbodies[i]);
+            }
+        }
+    }
+
+    public void ClearFresh() => fresh.Clear();
+
+    public void SyncBeforeStep(float dt)
+    {
+        SyncFresh();
+        bool flushPairs = layers.MatrixVersion != layersVersion;
+        layersVersion = layers.MatrixVersion;
         for (int i = 0; i < colliders.Count; i++)
         {
             SyncCollider(colliders[i], flushPairs);
@@ -293,6 +331,11 @@ public sealed partial class PhysicsModule
             {
                 rigidbody.MassDirty = true;
             }
+        }
+
+        if (rigidbody.Constraints != rigidbody.AppliedConstraints || kinematic != rigidbody.ConstraintsKinematic)
+        {
+            ApplyConstraints(rigidbody, body);
         }
 
         if (rigidbody.MassDirty || (!kinematic && rigidbody.Mass != rigidbody.AppliedMass))
@@ -395,7 +438,7 @@ public sealed partial class PhysicsModule
         }
     }
 
-    private void SyncAfterStep()
+    public void SyncAfterStep()
     {
         for (int i = 0; i < rigidbodies.Count; i++)
         {
@@ -415,7 +458,7 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>Places what was enabled since the last step where its transform is now.</summary>
-    private void SyncFresh()
+    public void SyncFresh()
     {
         for (int i = 0; i < fresh.Count; i++)
         {
@@ -437,6 +480,41 @@ public sealed partial class PhysicsModule
         fresh.Clear();
     }
 
+    /// <summary>
+    /// Frozen rotations hold a dynamic body (Jitter keeps the solver off those world axes); a kinematic one turns
+    /// as it is driven.
+    /// </summary>
+    private static void ApplyConstraints(Rigidbody rigidbody, RigidBody body)
+    {
+        var constraints = rigidbody.Constraints;
+        var allowed = MotionAxes.All;
+        if (!rigidbody.AppliedKinematic)
+        {
+            if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0)
+            {
+                allowed &= ~MotionAxes.AngularX;
+            }
+
+            if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0)
+            {
+                allowed &= ~MotionAxes.AngularY;
+            }
+
+            if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0)
+            {
+                allowed &= ~MotionAxes.AngularZ;
+            }
+        }
+
+        if (body.AllowedMotion != allowed)
+        {
+            body.AllowedMotion = allowed;
+        }
+
+        rigidbody.AppliedConstraints = constraints;
+        rigidbody.ConstraintsKinematic = rigidbody.AppliedKinematic;
+    }
+
     private static void ApplyMass(Rigidbody rigidbody)
     {
         if (rigidbody.Body is not { } body || rigidbody.AppliedKinematic)
@@ -450,7 +528,7 @@ public sealed partial class PhysicsModule
         rigidbody.MassDirty = false;
     }
 
-    private static int LayerOf(Collider collider)
+    public static int LayerOf(Collider collider)
     {
         int layer = collider.SceneObject.Layer;
         return (uint)layer < PhysicsLayers.Count ? layer : PhysicsLayers.Default;

@@ -1,0 +1,51 @@
+namespace GeneDash.App;
+
+/// <summary>
+/// Looks at every file and folder the command line names before a host starts, so a wrong path is one clear line
+/// (<see cref="LaunchProblem"/>) instead of a failure deep in the run.
+/// </summary>
+public static class LaunchChecks
+{
+    public static void Check(LaunchOptions options)
+    {
+        string content = options.ResolvedContentDirectory;
+        if (!Directory.Exists(content))
+        {
+            throw new LaunchProblem($"the content folder {content} does not exist; give --content-dir the folder that holds the game's content");
+        }
+
+        WritableFolder(options.ResolvedDataDirectory, "the data folder", "give --data-dir a folder you can write");
+        if (options.InputFile is { } input && !File.Exists(input))
+        {
+            throw new LaunchProblem($"the input script {input} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");
+        }
+
+        OutputFolder(options.RecordFile, "--record");
+        OutputFolder(options.ReportFile, "--report");
+        OutputFolder(options.ScreenshotFile, "--screenshot");
+    }
+
+    private static void OutputFolder(string? file, string option)
+    {
+        if (file is not null && Path.GetDirectoryName(file) is { Length: > 0 } folder)
+        {
+            WritableFolder(folder, "the folder", $"give {option} a file in a folder you can write");
+        }
+    }
+
+    /// <summary>Makes the folder if it is missing and writes a small file in it, which is the only sure test of writing.</summary>
+    private static void WritableFolder(string folder, string what, string advice)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchProblem($"{what} {folder} cannot be made or written ({error.Message}); {advice}", error);
+        }
+    }
+}
