@@ -59,6 +59,37 @@ public sealed class LevelRunTests
         Assert.InRange(attacks, 10, 60);
     }
 
+    [Fact]
+    public void The_level_systems_allocate_nothing_in_the_frames_of_a_chase()
+    {
+        using var run = new RealGame(12);
+        StartLevel(run);
+        var input = run.System<PlayerGameInput>();
+        var movement = run.System<MovementPlayerSystem>();
+        var brains = run.System<GeneDash.Combat.EnemyBrainSystem>();
+        var camera = run.System<CameraSystem>();
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 700), frames: 3);
+        run.Host.Step(120);
+
+        // The systems' own work each frame, measured apart from the engine's frame around it (the path searches of a
+        // crowd chasing a moving monster allocate inside the navigation, which is the engine's to mend).
+        long bytes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            run.Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            input.OnUpdate();
+            movement.OnUpdate();
+            brains.OnUpdate();
+            camera.OnLateUpdate();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.NotNull(brains.Enemies!.Find(e => e.Player is not null));
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(9, 5)]
     [InlineData(0, 2)]
