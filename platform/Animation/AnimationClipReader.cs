@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using static Platform.Animation.AnimationJson;
+using Platform.Content;
 
 namespace Platform.Animation;
 
@@ -18,85 +18,92 @@ namespace Platform.Animation;
 /// </summary>
 public static class AnimationClipReader
 {
-    public static AnimationClip Read(string fullPath, string assetPath) => Parse(ReadFile(fullPath), fullPath, assetPath);
-
-    /// <summary>Reads clip JSON; <paramref name="file"/> names it in errors.</summary>
-    public static AnimationClip Parse(string json, string file, string assetPath)
+    /// <summary>Reads the clip file of <paramref name="context"/> (the library's reader for ".clip.json").</summary>
+    public static AnimationClip Read(AssetReadContext context)
     {
-        using var document = AnimationJson.Parse(json, file);
-        var root = document.RootElement;
-        Object(root, file, "$", "name", "length", "loop", "curves", "events");
-        string name = Has(root, "name", out var nameValue) ? NonEmptyString(nameValue, file, "$.name") : NameOf(assetPath);
-        float length = Number(Required(root, "length", file, "$"), file, "$.length");
+        var root = context.Root;
+        root.CheckKeys("name", "length", "loop", "curves", "events");
+        string name = root.TryGet("name", out var nameValue) ? nameValue.ReadName() : NameOf(context.AssetPath);
+        var lengthValue = root.Require("length");
+        float length = lengthValue.ReadFloat();
         if (length <= 0f)
         {
-            throw AnimationContentError.At(file, "$.length", "must be more than 0 seconds");
+            throw lengthValue.Error("must be more than 0 seconds");
         }
 
-        bool loop = Has(root, "loop", out var loopValue) && Bool(loopValue, file, "$.loop");
-        var clip = new AnimationClip(name, length, loop, file);
-        if (Has(root, "curves", out var curves))
+        bool loop = root.TryGet("loop", out var loopValue) && loopValue.ReadBool();
+        var clip = new AnimationClip(name, length, loop, context.File);
+        if (root.TryGet("curves", out var curves))
         {
-            int index = 0;
-            foreach (var curve in Array(curves, file, "$.curves").EnumerateArray())
+            foreach (var curve in curves.Items())
             {
-                ReadCurve(clip, curve, file, Index("$.curves", index++));
+                ReadCurve(clip, curve);
             }
         }
 
-        if (Has(root, "events", out var events))
+        if (root.TryGet("events", out var events))
         {
-            int index = 0;
-            foreach (var item in Array(events, file, "$.events").EnumerateArray())
+            foreach (var item in events.Items())
             {
-                ReadEvent(clip, item, file, Index("$.events", index++));
+                ReadEvent(clip, item);
             }
         }
 
         return clip;
     }
 
-    private static void ReadCurve(AnimationClip clip, JsonElement curve, string file, string path)
+    /// <summary>Reads clip JSON text; <paramref name="file"/> names it in errors.</summary>
+    public static AnimationClip Parse(string json, string file, string assetPath) =>
+        Read(AssetReadContext.FromText(file, json, assetPath));
+
+    /// <summary>The last part of an asset path ("Animations/Run" gives "Run"), the default name of clips and controllers.</summary>
+    internal static string NameOf(string assetPath)
     {
-        Object(curve, file, path, "path", "property", "keys");
-        string partPath = String(Required(curve, "path", file, path), file, Join(path, "path"));
-        string propertyName = String(Required(curve, "property", file, path), file, Join(path, "property"));
+        int slash = assetPath.LastIndexOfAny(['/', '\\']);
+        return slash < 0 ? assetPath : assetPath[(slash + 1)..];
+    }
+
+    private static void ReadCurve(AnimationClip clip, ContentValue curve)
+    {
+        curve.CheckKeys("path", "property", "keys");
+        string partPath = curve.Require("path").ReadString();
+        var propertyValue = curve.Require("property");
+        string propertyName = propertyValue.ReadString();
         var property = propertyName.ToLowerInvariant() switch
         {
             "position" => AnimatedProperty.Position,
             "rotation" => AnimatedProperty.Rotation,
             "scale" => AnimatedProperty.Scale,
-            _ => throw AnimationContentError.At(file, Join(path, "property"), $"\"{propertyName}\" is not position, rotation or scale"),
+            _ => throw propertyValue.Error($"\"{propertyName}\" is not position, rotation or scale"),
         };
 
-        string keysPath = Join(path, "keys");
+        var keysValue = curve.Require("keys");
         var keys = new List<Keyframe>();
-        foreach (var key in Array(Required(curve, "keys", file, path), file, keysPath).EnumerateArray())
+        foreach (var key in keysValue.Items())
         {
-            string keyPath = Index(keysPath, keys.Count);
-            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 4)
+            if (key.Kind != JsonValueKind.Array || key.Json.GetArrayLength() != 4)
             {
-                throw AnimationContentError.At(file, keyPath, "must be [time, x, y, z]");
+                throw key.Error("must be [time, x, y, z]");
             }
 
-            float time = Number(key[0], file, Index(keyPath, 0));
+            var parts = key.Items();
+            float time = parts[0].ReadFloat();
             if (time < 0f || time > clip.Length)
             {
-                throw AnimationContentError.At(file, Index(keyPath, 0), $"{time} s lies outside the clip's 0 to {clip.Length} s");
+                throw parts[0].Error($"{time} s lies outside the clip's 0 to {clip.Length} s");
             }
 
             if (keys.Count > 0 && time <= keys[^1].Time)
             {
-                throw AnimationContentError.At(file, Index(keyPath, 0), $"{time} s does not come after the key before it ({keys[^1].Time} s)");
+                throw parts[0].Error($"{time} s does not come after the key before it ({keys[^1].Time} s)");
             }
 
-            var value = new Vector3(Number(key[1], file, Index(keyPath, 1)), Number(key[2], file, Index(keyPath, 2)), Number(key[3], file, Index(keyPath, 3)));
-            keys.Add(new Keyframe(time, value));
+            keys.Add(new Keyframe(time, new Vector3(parts[1].ReadFloat(), parts[2].ReadFloat(), parts[3].ReadFloat())));
         }
 
         if (keys.Count == 0)
         {
-            throw AnimationContentError.At(file, keysPath, "a curve needs at least one key");
+            throw keysValue.Error("a curve needs at least one key");
         }
 
         var earlier = clip.Curves;
@@ -104,34 +111,35 @@ public static class AnimationClipReader
         {
             if (earlier[i].Path == partPath && earlier[i].Property == property)
             {
-                throw AnimationContentError.At(file, path, $"$.curves[{i}] already drives the {propertyName} of \"{partPath}\"");
+                throw curve.Error($"$.curves[{i}] already drives the {propertyName} of \"{partPath}\"");
             }
         }
 
         clip.AddCurve(partPath, property, keys);
     }
 
-    private static void ReadEvent(AnimationClip clip, JsonElement item, string file, string path)
+    private static void ReadEvent(AnimationClip clip, ContentValue item)
     {
-        Object(item, file, path, "time", "function", "argument");
-        float time = Number(Required(item, "time", file, path), file, Join(path, "time"));
+        item.CheckKeys("time", "function", "argument");
+        var timeValue = item.Require("time");
+        float time = timeValue.ReadFloat();
         if (time < 0f || time > clip.Length)
         {
-            throw AnimationContentError.At(file, Join(path, "time"), $"{time} s lies outside the clip's 0 to {clip.Length} s");
+            throw timeValue.Error($"{time} s lies outside the clip's 0 to {clip.Length} s");
         }
 
-        string function = NonEmptyString(Required(item, "function", file, path), file, Join(path, "function"));
-        if (!Has(item, "argument", out var argument))
+        string function = item.Require("function").ReadName();
+        if (!item.TryGet("argument", out var argument))
         {
             clip.AddEvent(new AnimationEvent(time, function));
             return;
         }
 
-        var animationEvent = argument.ValueKind switch
+        var animationEvent = argument.Kind switch
         {
-            JsonValueKind.String => new AnimationEvent(time, function, argument.GetString()!),
-            JsonValueKind.Number => new AnimationEvent(time, function, Number(argument, file, Join(path, "argument"))),
-            _ => throw AnimationContentError.At(file, Join(path, "argument"), "must be a string or a number"),
+            JsonValueKind.String => new AnimationEvent(time, function, argument.ReadString()),
+            JsonValueKind.Number => new AnimationEvent(time, function, argument.ReadFloat()),
+            _ => throw argument.Expected("a string or a number"),
         };
         clip.AddEvent(animationEvent);
     }

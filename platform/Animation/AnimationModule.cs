@@ -25,7 +25,15 @@ public sealed class AnimationModule : EngineModule
             var animator = animators[i];
             if (animator is not null && animator.IsActiveAndEnabled)
             {
-                animator.Tick(dt);
+                // A state behaviour that throws stops its own animator, not the frame.
+                try
+                {
+                    animator.Tick(dt);
+                }
+                catch (Exception error) when (Engine.Dispatcher.Isolates(error))
+                {
+                    Engine.Dispatcher.Fail(animator, "a state behaviour", error);
+                }
             }
         }
 

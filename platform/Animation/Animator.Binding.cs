@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Content;
 using Platform.Scenes;
 
 namespace Platform.Animation;
@@ -30,7 +31,7 @@ public sealed partial class Animator
 
         if (target.States.Count == 0)
         {
-            throw AnimationContentError.At(target.SourcePath ?? target.Name, "$.states", "the controller has no states");
+            throw new ContentException(target.SourcePath ?? target.Name, "$.states", "the controller has no states");
         }
 
         EnsureParameters();
@@ -121,7 +122,7 @@ public sealed partial class Animator
         {
             var curve = clip.Curves[i];
             var part = FindPart(curve.Path)
-                ?? throw AnimationContentError.At(clip.SourcePath, $"$.curves[{i}].path", $"\"{SceneObject.Name}\" has no part \"{curve.Path}\"");
+                ?? throw new ContentException(clip.SourcePath, $"$.curves[{i}].path", $"\"{SceneObject.Name}\" has no part \"{curve.Path}\"");
             curves[i] = curve;
             channelOfCurve[i] = ChannelFor(part, curve.Property);
         }
@@ -137,7 +138,7 @@ public sealed partial class Animator
                     AnimationEventArgumentKind.Float => "() or (float)",
                     _ => "()",
                 };
-                throw AnimationContentError.At(clip.SourcePath, $"$.events[{i}].function",
+                throw new ContentException(clip.SourcePath, $"$.events[{i}].function",
                     $"no component of \"{SceneObject.Name}\" has a method {e.FunctionName}{parameter}");
             }
         }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using static Platform.Animation.AnimationJson;
+using Platform.Content;
 
 namespace Platform.Animation;
 
@@ -30,228 +29,209 @@ namespace Platform.Animation;
 /// </summary>
 public static class AnimatorControllerReader
 {
-    public static AnimatorController Read(string fullPath, string assetPath, Func<string, AnimationClip> loadClip) =>
-        Parse(ReadFile(fullPath), fullPath, assetPath, loadClip);
-
-    /// <summary>Reads controller JSON; <paramref name="file"/> names it in errors.</summary>
-    public static AnimatorController Parse(string json, string file, string assetPath, Func<string, AnimationClip> loadClip)
+    /// <summary>Reads the controller file of <paramref name="context"/>; its clips are loaded through the context.</summary>
+    public static AnimatorController Read(AssetReadContext context)
     {
-        using var document = AnimationJson.Parse(json, file);
-        var root = document.RootElement;
-        Object(root, file, "$", "name", "parameters", "defaultState", "states", "transitions");
-        string name = Has(root, "name", out var nameValue) ? NonEmptyString(nameValue, file, "$.name") : NameOf(assetPath);
-        var controller = new AnimatorController(name, file);
-        if (Has(root, "parameters", out var parameters))
+        var root = context.Root;
+        root.CheckKeys("name", "parameters", "defaultState", "states", "transitions");
+        string name = root.TryGet("name", out var nameValue) ? nameValue.ReadName() : AnimationClipReader.NameOf(context.AssetPath);
+        var controller = new AnimatorController(name, context.File);
+        if (root.TryGet("parameters", out var parameters))
         {
-            int index = 0;
-            foreach (var parameter in Array(parameters, file, "$.parameters").EnumerateArray())
+            foreach (var parameter in parameters.Items())
             {
-                ReadParameter(controller, parameter, file, Index("$.parameters", index++));
+                ReadParameter(controller, parameter);
             }
         }
 
-        var states = Array(Required(root, "states", file, "$"), file, "$.states");
-        if (states.GetArrayLength() == 0)
+        var states = root.Require("states");
+        var stateItems = states.Items();
+        if (stateItems.Length == 0)
         {
-            throw AnimationContentError.At(file, "$.states", "the controller needs at least one state");
+            throw states.Error("the controller needs at least one state");
         }
 
-        int stateIndex = 0;
-        foreach (var state in states.EnumerateArray())
+        foreach (var state in stateItems)
         {
-            ReadState(controller, state, file, Index("$.states", stateIndex++), loadClip);
+            ReadState(controller, state);
         }
 
-        if (Has(root, "defaultState", out var defaultState))
+        if (root.TryGet("defaultState", out var defaultState))
         {
-            controller.DefaultState = FindState(controller, defaultState, file, "$.defaultState");
+            controller.DefaultState = FindState(controller, defaultState);
         }
 
-        if (Has(root, "transitions", out var transitions))
+        if (root.TryGet("transitions", out var transitions))
         {
-            int index = 0;
-            foreach (var transition in Array(transitions, file, "$.transitions").EnumerateArray())
+            foreach (var transition in transitions.Items())
             {
-                ReadTransition(controller, transition, file, Index("$.transitions", index++));
+                ReadTransition(controller, transition);
             }
         }
 
         return controller;
     }
 
-    private static void ReadParameter(AnimatorController controller, JsonElement item, string file, string path)
+    /// <summary>Reads controller JSON text; <paramref name="file"/> names it in errors and <paramref name="loadClip"/> gives its clips.</summary>
+    public static AnimatorController Parse(string json, string file, string assetPath, Func<string, AnimationClip> loadClip) =>
+        Read(AssetReadContext.FromText(file, json, assetPath, loadAsset: (path, _) => loadClip(path)));
+
+    private static void ReadParameter(AnimatorController controller, ContentValue item)
     {
-        Object(item, file, path, "name", "type", "default");
-        string name = NonEmptyString(Required(item, "name", file, path), file, Join(path, "name"));
-        string typeName = String(Required(item, "type", file, path), file, Join(path, "type"));
+        item.CheckKeys("name", "type", "default");
+        var nameValue = item.Require("name");
+        string name = nameValue.ReadName();
+        var typeValue = item.Require("type");
+        string typeName = typeValue.ReadString();
         if (controller.FindParameter(name) is { } existing)
         {
-            throw AnimationContentError.At(file, Join(path, "name"), existing.Name == name
+            throw nameValue.Error(existing.Name == name
                 ? $"the parameter \"{name}\" is already listed"
                 : $"\"{name}\" has the same hash as the parameter \"{existing.Name}\"");
         }
 
-        bool hasDefault = Has(item, "default", out var defaultValue);
-        string defaultPath = Join(path, "default");
+        bool hasDefault = item.TryGet("default", out var defaultValue);
         switch (typeName.ToLowerInvariant())
         {
             case "float":
-                controller.AddFloat(name, hasDefault ? Number(defaultValue, file, defaultPath) : 0f);
+                controller.AddFloat(name, hasDefault ? defaultValue.ReadFloat() : 0f);
                 break;
             case "int":
-                controller.AddInt(name, hasDefault ? Integer(defaultValue, file, defaultPath) : 0);
+                controller.AddInt(name, hasDefault ? defaultValue.ReadInt() : 0);
                 break;
             case "bool":
-                controller.AddBool(name, hasDefault && Bool(defaultValue, file, defaultPath));
+                controller.AddBool(name, hasDefault && defaultValue.ReadBool());
                 break;
             case "trigger":
                 if (hasDefault)
                 {
-                    throw AnimationContentError.At(file, defaultPath, "a trigger has no default: it always starts reset");
+                    throw defaultValue.Error("a trigger has no default: it always starts reset");
                 }
 
                 controller.AddTrigger(name);
                 break;
             default:
-                throw AnimationContentError.At(file, Join(path, "type"), $"\"{typeName}\" is not float, int, bool or trigger");
+                throw typeValue.Error($"\"{typeName}\" is not float, int, bool or trigger");
         }
     }
 
-    private static void ReadState(AnimatorController controller, JsonElement item, string file, string path, Func<string, AnimationClip> loadClip)
+    private static void ReadState(AnimatorController controller, ContentValue item)
     {
-        Object(item, file, path, "name", "clip", "speed", "speedParameter", "behaviours");
-        string namePath = Join(path, "name");
-        string name = NonEmptyString(Required(item, "name", file, path), file, namePath);
+        item.CheckKeys("name", "clip", "speed", "speedParameter", "behaviours");
+        var nameValue = item.Require("name");
+        string name = nameValue.ReadName();
         if (name == AnimatorController.AnyStateName)
         {
-            throw AnimationContentError.At(file, namePath, $"\"{AnimatorController.AnyStateName}\" is kept for transitions from any state");
+            throw nameValue.Error($"\"{AnimatorController.AnyStateName}\" is kept for transitions from any state");
         }
 
         if (controller.FindState(name) is { } existing)
         {
-            throw AnimationContentError.At(file, namePath, existing.Name == name
+            throw nameValue.Error(existing.Name == name
                 ? $"the state \"{name}\" is already listed"
                 : $"\"{name}\" has the same hash as the state \"{existing.Name}\"");
         }
 
         AnimationClip? clip = null;
-        if (Has(item, "clip", out var clipValue))
+        if (item.TryGet("clip", out var clipValue))
         {
-            string clipPath = Join(path, "clip");
-            string asset = NonEmptyString(clipValue, file, clipPath);
-            try
-            {
-                clip = loadClip(asset);
-            }
-            catch (Exception e)
-            {
-                throw AnimationContentError.At(file, clipPath, $"cannot load the clip \"{asset}\": {e.Message}", e);
-            }
+            clip = Load<AnimationClip>(clipValue, "clip");
         }
 
         var state = controller.AddState(name, clip);
-        if (Has(item, "speed", out var speed))
+        if (item.TryGet("speed", out var speed))
         {
-            float value = Number(speed, file, Join(path, "speed"));
-            if (value < 0f)
-            {
-                throw AnimationContentError.At(file, Join(path, "speed"), "must be 0 or more");
-            }
-
-            state.Speed = value;
+            state.Speed = speed.ReadFloat(min: 0f);
         }
 
-        if (Has(item, "speedParameter", out var speedParameter))
+        if (item.TryGet("speedParameter", out var speedParameter))
         {
-            string parameterPath = Join(path, "speedParameter");
-            var parameter = FindParameter(controller, speedParameter, file, parameterPath);
+            var parameter = FindParameter(controller, speedParameter);
             if (parameter.Type != AnimatorParameterType.Float)
             {
-                throw AnimationContentError.At(file, parameterPath, $"\"{parameter.Name}\" is a {parameter.Type}; a speed parameter must be a float");
+                throw speedParameter.Error($"\"{parameter.Name}\" is a {parameter.Type}; a speed parameter must be a float");
             }
 
             state.SetSpeedParameter(parameter.Name);
         }
 
-        if (Has(item, "behaviours", out var behaviours))
+        if (item.TryGet("behaviours", out var behaviours))
         {
-            string listPath = Join(path, "behaviours");
-            int index = 0;
-            foreach (var behaviour in Array(behaviours, file, listPath).EnumerateArray())
+            foreach (var behaviour in behaviours.Items())
             {
-                string itemPath = Index(listPath, index++);
-                string typeName = NonEmptyString(behaviour, file, itemPath);
-                var type = BehaviourTypes.Find(typeName, out string? problem)
-                    ?? throw AnimationContentError.At(file, itemPath, problem!);
+                var type = BehaviourTypes.Find(behaviour.ReadName(), out string? problem) ?? throw behaviour.Error(problem!);
                 state.AddBehaviour(type);
             }
         }
     }
 
-    private static void ReadTransition(AnimatorController controller, JsonElement item, string file, string path)
+    /// <summary>The asset a path string names; a problem loading it names this file and field and says what went wrong in the other file.</summary>
+    internal static T Load<T>(ContentValue value, string what) where T : class
     {
-        Object(item, file, path, "from", "to", "conditions", "exitTime", "duration", "canTransitionToSelf");
-        var fromValue = Required(item, "from", file, path);
-        string fromPath = Join(path, "from");
-        bool fromAny = String(fromValue, file, fromPath) == AnimatorController.AnyStateName;
-        var to = FindState(controller, Required(item, "to", file, path), file, Join(path, "to"));
+        string asset = value.ReadName();
+        try
+        {
+            return value.Context.LoadAsset<T>(asset, value.Path);
+        }
+        catch (ContentException e) when (e.File == value.Context.File)
+        {
+            throw value.Error($"cannot load the {what} \"{asset}\": {e.Problem}");
+        }
+        catch (ContentException e)
+        {
+            throw value.Error($"cannot load the {what} \"{asset}\": {e.Message}");
+        }
+    }
+
+    private static void ReadTransition(AnimatorController controller, ContentValue item)
+    {
+        item.CheckKeys("from", "to", "conditions", "exitTime", "duration", "canTransitionToSelf");
+        var fromValue = item.Require("from");
+        bool fromAny = fromValue.ReadString() == AnimatorController.AnyStateName;
+        var to = FindState(controller, item.Require("to"));
         var transition = fromAny
             ? controller.AddAnyStateTransition(to)
-            : controller.AddTransition(FindState(controller, fromValue, file, fromPath), to);
+            : controller.AddTransition(FindState(controller, fromValue), to);
 
-        if (Has(item, "exitTime", out var exitTime))
+        if (item.TryGet("exitTime", out var exitTime))
         {
-            float value = Number(exitTime, file, Join(path, "exitTime"));
-            if (value < 0f)
-            {
-                throw AnimationContentError.At(file, Join(path, "exitTime"), "must be 0 or more");
-            }
-
             transition.HasExitTime = true;
-            transition.ExitTime = value;
+            transition.ExitTime = exitTime.ReadFloat(min: 0f);
         }
 
-        if (Has(item, "duration", out var duration))
+        if (item.TryGet("duration", out var duration))
         {
-            float value = Number(duration, file, Join(path, "duration"));
-            if (value < 0f)
+            transition.Duration = duration.ReadFloat(min: 0f);
+        }
+
+        if (item.TryGet("canTransitionToSelf", out var toSelf))
+        {
+            transition.CanTransitionToSelf = toSelf.ReadBool();
+        }
+
+        if (item.TryGet("conditions", out var conditions))
+        {
+            foreach (var condition in conditions.Items())
             {
-                throw AnimationContentError.At(file, Join(path, "duration"), "must be 0 or more seconds");
-            }
-
-            transition.Duration = value;
-        }
-
-        if (Has(item, "canTransitionToSelf", out var toSelf))
-        {
-            transition.CanTransitionToSelf = Bool(toSelf, file, Join(path, "canTransitionToSelf"));
-        }
-
-        if (Has(item, "conditions", out var conditions))
-        {
-            string listPath = Join(path, "conditions");
-            int index = 0;
-            foreach (var condition in Array(conditions, file, listPath).EnumerateArray())
-            {
-                ReadCondition(controller, transition, condition, file, Index(listPath, index++));
+                ReadCondition(controller, transition, condition);
             }
         }
 
         if (transition.Conditions.Count == 0 && !transition.HasExitTime)
         {
-            throw AnimationContentError.At(file, path, "a transition needs a condition or an exit time (it would fire every frame)");
+            throw item.Error("a transition needs a condition or an exit time (it would fire every frame)");
         }
     }
 
-    private static void ReadCondition(AnimatorController controller, AnimatorStateTransition transition, JsonElement item, string file, string path)
+    private static void ReadCondition(AnimatorController controller, AnimatorStateTransition transition, ContentValue item)
     {
-        Object(item, file, path, "parameter", "mode", "threshold");
-        var parameter = FindParameter(controller, Required(item, "parameter", file, path), file, Join(path, "parameter"));
-        string modePath = Join(path, "mode");
+        item.CheckKeys("parameter", "mode", "threshold");
+        var parameter = FindParameter(controller, item.Require("parameter"));
+        string modePath = JsonPaths.Property(item.Path, "mode");
         AnimatorConditionMode mode;
-        if (Has(item, "mode", out var modeValue))
+        if (item.TryGet("mode", out var modeValue))
         {
-            string modeName = String(modeValue, file, modePath);
+            string modeName = modeValue.ReadString();
             mode = modeName.ToLowerInvariant() switch
             {
                 "if" => AnimatorConditionMode.If,
@@ -261,8 +241,8 @@ public static class AnimatorControllerReader
                 "equals" => AnimatorConditionMode.Equals,
                 "notequals" => AnimatorConditionMode.NotEquals,
                 "trigger" when parameter.Type == AnimatorParameterType.Trigger => AnimatorConditionMode.If,
-                "trigger" => throw AnimationContentError.At(file, modePath, $"\"{parameter.Name}\" is a {parameter.Type}, not a trigger"),
-                _ => throw AnimationContentError.At(file, modePath, $"\"{modeName}\" is not if, ifNot, greater, less, equals, notEquals or trigger"),
+                "trigger" => throw modeValue.Error($"\"{parameter.Name}\" is a {parameter.Type}, not a trigger"),
+                _ => throw modeValue.Error($"\"{modeName}\" is not if, ifNot, greater, less, equals, notEquals or trigger"),
             };
         }
         else if (parameter.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
@@ -271,27 +251,24 @@ public static class AnimatorControllerReader
         }
         else
         {
-            throw AnimationContentError.At(file, modePath, $"is missing: \"{parameter.Name}\" is a {parameter.Type}, tested with greater or less{(parameter.Type == AnimatorParameterType.Int ? ", equals or notEquals" : "")}");
+            throw item.Context.Error(modePath, $"is missing: \"{parameter.Name}\" is a {parameter.Type}, tested with greater or less{(parameter.Type == AnimatorParameterType.Int ? ", equals or notEquals" : "")}");
         }
 
         bool compares = mode is AnimatorConditionMode.Greater or AnimatorConditionMode.Less or AnimatorConditionMode.Equals or AnimatorConditionMode.NotEquals;
-        bool hasThreshold = Has(item, "threshold", out var thresholdValue);
-        string thresholdPath = Join(path, "threshold");
+        bool hasThreshold = item.TryGet("threshold", out var thresholdValue);
         float threshold = 0f;
         if (compares)
         {
             if (!hasThreshold)
             {
-                throw AnimationContentError.At(file, thresholdPath, $"is missing: {mode} compares \"{parameter.Name}\" with it");
+                throw item.Context.Error(JsonPaths.Property(item.Path, "threshold"), $"is missing: {mode} compares \"{parameter.Name}\" with it");
             }
 
-            threshold = parameter.Type == AnimatorParameterType.Int
-                ? Integer(thresholdValue, file, thresholdPath)
-                : Number(thresholdValue, file, thresholdPath);
+            threshold = parameter.Type == AnimatorParameterType.Int ? thresholdValue.ReadInt() : thresholdValue.ReadFloat();
         }
         else if (hasThreshold)
         {
-            throw AnimationContentError.At(file, thresholdPath, $"has no meaning for {mode} on \"{parameter.Name}\"");
+            throw thresholdValue.Error($"has no meaning for {mode} on \"{parameter.Name}\"");
         }
 
         try
@@ -300,24 +277,24 @@ public static class AnimatorControllerReader
         }
         catch (ArgumentException)
         {
-            throw AnimationContentError.At(file, modePath, $"a {parameter.Type} parameter (\"{parameter.Name}\") cannot be tested with {mode}");
+            throw item.Context.Error(modePath, $"a {parameter.Type} parameter (\"{parameter.Name}\") cannot be tested with {mode}");
         }
     }
 
-    private static AnimatorState FindState(AnimatorController controller, JsonElement value, string file, string path)
+    private static AnimatorState FindState(AnimatorController controller, ContentValue value)
     {
-        string name = String(value, file, path);
+        string name = value.ReadString();
         return controller.FindState(name) is { } state && state.Name == name
             ? state
-            : throw AnimationContentError.At(file, path, $"no state is named \"{name}\" (states: {Names(controller.States.Select(s => s.Name))})");
+            : throw value.Error($"no state is named \"{name}\" (states: {Names(controller.States.Select(s => s.Name))})");
     }
 
-    private static AnimatorControllerParameter FindParameter(AnimatorController controller, JsonElement value, string file, string path)
+    private static AnimatorControllerParameter FindParameter(AnimatorController controller, ContentValue value)
     {
-        string name = String(value, file, path);
+        string name = value.ReadString();
         return controller.FindParameter(name) is { } parameter && parameter.Name == name
             ? parameter
-            : throw AnimationContentError.At(file, path, $"no parameter is named \"{name}\" (parameters: {Names(controller.Parameters.Select(p => p.Name))})");
+            : throw value.Error($"no parameter is named \"{name}\" (parameters: {Names(controller.Parameters.Select(p => p.Name))})");
     }
 
     private static string Names(IEnumerable<string> names)

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using static Platform.Animation.AnimationJson;
+using Platform.Content;
 
 namespace Platform.Animation;
 
@@ -13,55 +12,35 @@ namespace Platform.Animation;
 /// </summary>
 public static class AnimatorOverrideControllerReader
 {
-    public static AnimatorOverrideController Read(
-        string fullPath, string assetPath, Func<string, AnimatorController> loadController, Func<string, AnimationClip> loadClip) =>
-        Parse(ReadFile(fullPath), fullPath, assetPath, loadController, loadClip);
-
-    /// <summary>Reads override set JSON; <paramref name="file"/> names it in errors.</summary>
-    public static AnimatorOverrideController Parse(
-        string json, string file, string assetPath, Func<string, AnimatorController> loadController, Func<string, AnimationClip> loadClip)
+    /// <summary>Reads the override set file of <paramref name="context"/>; its controller and clips are loaded through the context.</summary>
+    public static AnimatorOverrideController Read(AssetReadContext context)
     {
-        using var document = AnimationJson.Parse(json, file);
-        var root = document.RootElement;
-        Object(root, file, "$", "name", "controller", "clips");
-        string name = Has(root, "name", out var nameValue) ? NonEmptyString(nameValue, file, "$.name") : NameOf(assetPath);
-        string controllerAsset = NonEmptyString(Required(root, "controller", file, "$"), file, "$.controller");
-        AnimatorController baseController;
-        try
+        var root = context.Root;
+        root.CheckKeys("name", "controller", "clips");
+        string name = root.TryGet("name", out var nameValue) ? nameValue.ReadName() : AnimationClipReader.NameOf(context.AssetPath);
+        var baseController = AnimatorControllerReader.Load<AnimatorController>(root.Require("controller"), "controller");
+        var overrides = new AnimatorOverrideController(baseController, name, context.File);
+        var clips = root.Require("clips");
+        if (clips.Kind != System.Text.Json.JsonValueKind.Object)
         {
-            baseController = loadController(controllerAsset);
-        }
-        catch (Exception e)
-        {
-            throw AnimationContentError.At(file, "$.controller", $"cannot load the controller \"{controllerAsset}\": {e.Message}", e);
+            throw clips.Expected("an object of clip name to clip asset path");
         }
 
-        var overrides = new AnimatorOverrideController(baseController, name, file);
-        var clips = Required(root, "clips", file, "$");
-        if (clips.ValueKind != JsonValueKind.Object)
+        foreach (var entry in clips.Entries())
         {
-            throw AnimationContentError.At(file, "$.clips", "must be an object of clip name to clip asset path");
-        }
-
-        foreach (var entry in clips.EnumerateObject())
-        {
-            string entryPath = Join("$.clips", entry.Name);
-            if (!baseController.HasClip(entry.Name))
+            if (!baseController.HasClip(entry.Key))
             {
-                throw AnimationContentError.At(file, entryPath, $"{baseController.Name} plays no clip named \"{entry.Name}\"");
+                throw entry.Value.Error($"{baseController.Name} plays no clip named \"{entry.Key}\"");
             }
 
-            string clipAsset = NonEmptyString(entry.Value, file, entryPath);
-            try
-            {
-                overrides[entry.Name] = loadClip(clipAsset);
-            }
-            catch (Exception e)
-            {
-                throw AnimationContentError.At(file, entryPath, $"cannot load the clip \"{clipAsset}\": {e.Message}", e);
-            }
+            overrides[entry.Key] = AnimatorControllerReader.Load<AnimationClip>(entry.Value, "clip");
         }
 
         return overrides;
     }
+
+    /// <summary>Reads override set JSON text; <paramref name="file"/> names it in errors, the two loaders give what it refers to.</summary>
+    public static AnimatorOverrideController Parse(
+        string json, string file, string assetPath, Func<string, AnimatorController> loadController, Func<string, AnimationClip> loadClip) =>
+        Read(AssetReadContext.FromText(file, json, assetPath, loadAsset: (path, type) => type == typeof(AnimatorController) ? loadController(path) : loadClip(path)));
 }

@@ -31,22 +31,31 @@ internal sealed class EventReceiver
 
     public void Invoke(AnimationEvent animationEvent)
     {
-        if (component.IsDestroyed)
+        // A switched-off component hears no events: one that failed stays quiet instead of failing again.
+        if (component.IsDestroyed || !component.Enabled)
         {
             return;
         }
 
-        if (withoutArgument is not null)
+        // An event handler that throws switches off the component it belongs to; the animation goes on.
+        try
         {
-            withoutArgument();
+            if (withoutArgument is not null)
+            {
+                withoutArgument();
+            }
+            else if (withString is not null)
+            {
+                withString(animationEvent.StringArgument ?? "");
+            }
+            else
+            {
+                withFloat!(animationEvent.FloatArgument);
+            }
         }
-        else if (withString is not null)
+        catch (Exception error) when (component.SceneObject.Engine.Dispatcher.Isolates(error))
         {
-            withString(animationEvent.StringArgument ?? "");
-        }
-        else
-        {
-            withFloat!(animationEvent.FloatArgument);
+            component.SceneObject.Engine.Dispatcher.Fail(component, $"the animation event {animationEvent.FunctionName}", error);
         }
     }
 }

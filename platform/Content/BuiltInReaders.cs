@@ -82,10 +82,10 @@ internal static class BuiltInReaders
         var objects = context.Require(json, "objects", JsonPaths.Root);
         if (objects.ValueKind != JsonValueKind.Array)
         {
-            throw context.Error("$.objects", $"expected an array of objects, found {ValueReader.Describe(objects)}");
+            throw context.Error("$.objects", $"expected an array of objects, found {ContentValue.Describe(objects)}");
         }
 
-        return new SceneFile(context.Library, context.AssetPath, context.File, context.FullPath, objects);
+        return new SceneFile(context.Library, context.AssetPath, context.Source!, objects);
     }
 
     private static void CheckVersion(AssetReadContext context, JsonElement json, bool required)

@@ -16,12 +16,6 @@ public sealed class ContentLibrary : EngineModule
     public const string TemplateExtension = ".template.json";
     public const string SceneExtension = ".scene.json";
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly List<AssetKind> kinds = [];
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetKind[]> kindsOnDisk = new(StringComparer.Ordinal);
@@ -103,6 +97,7 @@ public sealed class ContentLibrary : EngineModule
         }
 
         kinds.Add(new AssetKind(extension, assetType, read));
+        AssetTypes.Add(assetType);
         kindsOnDisk.Clear();
     }
 
@@ -118,7 +113,7 @@ public sealed class ContentLibrary : EngineModule
     /// <summary>Whether any content file exists for <paramref name="path"/>.</summary>
     public bool Exists(string path)
     {
-        var normal = Normalize(path);
+        var normal = ContentPath.Normalize(path, out _);
         return normal is { Length: > 0 } && (ExplicitKind(normal, out _) is not null || KindsOnDisk(normal).Length > 0);
     }
 
@@ -129,8 +124,8 @@ public sealed class ContentLibrary : EngineModule
     /// </summary>
     internal object LoadFor(string path, Type type, AssetReadContext? from, string jsonPath, bool requireComplete)
     {
-        var assetPath = Normalize(path)
-            ?? throw Problem(from, jsonPath, path, $"the asset path \"{path}\" leads outside the content folder");
+        var assetPath = ContentPath.Normalize(path, out var outside)
+            ?? throw Problem(from, jsonPath, path, outside);
         if (assetPath.Length == 0)
         {
             throw Problem(from, jsonPath, path, "an empty asset path");
@@ -140,7 +135,7 @@ public sealed class ContentLibrary : EngineModule
         if (kind is not null)
         {
             assetPath = withoutExtension;
-            if (!File.Exists(FullPath(assetPath + kind.Extension)))
+            if (!PathOf(assetPath + kind.Extension).Exists)
             {
                 kind = null;
             }
@@ -232,9 +227,14 @@ public sealed class ContentLibrary : EngineModule
         loading.Add(assetPath);
         try
         {
-            var fullPath = FullPath(file);
-            JsonElement? json = kind.IsJson ? Parse(file, fullPath) : null;
-            var context = new AssetReadContext(this, assetPath, file, fullPath, json, value => entry.Value = value);
+            var source = PathOf(file);
+            JsonElement? json = kind.IsJson ? AssetReadContext.Parse(file, source.ReadAllBytes()) : null;
+            if (!kind.IsJson)
+            {
+                source.CheckSize();
+            }
+
+            var context = new AssetReadContext(this, assetPath, source, json, value => entry.Value = value);
             var value = kind.Read(context)
                 ?? throw new InvalidOperationException($"The reader for {kind.Extension} files returned nothing for {file}.");
             if (context.FirstProblem is not null)
@@ -274,28 +274,6 @@ public sealed class ContentLibrary : EngineModule
         entry.Value = null;
         entry.Failure = problem;
         Collect(problem);
-    }
-
-    private static JsonElement Parse(string file, string fullPath)
-    {
-        var bytes = File.ReadAllBytes(fullPath);
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, JsonOptions);
-            return document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            var message = e.Message;
-            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0)
-            {
-                message = message[..cut];
-            }
-
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new ContentException(file, JsonPaths.Root, $"bad JSON{where}: {message}", e);
-        }
     }
 
     private AssetKind? PickKind(string assetPath, Type type, AssetReadContext? from, string jsonPath)
@@ -347,7 +325,7 @@ public sealed class ContentLibrary : EngineModule
             var list = new List<AssetKind>();
             for (int i = 0; i < kinds.Count; i++)
             {
-                if (File.Exists(FullPath(assetPath + kinds[i].Extension)))
+                if (PathOf(assetPath + kinds[i].Extension).Exists)
                 {
                     list.Add(kinds[i]);
                 }
@@ -380,7 +358,8 @@ public sealed class ContentLibrary : EngineModule
         return null;
     }
 
-    private string FullPath(string file) => Path.Combine(Root, file);
+    /// <summary>A file of an asset path already worked out (inside the folder), checked once more against the root.</summary>
+    private ContentPath PathOf(string file) => ContentPath.Resolve(Root, file);
 
     private static object Convert(object raw, Type type, string file, AssetReadContext? from, string jsonPath)
     {
@@ -435,59 +414,6 @@ public sealed class ContentLibrary : EngineModule
 
     private static ContentException Problem(AssetReadContext? from, string jsonPath, string file, string problem) =>
         from is null ? new ContentException(file, JsonPaths.Root, problem) : from.Error(jsonPath, problem);
-
-    /// <summary>
-    /// The path relative to the root with forward slashes and "." and ".." worked out, so one file has one path;
-    /// null when it climbs out of the content folder (content never reads outside it).
-    /// </summary>
-    private static string? Normalize(string path)
-    {
-        var normal = path.Replace('\\', '/').Trim().TrimStart('/');
-        if (!HasDotSegment(normal))
-        {
-            return normal;
-        }
-
-        var kept = new List<string>();
-        foreach (var segment in normal.Split('/', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (segment == "..")
-            {
-                if (kept.Count == 0)
-                {
-                    return null;
-                }
-
-                kept.RemoveAt(kept.Count - 1);
-            }
-            else if (segment != ".")
-            {
-                kept.Add(segment);
-            }
-        }
-
-        return string.Join('/', kept);
-    }
-
-    private static bool HasDotSegment(string path)
-    {
-        int start = 0;
-        for (int i = 0; i <= path.Length; i++)
-        {
-            if (i == path.Length || path[i] == '/')
-            {
-                int length = i - start;
-                if ((length == 1 && path[start] == '.') || (length == 2 && path[start] == '.' && path[start + 1] == '.'))
-                {
-                    return true;
-                }
-
-                start = i + 1;
-            }
-        }
-
-        return false;
-    }
 
     internal static string Describe(Type type)
     {

@@ -70,7 +70,7 @@ internal sealed class ObjectTreeBuilder
     {
         if (node.ValueKind != JsonValueKind.Object)
         {
-            throw context.Error(path, $"expected an object node, found {ValueReader.Describe(node)}");
+            throw context.Error(path, $"expected an object node, found {ContentValue.Describe(node)}");
         }
 
         bool instance = node.TryGetProperty("template", out _);
@@ -279,7 +279,7 @@ internal sealed class ObjectTreeBuilder
 
         if (json.ValueKind != JsonValueKind.String)
         {
-            throw context.Error(path, $"expected a layer name or number, found {ValueReader.Describe(json)}");
+            throw context.Error(path, $"expected a layer name or number, found {ContentValue.Describe(json)}");
         }
 
         var name = json.GetString()!;
@@ -321,7 +321,7 @@ internal sealed class ObjectTreeBuilder
             return true;
         }
 
-        context.Report(context.Error(JsonPaths.Property(path, key), $"expected an array, found {ValueReader.Describe(array)}"));
+        context.Report(context.Error(JsonPaths.Property(path, key), $"expected an array, found {ContentValue.Describe(array)}"));
         return false;
     }
 

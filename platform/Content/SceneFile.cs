@@ -12,22 +12,21 @@ namespace Platform.Content;
 public sealed class SceneFile
 {
     private readonly ContentLibrary library;
-    private readonly string fullPath;
+    private readonly ContentPath source;
     private readonly JsonElement objects;
 
-    internal SceneFile(ContentLibrary library, string assetPath, string file, string fullPath, JsonElement objects)
+    internal SceneFile(ContentLibrary library, string assetPath, ContentPath source, JsonElement objects)
     {
         this.library = library;
         AssetPath = assetPath;
-        File = file;
-        this.fullPath = fullPath;
+        this.source = source;
         this.objects = objects;
     }
 
     public string AssetPath { get; }
 
     /// <summary>The file relative to the content root ("Scenes/Main.scene.json").</summary>
-    public string File { get; }
+    public string File => source.Relative;
 
     /// <summary>A scene builder for <see cref="SceneManager.AddScene"/> that builds the scene file at <paramref name="path"/>.</summary>
     public static Action<Engine> Builder(string path) =>
@@ -55,7 +54,7 @@ public sealed class SceneFile
     /// <summary>Makes the scene's objects without adding them to the scene; throws the first problem.</summary>
     internal IReadOnlyList<SceneObject> BuildDetached()
     {
-        var context = new AssetReadContext(library, AssetPath, File, fullPath, objects, null);
+        var context = new AssetReadContext(library, AssetPath, source, objects, null);
         var builder = new ObjectTreeBuilder(context, scene: true);
         int i = 0;
         foreach (var node in objects.EnumerateArray())

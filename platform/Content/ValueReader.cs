@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Platform.Core;
 using Platform.Scenes;
@@ -19,7 +17,7 @@ internal static class ValueReader
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
-            throw context.Error(path, $"expected an object of field values, found {Describe(fields)}");
+            throw context.Error(path, $"expected an object of field values, found {ContentValue.Describe(fields)}");
         }
 
         var type = target.GetType();
@@ -52,54 +50,70 @@ internal static class ValueReader
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
+        var value = new ContentValue(context, json, path);
         if (type == typeof(string))
         {
-            return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected(context, path, "a string", json);
+            return value.ReadString();
         }
 
         if (type == typeof(bool))
         {
-            return json.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Expected(context, path, "true or false", json),
-            };
+            return value.ReadBool();
         }
 
         if (type == typeof(int))
         {
-            return json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int i) ? i : throw Expected(context, path, "a whole number", json);
+            return value.ReadInt();
         }
 
         if (type == typeof(long))
         {
-            return json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out long l) ? l : throw Expected(context, path, "a whole number", json);
+            return value.ReadLong();
         }
 
         if (type == typeof(float))
         {
-            return (float)Number(context, json, path);
+            return value.ReadFloat();
         }
 
         if (type == typeof(double))
         {
-            return Number(context, json, path);
+            return value.ReadDouble();
         }
 
         if (type.IsEnum)
         {
-            return ReadEnum(context, type, json, path);
+            return value.ReadEnum(type);
         }
 
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Rect))
+        if (type == typeof(Vector2))
         {
-            return ReadVector(context, type, json, path);
+            return value.ReadVector2();
+        }
+
+        if (type == typeof(Vector3))
+        {
+            return value.ReadVector3();
+        }
+
+        if (type == typeof(Vector4))
+        {
+            return value.ReadVector4();
+        }
+
+        if (type == typeof(Quaternion))
+        {
+            return value.ReadRotation();
+        }
+
+        if (type == typeof(Rect))
+        {
+            return value.ReadRect();
         }
 
         if (type == typeof(Color))
         {
-            return ReadColor(context, json, path);
+            return value.ReadColor();
         }
 
         if (type.IsArray)
@@ -117,7 +131,7 @@ internal static class ValueReader
             return ReadDictionary(context, type, json, path, scope);
         }
 
-        if (IsRecord(type))
+        if (TemplateCopier.IsRecord(type))
         {
             if (json.ValueKind != JsonValueKind.Object)
             {
@@ -132,25 +146,10 @@ internal static class ValueReader
         return ReadReference(context, type, json, path, scope);
     }
 
-    public static string Describe(JsonElement json) => json.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => $"an array of {json.GetArrayLength()}",
-        JsonValueKind.String => $"the string \"{json.GetString()}\"",
-        JsonValueKind.Number => $"the number {json.GetRawText()}",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
     private static ContentException Expected(AssetReadContext context, string path, string what, JsonElement found) =>
-        context.Error(path, $"expected {what}, found {Describe(found)}");
+        context.Error(path, $"expected {what}, found {ContentValue.Describe(found)}");
 
-    private static double Number(AssetReadContext context, JsonElement json, string path) =>
-        json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw Expected(context, path, "a number", json);
-
-    private static FieldInfo? FindField(FieldInfo[] fields, string name)
+    private static AuthoredField? FindField(AuthoredField[] fields, string name)
     {
         for (int i = 0; i < fields.Length; i++)
         {
@@ -163,7 +162,7 @@ internal static class ValueReader
         return null;
     }
 
-    private static string UnknownField(Type type, string name, FieldInfo[] authored)
+    private static string UnknownField(Type type, string name, AuthoredField[] authored)
     {
         var names = new string[authored.Length];
         for (int i = 0; i < authored.Length; i++)
@@ -174,105 +173,6 @@ internal static class ValueReader
         return authored.Length == 0
             ? $"unknown field \"{name}\": {type.Name} has no authored fields"
             : $"unknown field \"{name}\" on {type.Name} (its fields: {string.Join(", ", names)})";
-    }
-
-    private static object ReadEnum(AssetReadContext context, Type type, JsonElement json, string path)
-    {
-        bool flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
-        var names = string.Join(", ", Enum.GetNames(type));
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out long number))
-        {
-            var value = Enum.ToObject(type, number);
-            return flags || Enum.IsDefined(type, value)
-                ? value
-                : throw context.Error(path, $"{number} is not a value of {type.Name} ({names})");
-        }
-
-        if (json.ValueKind == JsonValueKind.String)
-        {
-            var text = json.GetString()!;
-            bool isName = text.Length > 0 && (char.IsLetter(text[0]) || text[0] == '_');
-            if (isName && Enum.TryParse(type, text, ignoreCase: false, out var value))
-            {
-                return value!;
-            }
-
-            throw context.Error(path, $"\"{text}\" is not a value of {type.Name} ({names})");
-        }
-
-        throw Expected(context, path, $"a name of {type.Name} ({names})", json);
-    }
-
-    private static object ReadVector(AssetReadContext context, Type type, JsonElement json, string path)
-    {
-        int count = type == typeof(Vector2) ? 2 : type == typeof(Vector4) || type == typeof(Rect) ? 4 : 3;
-        string shape = type == typeof(Quaternion) ? "[x, y, z] in degrees"
-            : type == typeof(Rect) ? "[x, y, width, height]"
-            : count == 2 ? "[x, y]" : count == 3 ? "[x, y, z]" : "[x, y, z, w]";
-        Span<float> v = stackalloc float[4];
-        ReadFloats(context, json, path, v[..count], shape);
-        if (type == typeof(Vector2))
-        {
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-
-        return type == typeof(Quaternion) ? MathUtil.Euler(v[0], v[1], v[2]) : new Rect(v[0], v[1], v[2], v[3]);
-    }
-
-    private static void ReadFloats(AssetReadContext context, JsonElement json, string path, Span<float> into, string shape)
-    {
-        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != into.Length)
-        {
-            throw Expected(context, path, shape, json);
-        }
-
-        int i = 0;
-        foreach (var item in json.EnumerateArray())
-        {
-            into[i] = (float)Number(context, item, JsonPaths.Index(path, i));
-            i++;
-        }
-    }
-
-    private static Color ReadColor(AssetReadContext context, JsonElement json, string path)
-    {
-        const string shape = "a colour: [r, g, b], [r, g, b, a] (0 to 1) or \"#RRGGBB\" / \"#RRGGBBAA\"";
-        if (json.ValueKind == JsonValueKind.String)
-        {
-            var text = json.GetString()!;
-            if (text.Length is 7 or 9 && text[0] == '#'
-                && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint hex))
-            {
-                if (text.Length == 7)
-                {
-                    hex = (hex << 8) | 0xFF;
-                }
-
-                return new Color((hex >> 24) / 255f, ((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f);
-            }
-
-            throw Expected(context, path, shape, json);
-        }
-
-        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
-        {
-            Span<float> c = stackalloc float[4];
-            c[3] = 1f;
-            ReadFloats(context, json, path, c[..json.GetArrayLength()], shape);
-            return new Color(c[0], c[1], c[2], c[3]);
-        }
-
-        throw Expected(context, path, shape, json);
     }
 
     private static Array ReadArray(AssetReadContext context, Type type, JsonElement json, string path, ReferenceScope? scope)
@@ -334,15 +234,6 @@ internal static class ValueReader
 
         return dictionary;
     }
-
-    /// <summary>A plain serializable class or struct of fields, read from a JSON object (not an asset, object or component).</summary>
-    private static bool IsRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), inherit: false)
-        && !type.IsPrimitive
-        && !typeof(DataAsset).IsAssignableFrom(type)
-        && !typeof(Component).IsAssignableFrom(type)
-        && type != typeof(SceneObject)
-        && (type.IsValueType || (!type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null));
 
     private static object Create(AssetReadContext context, Type type, string path)
     {

@@ -28,8 +28,8 @@ public static class PlatformModules
         RegisterAnimationReaders(content);
         content.RegisterReader(".png", typeof(Sprite), context => ui.LoadSprite(context.File));
         content.RegisterReader(".ttf", typeof(Font), context => ui.LoadFont(context.File));
-        content.RegisterReader(".material.json", typeof(Material), context => MaterialReader.Read(context.File, context.Json, engine.ContentRoot));
-        content.RegisterReader(".mesh.json", typeof(MeshDescription), static context => MeshDescriptionReader.Read(context.File, context.Json));
+        content.RegisterReader(".material.json", typeof(Material), MaterialReader.Read);
+        content.RegisterReader(".mesh.json", typeof(MeshDescription), MeshDescriptionReader.Read);
         engine.AddModule(new RenderModule());
     }
 
@@ -49,20 +49,8 @@ public static class PlatformModules
 
     private static void RegisterAnimationReaders(ContentLibrary content)
     {
-        content.RegisterReader(".clip.json", typeof(AnimationClip), static context =>
-            AnimationClipReader.Parse(File.ReadAllText(context.FullPath), context.File, context.AssetPath));
-        content.RegisterReader(".controller.json", typeof(AnimatorController), static context =>
-            AnimatorControllerReader.Parse(
-                File.ReadAllText(context.FullPath),
-                context.File,
-                context.AssetPath,
-                path => context.LoadAsset<AnimationClip>(path, "$.states")));
-        content.RegisterReader(".overrides.json", typeof(AnimatorOverrideController), static context =>
-            AnimatorOverrideControllerReader.Parse(
-                File.ReadAllText(context.FullPath),
-                context.File,
-                context.AssetPath,
-                path => context.LoadAsset<AnimatorController>(path, "$.controller"),
-                path => context.LoadAsset<AnimationClip>(path, "$.clips")));
+        content.RegisterReader(".clip.json", typeof(AnimationClip), AnimationClipReader.Read);
+        content.RegisterReader(".controller.json", typeof(AnimatorController), AnimatorControllerReader.Read);
+        content.RegisterReader(".overrides.json", typeof(AnimatorOverrideController), AnimatorOverrideControllerReader.Read);
     }
 }

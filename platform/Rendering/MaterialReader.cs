@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Platform.Content;
 
 namespace Platform.Rendering;
 
@@ -6,115 +6,60 @@ namespace Platform.Rendering;
 /// Reads a <c>*.material.json</c> asset:
 /// <c>{ "name": "Skin", "color": [0.6, 0.3, 0.9], "mainTexture": "textures/skin.png", "emission": "#202020",
 /// "outlineWidth": 4, "outlineColor": [0, 0, 0], "unlit": false }</c>; every field may be left out.
-/// Colours are [r, g, b], [r, g, b, a] (0..1) or "#RRGGBB[AA]".
+/// Colours are [r, g, b], [r, g, b, a] (0..1; emission up to 16) or "#RRGGBB[AA]".
 /// </summary>
 public static class MaterialReader
 {
-    private static readonly string[] Fields = ["name", "color", "mainTexture", "emission", "outlineWidth", "outlineColor", "unlit"];
+    private const float MaxEmission = 16f;
 
-    /// <summary>Reads <paramref name="json"/> from <paramref name="file"/> (the name errors give). With <paramref name="contentRoot"/>, the main texture must exist under it.</summary>
-    public static Material Read(string file, string json, string? contentRoot = null)
+    /// <summary>Reads the material file of <paramref name="context"/>; its main texture must be a file under the content folder.</summary>
+    public static Material Read(AssetReadContext context)
     {
-        using var document = ContentJson.Parse(file, json);
-        return Read(file, document.RootElement, contentRoot);
-    }
-
-    public static Material Read(string file, JsonElement root, string? contentRoot = null)
-    {
-        ContentJson.RequireObject(file, "$", root);
-        ContentJson.RejectUnknown(file, "", root, Fields);
-        var material = new Material(DefaultName(file));
-        if (ContentJson.TryGet(root, "name", out var name))
+        var root = context.Root;
+        root.CheckKeys("name", "color", "mainTexture", "emission", "outlineWidth", "outlineColor", "unlit");
+        var material = new Material(FileName(context.AssetPath));
+        if (root.TryGet("name", out var name))
         {
-            material.Name = ContentJson.String(file, "name", name);
+            material.Name = name.ReadString();
         }
 
-        if (ContentJson.TryGet(root, "color", out var color))
+        if (root.TryGet("color", out var color))
         {
-            material.Color = ContentJson.Color(file, "color", color);
+            material.Color = color.ReadColor(maxChannel: 1f);
         }
 
-        if (ContentJson.TryGet(root, "mainTexture", out var texture) && texture.ValueKind != JsonValueKind.Null)
+        if (root.TryGet("mainTexture", out var texture))
         {
-            string path = ContentJson.String(file, "mainTexture", texture);
-            if (path.Length == 0)
-            {
-                throw ContentJson.Fail(file, "mainTexture", "the texture path is empty.");
-            }
-
-            if (!StaysInsideContent(path))
-            {
-                throw ContentJson.Fail(file, "mainTexture", $"texture \"{path}\" lies outside the content folder.");
-            }
-
-            if (contentRoot is not null && !File.Exists(Path.Combine(contentRoot, path)))
-            {
-                throw ContentJson.Fail(file, "mainTexture", $"texture \"{path}\" not found under the content folder.");
-            }
-
-            material.MainTexturePath = path;
+            material.MainTexturePath = context.RequireFile(texture.ReadString(), texture.Path);
         }
 
-        if (ContentJson.TryGet(root, "emission", out var emission))
+        if (root.TryGet("emission", out var emission))
         {
-            material.Emission = ContentJson.Color(file, "emission", emission, maxChannel: 16f);
+            material.Emission = emission.ReadColor(maxChannel: MaxEmission);
         }
 
-        if (ContentJson.TryGet(root, "outlineWidth", out var width))
+        if (root.TryGet("outlineWidth", out var width))
         {
-            float w = ContentJson.Float(file, "outlineWidth", width);
-            if (w < 0f)
-            {
-                throw ContentJson.Fail(file, "outlineWidth", $"must be 0 or more pixels, got {w}.");
-            }
-
-            material.OutlineWidth = w;
+            material.OutlineWidth = width.ReadFloat(min: 0f);
         }
 
-        if (ContentJson.TryGet(root, "outlineColor", out var outline))
+        if (root.TryGet("outlineColor", out var outline))
         {
-            material.OutlineColor = ContentJson.Color(file, "outlineColor", outline);
+            material.OutlineColor = outline.ReadColor(maxChannel: 1f);
         }
 
-        if (ContentJson.TryGet(root, "unlit", out var unlit))
+        if (root.TryGet("unlit", out var unlit))
         {
-            material.Unlit = ContentJson.Bool(file, "unlit", unlit);
+            material.Unlit = unlit.ReadBool();
         }
 
         return material;
     }
 
-    private static string DefaultName(string file)
-    {
-        string name = Path.GetFileName(file);
-        return name.EndsWith(".material.json", StringComparison.OrdinalIgnoreCase) ? name[..^".material.json".Length] : Path.GetFileNameWithoutExtension(name);
-    }
+    /// <summary>Reads material JSON text from <paramref name="file"/> (the name errors give). With <paramref name="contentRoot"/>, the main texture must exist under it.</summary>
+    public static Material Read(string file, string json, string? contentRoot = null) =>
+        Read(AssetReadContext.FromText(file, json, contentRoot: contentRoot));
 
-    /// <summary>Content names its files relative to the content folder and never reaches outside it.</summary>
-    private static bool StaysInsideContent(string path)
-    {
-        if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\'))
-        {
-            return false;
-        }
-
-        int depth = 0;
-        foreach (var segment in path.Split('/', '\\'))
-        {
-            if (segment == "..")
-            {
-                depth--;
-                if (depth < 0)
-                {
-                    return false;
-                }
-            }
-            else if (segment.Length > 0 && segment != ".")
-            {
-                depth++;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>The file name without its folders and extension: "Materials/Skin" gives "Skin".</summary>
+    private static string FileName(string assetPath) => assetPath[(assetPath.LastIndexOf('/') + 1)..];
 }

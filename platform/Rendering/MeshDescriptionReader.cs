@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Platform.Content;
 
 namespace Platform.Rendering;
@@ -6,21 +5,14 @@ namespace Platform.Rendering;
 /// <summary>
 /// Reads a <c>*.mesh.json</c> asset: <c>{ "kind": "capsule", "radius": 0.2, "height": 1.2, "segments": 16,
 /// "rings": 6, "size": [1, 1, 1], "topRadius": 0, "tubeRadius": 0.15, "scale": [1, 1, 1], "offset": [0, 0.6, 0],
-/// "target": { ...the same kind... } }</c>. Only "kind" is required; the shape is checked as it is read.
+/// "target": { ...the same kind... } }</c>. Only "kind" is required (its name in any case); the shape is checked as it is read.
 /// </summary>
 public static class MeshDescriptionReader
 {
-    private static readonly string[] Fields = ["kind", "size", "radius", "topRadius", "tubeRadius", "height", "segments", "rings", "scale", "offset", "target"];
-
-    public static MeshDescription Read(string file, string json)
+    /// <summary>Reads the mesh file of <paramref name="context"/>.</summary>
+    public static MeshDescription Read(AssetReadContext context)
     {
-        using var document = ContentJson.Parse(file, json);
-        return Read(file, document.RootElement);
-    }
-
-    public static MeshDescription Read(string file, JsonElement root)
-    {
-        var description = ReadShape(file, "", root);
+        var description = ReadShape(context.Root);
         try
         {
             PrimitiveMeshes.Validate(description, "");
@@ -35,77 +27,68 @@ public static class MeshDescriptionReader
             // The shape checks name the field first: "target.radius: must be more than 0".
             int split = e.Message.IndexOf(": ", StringComparison.Ordinal);
             throw split > 0
-                ? new ContentException(file, e.Message[..split], e.Message[(split + 2)..], e)
-                : new ContentException(file, "$", e.Message, e);
+                ? context.Error(JsonPaths.Root + "." + e.Message[..split], e.Message[(split + 2)..])
+                : context.Error(JsonPaths.Root, e.Message);
         }
 
         return description;
     }
 
-    private static MeshDescription ReadShape(string file, string prefix, JsonElement element)
+    /// <summary>Reads mesh JSON text; <paramref name="file"/> names it in errors.</summary>
+    public static MeshDescription Read(string file, string json) => Read(AssetReadContext.FromText(file, json));
+
+    private static MeshDescription ReadShape(ContentValue shape)
     {
-        ContentJson.RequireObject(file, prefix.Length == 0 ? "$" : prefix.TrimEnd('.'), element);
-        ContentJson.RejectUnknown(file, prefix, element, Fields);
-        if (!ContentJson.TryGet(element, "kind", out var kindValue))
+        shape.CheckKeys("kind", "size", "radius", "topRadius", "tubeRadius", "height", "segments", "rings", "scale", "offset", "target");
+        var d = new MeshDescription { Kind = shape.Require("kind").ReadEnum<MeshKind>(ignoreCase: true) };
+        if (shape.TryGet("size", out var v))
         {
-            throw ContentJson.Fail(file, prefix + "kind", $"missing; one of {string.Join(", ", Enum.GetNames<MeshKind>())}.");
+            d = d with { Size = v.ReadVector3() };
         }
 
-        string kindText = ContentJson.String(file, prefix + "kind", kindValue);
-        if (!Enum.TryParse<MeshKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
+        if (shape.TryGet("radius", out v))
         {
-            throw ContentJson.Fail(file, prefix + "kind", $"\"{kindText}\" is not a mesh kind; one of {string.Join(", ", Enum.GetNames<MeshKind>())}.");
+            d = d with { Radius = v.ReadFloat() };
         }
 
-        var d = new MeshDescription { Kind = kind };
-        if (ContentJson.TryGet(element, "size", out var v))
+        if (shape.TryGet("topRadius", out v))
         {
-            d = d with { Size = ContentJson.Vector3(file, prefix + "size", v) };
+            d = d with { TopRadius = v.ReadFloat() };
         }
 
-        if (ContentJson.TryGet(element, "radius", out v))
+        if (shape.TryGet("tubeRadius", out v))
         {
-            d = d with { Radius = ContentJson.Float(file, prefix + "radius", v) };
+            d = d with { TubeRadius = v.ReadFloat() };
         }
 
-        if (ContentJson.TryGet(element, "topRadius", out v))
+        if (shape.TryGet("height", out v))
         {
-            d = d with { TopRadius = ContentJson.Float(file, prefix + "topRadius", v) };
+            d = d with { Height = v.ReadFloat() };
         }
 
-        if (ContentJson.TryGet(element, "tubeRadius", out v))
+        if (shape.TryGet("segments", out v))
         {
-            d = d with { TubeRadius = ContentJson.Float(file, prefix + "tubeRadius", v) };
+            d = d with { Segments = v.ReadInt() };
         }
 
-        if (ContentJson.TryGet(element, "height", out v))
+        if (shape.TryGet("rings", out v))
         {
-            d = d with { Height = ContentJson.Float(file, prefix + "height", v) };
+            d = d with { Rings = v.ReadInt() };
         }
 
-        if (ContentJson.TryGet(element, "segments", out v))
+        if (shape.TryGet("scale", out v))
         {
-            d = d with { Segments = ContentJson.Int(file, prefix + "segments", v) };
+            d = d with { Scale = v.ReadVector3() };
         }
 
-        if (ContentJson.TryGet(element, "rings", out v))
+        if (shape.TryGet("offset", out v))
         {
-            d = d with { Rings = ContentJson.Int(file, prefix + "rings", v) };
+            d = d with { Offset = v.ReadVector3() };
         }
 
-        if (ContentJson.TryGet(element, "scale", out v))
+        if (shape.TryGet("target", out v))
         {
-            d = d with { Scale = ContentJson.Vector3(file, prefix + "scale", v) };
-        }
-
-        if (ContentJson.TryGet(element, "offset", out v))
-        {
-            d = d with { Offset = ContentJson.Vector3(file, prefix + "offset", v) };
-        }
-
-        if (ContentJson.TryGet(element, "target", out v) && v.ValueKind != JsonValueKind.Null)
-        {
-            d = d with { Target = ReadShape(file, prefix + "target.", v) };
+            d = d with { Target = ReadShape(v) };
         }
 
         return d;

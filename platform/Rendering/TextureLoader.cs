@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Platform.Content;
 using Platform.Core;
 
 namespace Platform.Rendering;
@@ -14,7 +15,9 @@ internal static class TextureLoader
         var textures = Loaded.GetValue(engine.Renderer, static _ => []);
         if (!textures.TryGetValue(contentPath, out var id))
         {
-            id = engine.Renderer.LoadTexture(Path.Combine(engine.ContentRoot, contentPath));
+            var file = ContentPath.Resolve(engine.ContentRoot, contentPath);
+            file.CheckSize();
+            id = engine.Renderer.LoadTexture(file.FullPath);
             textures.Add(contentPath, id);
         }
 

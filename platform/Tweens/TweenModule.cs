@@ -133,12 +133,24 @@ public sealed class TweenModule : EngineModule
                 }
 
                 int generation = tween.Generation;
-                bool finished = tween.Advance(tween.Unscaled ? unscaledDt : dt);
-
-                // A float tween's own update may have killed it.
-                if (finished && tween.Generation == generation)
+                try
                 {
-                    tween.Finish();
+                    bool finished = tween.Advance(tween.Unscaled ? unscaledDt : dt);
+
+                    // A float tween's own update may have killed it.
+                    if (finished && tween.Generation == generation)
+                    {
+                        tween.Finish();
+                    }
+                }
+                catch (Exception error) when (Engine.Dispatcher.Isolates(error))
+                {
+                    // A throwing update or completion callback ends its own tween; the others run on.
+                    PlatformLog.Error($"a tween's callback failed; the tween is dropped. {error}");
+                    if (tween.Alive && tween.Generation == generation)
+                    {
+                        tween.Retire();
+                    }
                 }
             }
         }

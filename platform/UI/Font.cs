@@ -23,12 +23,13 @@ public sealed class Font
     /// <summary>Loads the TTF file at <paramref name="path"/>, relative to <paramref name="contentRoot"/>.</summary>
     public static Font Load(IRenderBackend renderer, string contentRoot, string path)
     {
-        string fullPath = System.IO.Path.Combine(contentRoot, path);
-        if (!File.Exists(fullPath))
+        var file = ContentPath.Resolve(contentRoot, path);
+        if (!file.Exists)
         {
-            throw new ContentException(path, "$", $"font file not found (looked for {fullPath}).");
+            throw new ContentException(file.Relative, JsonPaths.Root, $"font file not found (looked for {file.FullPath}).");
         }
 
-        return new Font(renderer.LoadFont(fullPath, BaseSize), path);
+        file.CheckSize();
+        return new Font(renderer.LoadFont(file.FullPath, BaseSize), path);
     }
 }

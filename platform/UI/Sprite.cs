@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
@@ -47,80 +46,49 @@ public sealed class Sprite
     /// </summary>
     public static Sprite Load(IRenderBackend renderer, string contentRoot, string path)
     {
-        string fullPath = System.IO.Path.Combine(contentRoot, path);
-        if (!File.Exists(fullPath))
+        var picture = ContentPath.Resolve(contentRoot, path);
+        if (!picture.Exists)
         {
-            throw new ContentException(path, "$", $"sprite picture not found (looked for {fullPath}).");
+            throw new ContentException(picture.Relative, JsonPaths.Root, $"sprite picture not found (looked for {picture.FullPath}).");
         }
 
-        var texture = renderer.LoadTexture(fullPath);
+        picture.CheckSize();
+        var texture = renderer.LoadTexture(picture.FullPath);
         var border = Vector4.Zero;
         float pixelsPerUnit = 100f;
-        string slicePath = System.IO.Path.ChangeExtension(path, ".slice.json");
-        string sliceFull = System.IO.Path.Combine(contentRoot, slicePath);
-        if (File.Exists(sliceFull))
+        var slice = picture.WithExtension(".slice.json");
+        if (slice.Exists)
         {
-            ReadSlice(slicePath, File.ReadAllText(sliceFull), texture, ref border, ref pixelsPerUnit);
+            ReadSlice(AssetReadContext.FromFile(slice).Root, texture, ref border, ref pixelsPerUnit);
         }
 
         return new Sprite(texture, new Rect(0f, 0f, texture.Width, texture.Height), pixelsPerUnit, border, path);
     }
 
-    private static void ReadSlice(string slicePath, string json, TextureId texture, ref Vector4 border, ref float pixelsPerUnit)
+    private static void ReadSlice(ContentValue root, TextureId texture, ref Vector4 border, ref float pixelsPerUnit)
     {
-        JsonDocument document;
-        try
+        root.CheckKeys("border", "pixelsPerUnit");
+        if (root.TryGet("border", out var edges))
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(slicePath, "$", $"not valid JSON ({e.Message}).", e);
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var items = edges.Items(4, "four numbers of pixels [left, bottom, right, top]");
+            for (int i = 0; i < items.Length; i++)
             {
-                throw new ContentException(slicePath, "$", "must be an object.");
+                items[i].ReadFloat(min: 0f);
             }
 
-            if (root.TryGetProperty("border", out var b))
+            border = edges.ReadVector4("[left, bottom, right, top]");
+            if (border.X + border.Z > texture.Width || border.Y + border.W > texture.Height)
             {
-                if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
-                {
-                    throw new ContentException(slicePath, "$.border", "must be four numbers (left, bottom, right, top).");
-                }
-
-                Span<float> edges = stackalloc float[4];
-                for (int i = 0; i < 4; i++)
-                {
-                    var e = b[i];
-                    if (e.ValueKind != JsonValueKind.Number || e.GetSingle() < 0f)
-                    {
-                        throw new ContentException(slicePath, $"$.border[{i}]", "must be a number of pixels, 0 or more.");
-                    }
-
-                    edges[i] = e.GetSingle();
-                }
-
-                if (edges[0] + edges[2] > texture.Width || edges[1] + edges[3] > texture.Height)
-                {
-                    throw new ContentException(slicePath, "$.border", $"is wider or taller than the {texture.Width}x{texture.Height} picture.");
-                }
-
-                border = new Vector4(edges[0], edges[1], edges[2], edges[3]);
+                throw edges.Error($"is wider or taller than the {texture.Width}x{texture.Height} picture.");
             }
+        }
 
-            if (root.TryGetProperty("pixelsPerUnit", out var ppu))
+        if (root.TryGet("pixelsPerUnit", out var perUnit))
+        {
+            pixelsPerUnit = perUnit.ReadFloat();
+            if (pixelsPerUnit <= 0f)
             {
-                if (ppu.ValueKind != JsonValueKind.Number || ppu.GetSingle() <= 0f)
-                {
-                    throw new ContentException(slicePath, "$.pixelsPerUnit", "must be a number above 0.");
-                }
-
-                pixelsPerUnit = ppu.GetSingle();
+                throw perUnit.Error("must be a number above 0.");
             }
         }
     }

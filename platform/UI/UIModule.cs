@@ -1,3 +1,4 @@
+using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -29,7 +30,7 @@ public sealed partial class UIModule : EngineModule
             if (!defaultFontLooked)
             {
                 defaultFontLooked = true;
-                if (File.Exists(Path.Combine(Engine.ContentRoot, DefaultFontPath)))
+                if (ContentPath.Resolve(Engine.ContentRoot, DefaultFontPath).Exists)
                 {
                     defaultFont = LoadFont(DefaultFontPath).Id;
                 }

@@ -76,16 +76,16 @@ public sealed class AnimationContentTests
         var folder = Directory.CreateTempSubdirectory("genedash-animation");
         try
         {
-            string clipPath = Path.Combine(folder.FullName, "Attack.clip.json");
-            string controllerPath = Path.Combine(folder.FullName, "Fighter.controller.json");
-            File.WriteAllText(clipPath, AttackClip);
-            File.WriteAllText(controllerPath, """
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Animations"));
+            File.WriteAllText(Path.Combine(folder.FullName, "Animations/Attack.clip.json"), AttackClip);
+            File.WriteAllText(Path.Combine(folder.FullName, "Animations/Fighter.controller.json"), """
                 { "parameters": [ { "name": "Attack", "type": "trigger" } ],
                   "states": [ { "name": "Run" }, { "name": "Attack", "clip": "Animations/Attack" } ],
                   "transitions": [ { "from": "Run", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "trigger" } ] } ] }
                 """);
-            var controller = AnimatorControllerReader.Read(controllerPath, "Animations/Fighter",
-                asset => AnimationClipReader.Read(Path.Combine(folder.FullName, Path.GetFileName(asset) + ".clip.json"), asset));
+            host.Engine.ContentRoot = folder.FullName;
+            PlatformModules.Install(host.Engine);
+            var controller = Assets.Load<AnimatorController>("Animations/Fighter");
             var figure = Figure.Build(controller);
 
             figure.Animator.SetTrigger("Attack");
@@ -109,7 +109,7 @@ public sealed class AnimationContentTests
     [InlineData("""{ "from": "Run", "to": "Attack", "conditions": [ { "parameter": "Speed", "mode": "greater" } ] }""",
         "$.transitions[0].conditions[0].threshold", "is missing")]
     [InlineData("""{ "from": "Run", "to": "Attack" }""", "$.transitions[0]", "needs a condition or an exit time")]
-    [InlineData("""{ "from": "Run", "to": "Attack", "exitTime": 1, "fade": 0.2 }""", "$.transitions[0].fade", "unknown field")]
+    [InlineData("""{ "from": "Run", "to": "Attack", "exitTime": 1, "fade": 0.2 }""", "$.transitions[0].fade", "unknown key")]
     public void A_bad_transition_is_an_error_naming_the_file_and_field(string transition, string path, string problem)
     {
         string json = Controller.Replace("""{ "from": "Run", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "if" }, { "parameter": "Combo", "mode": "notEquals", "threshold": 0 } ], "duration": 0.1 }""", transition);
@@ -148,7 +148,7 @@ public sealed class AnimationContentTests
     [InlineData("\"time\": 0.25", "\"time\": 2", "$.events[0].time", "lies outside")]
     [InlineData("\"function\": \"OnAttack\"", "\"function\": \"\"", "$.events[0].function", "must not be empty")]
     [InlineData("\"length\": 0.5", "\"length\": 0", "$.length", "more than 0")]
-    [InlineData("\"length\": 0.5", "\"lenght\": 0.5", "$.lenght", "unknown field")]
+    [InlineData("\"length\": 0.5", "\"lenght\": 0.5", "$.lenght", "unknown key")]
     public void A_bad_clip_is_an_error_naming_the_file_and_field(string find, string replace, string path, string problem)
     {
         string json = AttackClip.Replace(find, replace);

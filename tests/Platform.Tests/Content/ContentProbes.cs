@@ -91,6 +91,24 @@ public static class ContentProbes
         public GeneProbe? Gene;
     }
 
+    /// <summary>A plain class (not marked serializable) holding a monster's hit points.</summary>
+    public sealed class HealthProbe
+    {
+        public int HitPoints = 1;
+        public List<string> Wounds = [];
+    }
+
+    public sealed class MonsterProbe : Component
+    {
+        public HealthProbe Health = new();
+
+        [Authored]
+        public float Speed { get; set; } = 1f;
+
+        [field: Authored]
+        public int Lives { get; private set; }
+    }
+
     /// <summary>Records, in its awake, what it can see of the scene.</summary>
     public sealed class AwakeProbe : Component
     {

@@ -42,7 +42,7 @@ public sealed class ContentValidatorTests
                 "Scenes/Main.scene.json $.objects[0].components[1].fields.Speed",
                 "Scenes/Main.scene.json $.objects[0].components[1].fields.Target.ref",
                 "Scenes/Main.scene.json $.objects[2].layer",
-                "Tints/Pale.tint.json $",
+                "Tints/Pale.tint.json $.color",
             ],
             found);
         Assert.Equal(0, folder.Engine.Scenes.RootCount);

@@ -80,6 +80,45 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_reload_gives_a_whole_monster_after_the_last_one_was_hurt()
+    {
+        using var folder = new ContentFolder()
+            .Write("Enemies/Monster.template.json", """
+                {'version':1,'root':{'name':'Monster','components':[
+                  {'type':'MonsterProbe','fields':{'Speed':3.5,'Lives':2,'Health':{'HitPoints':10}}}]}}
+                """)
+            .Write("Scenes/Arena.scene.json", "{'version':1,'objects':[{'template':'Enemies/Monster'}]}");
+
+        folder.LoadScene("Scenes/Arena");
+        var hurt = folder.Engine.Scenes.FindObject("Monster")!.GetComponent<MonsterProbe>()!;
+        hurt.Health.HitPoints = 0;
+        hurt.Health.Wounds.Add("saw");
+        folder.Engine.Scenes.LoadScene(0);
+        folder.Host.Step();
+        var fresh = folder.Engine.Scenes.FindObject("Monster")!.GetComponent<MonsterProbe>()!;
+
+        Assert.NotSame(hurt, fresh);
+        Assert.Equal((10, 0, 3.5f, 2), (fresh.Health.HitPoints, fresh.Health.Wounds.Count, fresh.Speed, fresh.Lives));
+        var template = folder.Library.Load<MonsterProbe>("Enemies/Monster");
+        Assert.Equal((10, 0), (template.Health.HitPoints, template.Health.Wounds.Count));
+    }
+
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("<Speed>k__BackingField")]
+    public void An_authored_property_is_named_exactly_and_any_other_name_is_an_error(string name)
+    {
+        using var folder = new ContentFolder().Write("Enemies/Monster.template.json",
+            "{'version':1,'root':{'components':[{'type':'MonsterProbe','fields':{'" + name + "':3.5}}]}}");
+
+        var error = Assert.Throws<ContentException>(() => folder.Library.Load<SceneObject>("Enemies/Monster"));
+
+        Assert.Equal("Enemies/Monster.template.json", error.File);
+        Assert.Equal(JsonPaths.Property("$.root.components[0].fields", name), error.JsonPath);
+        Assert.Contains("its fields: Health, Speed, Lives", error.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void BrokenSceneAddsNothingToTheScene()
     {
         using var folder = Folder().Write("Scenes/Broken.scene.json", """

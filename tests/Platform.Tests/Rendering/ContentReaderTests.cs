@@ -24,14 +24,14 @@ public class ContentReaderTests
     }
 
     [Theory]
-    [InlineData("""{ "color": [1, 0] }""", "color")]
-    [InlineData("""{ "color": [1, 0, "x"] }""", "color[2]")]
-    [InlineData("""{ "color": [1, 0, 1.5] }""", "color[2]")]
-    [InlineData("""{ "color": "#12345" }""", "color")]
-    [InlineData("""{ "colour": [1, 1, 1] }""", "colour")]
-    [InlineData("""{ "outlineWidth": -2 }""", "outlineWidth")]
-    [InlineData("""{ "unlit": "yes" }""", "unlit")]
-    [InlineData("""{ "mainTexture": "" }""", "mainTexture")]
+    [InlineData("""{ "color": [1, 0] }""", "$.color")]
+    [InlineData("""{ "color": [1, 0, "x"] }""", "$.color[2]")]
+    [InlineData("""{ "color": [1, 0, 1.5] }""", "$.color[2]")]
+    [InlineData("""{ "color": "#12345" }""", "$.color")]
+    [InlineData("""{ "colour": [1, 1, 1] }""", "$.colour")]
+    [InlineData("""{ "outlineWidth": -2 }""", "$.outlineWidth")]
+    [InlineData("""{ "unlit": "yes" }""", "$.unlit")]
+    [InlineData("""{ "mainTexture": "" }""", "$.mainTexture")]
     [InlineData("""[ 1, 2 ]""", "$")]
     [InlineData("""{ "color": [1, 1, 1] """, "$")]
     public void A_bad_material_names_the_file_and_the_field(string json, string field)
@@ -48,7 +48,7 @@ public class ContentReaderTests
         {
             var e = Assert.Throws<ContentException>(() =>
                 MaterialReader.Read("materials/flask.material.json", """{ "mainTexture": "icons/none.png" }""", root));
-            Assert.StartsWith("materials/flask.material.json: mainTexture:", e.Message);
+            Assert.StartsWith("materials/flask.material.json: $.mainTexture:", e.Message);
             Assert.Contains("icons/none.png", e.Message);
         }
         finally
@@ -71,22 +71,22 @@ public class ContentReaderTests
     }
 
     [Theory]
-    [InlineData("""{ "radius": 1 }""", "kind")]
-    [InlineData("""{ "kind": "blob" }""", "kind")]
-    [InlineData("""{ "kind": "3" }""", "kind")]
-    [InlineData("""{ "kind": "sphere", "radius": 0 }""", "radius")]
-    [InlineData("""{ "kind": "sphere", "radius": "big" }""", "radius")]
-    [InlineData("""{ "kind": "cube", "size": [1, -1, 1] }""", "size[1]")]
-    [InlineData("""{ "kind": "cube", "size": [1, 1] }""", "size")]
-    [InlineData("""{ "kind": "torus", "tubeRadius": -0.1 }""", "tubeRadius")]
-    [InlineData("""{ "kind": "cone", "topRadius": -1 }""", "topRadius")]
-    [InlineData("""{ "kind": "capsule", "segments": 2.5 }""", "segments")]
-    [InlineData("""{ "kind": "capsule", "hight": 2 }""", "hight")]
-    [InlineData("""{ "kind": "plane", "scale": [1, 0, 1] }""", "scale")]
-    [InlineData("""{ "kind": "sphere", "target": { "kind": "cube" } }""", "target.kind")]
-    [InlineData("""{ "kind": "sphere", "target": { "kind": "sphere", "radius": -1 } }""", "target.radius")]
-    [InlineData("""{ "kind": "sphere", "target": { "kind": "sphere", "segments": 5 } }""", "target")]
-    [InlineData("""{ "kind": "sphere", "target": 3 }""", "target")]
+    [InlineData("""{ "radius": 1 }""", "$.kind")]
+    [InlineData("""{ "kind": "blob" }""", "$.kind")]
+    [InlineData("""{ "kind": "3" }""", "$.kind")]
+    [InlineData("""{ "kind": "sphere", "radius": 0 }""", "$.radius")]
+    [InlineData("""{ "kind": "sphere", "radius": "big" }""", "$.radius")]
+    [InlineData("""{ "kind": "cube", "size": [1, -1, 1] }""", "$.size[1]")]
+    [InlineData("""{ "kind": "cube", "size": [1, 1] }""", "$.size")]
+    [InlineData("""{ "kind": "torus", "tubeRadius": -0.1 }""", "$.tubeRadius")]
+    [InlineData("""{ "kind": "cone", "topRadius": -1 }""", "$.topRadius")]
+    [InlineData("""{ "kind": "capsule", "segments": 2.5 }""", "$.segments")]
+    [InlineData("""{ "kind": "capsule", "hight": 2 }""", "$.hight")]
+    [InlineData("""{ "kind": "plane", "scale": [1, 0, 1] }""", "$.scale")]
+    [InlineData("""{ "kind": "sphere", "target": { "kind": "cube" } }""", "$.target.kind")]
+    [InlineData("""{ "kind": "sphere", "target": { "kind": "sphere", "radius": -1 } }""", "$.target.radius")]
+    [InlineData("""{ "kind": "sphere", "target": { "kind": "sphere", "segments": 5 } }""", "$.target")]
+    [InlineData("""{ "kind": "sphere", "target": 3 }""", "$.target")]
     public void A_bad_mesh_names_the_file_and_the_field(string json, string field)
     {
         var e = Assert.Throws<ContentException>(() => MeshDescriptionReader.Read("meshes/limb.mesh.json", json));
@@ -101,7 +101,7 @@ public class ContentReaderTests
     {
         var json = $$"""{ "mainTexture": "{{texture}}" }""";
         var e = Assert.Throws<ContentException>(() => MaterialReader.Read("Materials/Sneaky.material.json", json));
-        Assert.StartsWith("Materials/Sneaky.material.json: mainTexture:", e.Message);
+        Assert.StartsWith("Materials/Sneaky.material.json: $.mainTexture:", e.Message);
         Assert.Contains("outside the content folder", e.Message);
     }
 }

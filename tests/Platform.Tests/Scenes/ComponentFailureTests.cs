@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
@@ -233,6 +234,50 @@ public sealed class ComponentFailureTests : IDisposable
         Assert.False(faulty.Enabled);
         Assert.Equal(1, faulty.Presses);
         Assert.Equal(3, after.Presses);
+    }
+
+    private sealed class Striker : Component
+    {
+        public int Strikes;
+
+        public void OnAttack()
+        {
+            Strikes++;
+            throw new InvalidOperationException("no monster to hit");
+        }
+    }
+
+    private sealed class Footsteps : Component
+    {
+        public int Steps;
+
+        public void OnStep() => Steps++;
+    }
+
+    [Fact]
+    public void An_animation_event_that_throws_switches_off_its_component_and_the_clip_plays_on()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.25f);
+        var clip = new AnimationClip("Attack", 1f, loop: true);
+        clip.AddEvent(new AnimationEvent(0.1f, "OnAttack"));
+        clip.AddEvent(new AnimationEvent(0.2f, "OnStep"));
+        var controller = new AnimatorController("Enemy");
+        controller.AddState("Attack", clip);
+        var enemy = new SceneObject("Enemy");
+        var striker = enemy.AddComponent<Striker>();
+        var steps = enemy.AddComponent<Footsteps>();
+        var animator = enemy.AddComponent<Animator>();
+        animator.Controller = controller;
+
+        host.Step(12);
+
+        var errors = Errors();
+        Assert.Single(errors);
+        Assert.StartsWith("error: the animation event OnAttack of Striker on \"Enemy\"", errors[0], StringComparison.Ordinal);
+        Assert.Equal(1, striker.Strikes);
+        Assert.False(striker.Enabled);
+        Assert.True(animator.Enabled);
+        Assert.True(steps.Steps >= 2, "the other events of the clip keep coming");
     }
 
     [Fact]

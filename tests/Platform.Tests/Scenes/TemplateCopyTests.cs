@@ -175,4 +175,118 @@ public sealed class TemplateCopyTests
         Assert.NotSame(prices.Prices, copy.Prices);
         Assert.Same(copy.Transform.Find("shelf")!.SceneObject, copy.Spots["top"]);
     }
+
+    /// <summary>A plain class, not marked serializable: what a monster's hit points live in.</summary>
+    public sealed class HealthRecord
+    {
+        public int HitPoints = 10;
+        public List<string> Wounds = [];
+    }
+
+    /// <summary>No constructor without parameters: the copier cannot make one.</summary>
+    public sealed class Handle(int id)
+    {
+        public int Id = id;
+    }
+
+    private sealed class Monster : Component
+    {
+        public HealthRecord Health = new();
+        public HealthRecord? SameHealth;
+        public HashSet<string> Tags = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<string, HealthRecord> Parts = new(StringComparer.OrdinalIgnoreCase);
+        public Handle Ticket = new(1);
+        public Action? OnHurt;
+        public Platform.Services.Haptics? Buzzer;
+
+        [Authored]
+        public float Speed { get; set; } = 1f;
+
+        [field: Authored]
+        public int Lives { get; private set; } = 3;
+
+        public int Kills { get; set; }
+
+        public void SetLives(int lives) => Lives = lives;
+    }
+
+    [Fact]
+    public void Copies_own_their_records_and_collections_and_hurting_one_leaves_the_others_whole()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateDetached("monster");
+        var monster = template.AddComponent<Monster>();
+        monster.SameHealth = monster.Health;
+        monster.Tags.Add("Enemy");
+        monster.Parts["head"] = new HealthRecord { HitPoints = 4 };
+        monster.Ticket = new Handle(7);
+        monster.OnHurt = () => { };
+        monster.Buzzer = host.Engine.AddModule(new Platform.Services.Haptics());
+
+        var first = SceneObject.Instantiate(monster);
+        var second = SceneObject.Instantiate(monster);
+        first.Health.HitPoints -= 6;
+        first.Health.Wounds.Add("bite");
+        first.Tags.Add("Hurt");
+        first.Parts["HEAD"].HitPoints = 0;
+
+        foreach (var whole in new[] { monster, second })
+        {
+            Assert.Equal((10, 0, 1, 4), (whole.Health.HitPoints, whole.Health.Wounds.Count, whole.Tags.Count, whole.Parts["head"].HitPoints));
+        }
+
+        Assert.NotSame(monster.Health, second.Health);
+        Assert.Same(first.Health, first.SameHealth);
+        Assert.Contains("ENEMY", second.Tags);
+        Assert.Equal(1, second.Ticket.Id);
+        Assert.NotSame(monster.Ticket, second.Ticket);
+        Assert.Null(second.OnHurt);
+        Assert.Same(monster.Buzzer, second.Buzzer);
+    }
+
+    [Fact]
+    public void A_copy_carries_authored_auto_properties_and_leaves_unmarked_ones()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateDetached("monster");
+        var monster = template.AddComponent<Monster>();
+        monster.Speed = 4.5f;
+        monster.SetLives(9);
+        monster.Kills = 5;
+
+        var copy = SceneObject.Instantiate(monster);
+
+        Assert.Equal((4.5f, 9, 0), (copy.Speed, copy.Lives, copy.Kills));
+        Assert.Equal(
+            ["Buzzer", "Health", "Lives", "OnHurt", "Parts", "SameHealth", "Speed", "Tags", "Ticket"],
+            TemplateCopier.AuthoredFields(typeof(Monster)).Select(f => f.Name).Order(StringComparer.Ordinal));
+    }
+
+    private sealed class MarkedWithABody : Component
+    {
+        private float speed;
+
+        [Authored]
+        public float Speed
+        {
+            get => speed;
+            set => speed = value;
+        }
+    }
+
+    private sealed class MarkedInitOnly : Component
+    {
+        [Authored]
+        public float Speed { get; init; }
+    }
+
+    [Theory]
+    [InlineData(typeof(MarkedWithABody))]
+    [InlineData(typeof(MarkedInitOnly))]
+    public void Marking_a_property_content_cannot_set_is_refused_by_name(Type type)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => TemplateCopier.AuthoredFields(type));
+
+        Assert.Contains($"{type.Name}.Speed", error.Message, StringComparison.Ordinal);
+    }
 }

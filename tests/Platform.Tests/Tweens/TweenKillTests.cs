@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Hosting;
 using Platform.Scenes;
 using Platform.Tweens;
@@ -201,5 +202,40 @@ public sealed class TweenKillTests
 
         Assert.Equal(how is "ends" or "killed completing" ? 1 : 0, enemy.Greyed);
         Assert.Equal(how == "replaced" ? 1 : 0, plain);
+    }
+
+    [Fact]
+    public void A_tween_whose_callback_throws_is_dropped_with_one_error_and_the_other_tweens_run_on()
+    {
+        using var host = new HeadlessHost();
+        PlatformLog.Capture = true;
+        PlatformLog.Quiet = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            var faulty = new SceneObject("faulty");
+            var steady = new SceneObject("steady");
+            int updates = 0;
+            var broken = Tween.Float(0f, 1f, 1f, _ =>
+            {
+                updates++;
+                throw new InvalidOperationException("no bar to fill");
+            });
+            Tween.Move(faulty.Transform, new Vector3(1f, 0f, 0f), 0.5f).OnComplete(static () => throw new InvalidOperationException("no flask"));
+            Tween.Move(steady.Transform, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear);
+
+            host.Step(60);
+
+            Assert.Equal(1, updates);
+            Assert.False(broken.IsActive);
+            Assert.Equal(2, PlatformLog.Captured.FindAll(static l => l.StartsWith("error: a tween's callback failed", StringComparison.Ordinal)).Count);
+            Assert.Equal(10f, steady.Transform.Position.X, 1e-3f);
+        }
+        finally
+        {
+            PlatformLog.Capture = false;
+            PlatformLog.Quiet = false;
+            PlatformLog.ClearCaptured();
+        }
     }
 }
