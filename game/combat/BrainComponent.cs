@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using Platform.Core;
 using Platform.Scenes;
 
 namespace GeneDash.Combat;
@@ -6,7 +7,9 @@ namespace GeneDash.Combat;
 /// <summary>A stick figure's second brain record; its fields come with the enemy brains.</summary>
 public class BrainComponent : Component
 {
-    public ECharacterState State;
+    [Authored]
+    public ECharacterState State { get; set; }
 
-    public bool IsResistant;
+    [Authored]
+    public bool IsResistant { get; set; }
 }

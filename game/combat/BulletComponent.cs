@@ -22,24 +22,6 @@ public class BulletComponent : Component
     /// <summary>Game time at which the bullet goes back to the pool.</summary>
     public float TimeDisable;
 
-    [Authored]
-    private BulletBreakComponent bulletBreak = null!;
-
-    [Authored]
-    private BlotComponent blotComponent = null!;
-
-    [Authored]
-    private SceneObject model = null!;
-
-    [Authored]
-    private SceneObject blot = null!;
-
-    [Authored]
-    private CollisionComponent collisionComponent = null!;
-
-    private LocalPose breakPose;
-    private LocalPose blotPose;
-
     public float TimeUntilDisable => timeUntilDisable;
 
     public Rigidbody Rigidbody => rb;
@@ -47,17 +29,26 @@ public class BulletComponent : Component
     public float Speed => speed;
 
     /// <summary>The fragments, a child of the bullet until it hits.</summary>
-    public BulletBreakComponent BulletBreak { get => bulletBreak; set => bulletBreak = value; }
+    [Authored]
+    public BulletBreakComponent BulletBreak { get; set; } = null!;
 
-    public BlotComponent BlotComponent { get => blotComponent; set => blotComponent = value; }
+    [Authored]
+    public BlotComponent BlotComponent { get; set; } = null!;
 
     /// <summary>The visible bullet.</summary>
-    public SceneObject Model { get => model; set => model = value; }
+    [Authored]
+    public SceneObject Model { get; set; } = null!;
 
     /// <summary>The blot, inactive until a hit.</summary>
-    public SceneObject Blot { get => blot; set => blot = value; }
+    [Authored]
+    public SceneObject Blot { get; set; } = null!;
 
-    public CollisionComponent CollisionComponent { get => collisionComponent; set => collisionComponent = value; }
+    [Authored]
+    public CollisionComponent CollisionComponent { get; set; } = null!;
+
+    // Where the template placed the fragment group and the blot under the bullet.
+    private LocalPose breakPose;
+    private LocalPose blotPose;
 
     /// <summary>
     /// Back to the fired form after an impact: model shown, collider on, fragments and blot inactive under the
@@ -65,17 +56,17 @@ public class BulletComponent : Component
     /// </summary>
     public void Restore()
     {
-        model.SetActive(true);
-        collisionComponent.Collider.Enabled = true;
-        Gather(bulletBreak.SceneObject, breakPose);
-        bulletBreak.Gather();
-        Gather(blot, blotPose);
+        Model.SetActive(true);
+        CollisionComponent.Collider.Enabled = true;
+        Gather(BulletBreak.SceneObject, breakPose);
+        BulletBreak.Gather();
+        Gather(Blot, blotPose);
     }
 
     protected override void Awake()
     {
-        breakPose = LocalPose.Of(bulletBreak.Transform);
-        blotPose = LocalPose.Of(blot.Transform);
+        breakPose = LocalPose.Of(BulletBreak.Transform);
+        blotPose = LocalPose.Of(Blot.Transform);
     }
 
     private void Gather(SceneObject part, LocalPose pose)

@@ -9,10 +9,8 @@ namespace GeneDash.Combat;
 public class CollisionComponent : Component, ICollisionEnterHandler
 {
     [Authored]
-    private Collider collider = null!;
-
-    public Collider Collider { get => collider; set => collider = value; }
+    public Collider Collider { get; set; } = null!;
 
     public void OnCollisionEnter(Collision collision) =>
-        SceneObject.Engine.Signals.Get<CollisionEnterSignal>().Dispatch(collision, collider);
+        SceneObject.Engine.Signals.Get<CollisionEnterSignal>().Dispatch(collision, Collider);
 }

@@ -109,6 +109,20 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void A_stick_figure_copied_from_its_template_keeps_its_state_and_resistance()
+    {
+        using var fixture = new BulletFixture();
+        var template = SceneObject.CreateDetached("Resistant").AddComponent<BrainComponent>();
+        template.State = ECharacterState.Inactive;
+        template.IsResistant = true;
+
+        var copy = SceneObject.Instantiate(template);
+
+        Assert.Equal(ECharacterState.Inactive, copy.State);
+        Assert.True(copy.IsResistant);
+    }
+
+    [Fact]
     public void The_shield_shows_for_half_its_duration_shrinks_for_the_other_half_then_goes_out_at_full_size()
     {
         BrainComponent figure = null!;
