@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Scenes;
 using Velmar;
 
@@ -43,11 +44,13 @@ public sealed class FiringSystem : GameSystem
 
         var pool = PoolService.Bullet ?? throw new InvalidOperationException($"{this}: the scene's pool service has no bullet pool.");
         var bullet = pool.GetAt(shootPos.Position);
+
+        // A bullet from the pool may carry its last impact: hidden model, collider off, parts left behind.
         bullet.Restore();
         var body = bullet.Rigidbody;
         body.Velocity = Vector3.Zero;
         bullet.Transform.Forward = direction;
-        body.AddForce(direction * bullet.Speed, Platform.Physics.ForceMode.Impulse);
+        body.AddForce(direction * bullet.Speed, ForceMode.Impulse);
         bullet.TimeDisable = now + bullet.TimeUntilDisable;
         bullets.Add(bullet);
     }
