@@ -11,6 +11,7 @@ public static class ContentCheck
         using var host = new HeadlessHost();
         GameStart.Prepare(host.Engine, options);
         var problems = ContentValidator.ValidateAll(host.Engine.ContentRoot);
+        problems.AddRange(GeneDash.Level.LevelCheck.Run(host.Engine));
         foreach (var problem in problems)
         {
             Console.Error.WriteLine(problem.Message);

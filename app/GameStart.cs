@@ -19,6 +19,7 @@ public static class GameStart
             PlatformLog.Info("saved progress and gene ownership cleared");
         }
 
+        GeneDash.Level.LoadLevelSystem.ChosenLevel = options.Level;
         PlatformModules.Install(engine);
         try
         {

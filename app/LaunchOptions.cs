@@ -15,6 +15,7 @@ public sealed class LaunchOptions
           --data-dir DIR        where the preference store and analytics log live
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
+          --level N             play level N, leaving the saved progress as it is
           --input FILE          replay pointer input (JSON lines: frame, x, y, down)
           --record FILE         record pointer input to FILE
           --screenshot FILE     save a PNG of the last frame (window mode)
@@ -40,6 +41,9 @@ public sealed class LaunchOptions
     public string? ContentDirectory { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
+
+    /// <summary>The level to play instead of the one the saved progress points at.</summary>
+    public int? Level { get; private set; }
 
     public string? InputFile { get; private set; }
 
@@ -124,6 +128,15 @@ public sealed class LaunchOptions
                     }
 
                     options.Seed = seed;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    {
+                        error = "--level needs a level number from 1";
+                        return null;
+                    }
+
+                    options.Level = level;
                     break;
                 case "--screen":
                     if (!TryParseSize(Value(), out int w, out int h))

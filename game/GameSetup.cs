@@ -1,3 +1,4 @@
+using GeneDash.Level;
 using Platform.Content;
 using Platform.Core;
 using Platform.Services;
@@ -5,9 +6,9 @@ using Platform.Services;
 namespace GeneDash;
 
 /// <summary>
-/// Puts the game on an engine: its analytics with the game's event names, and its scenes (build index 0 is the
-/// one scene that holds laboratory and level). Also the game's other words the platform is given: the window's
-/// title and the data folder's name.
+/// Puts the game on an engine: its analytics with the game's event names, its level layouts, and its scenes
+/// (build index 0 is the one scene that holds laboratory and level). Also the game's other words the platform is
+/// given: the window's title and the data folder's name.
 /// </summary>
 public static class GameSetup
 {
@@ -21,6 +22,7 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         engine.AddModule(new Analytics(LevelEvents));
+        LevelLayoutReader.Register(engine.RequireModule<ContentLibrary>());
         engine.Scenes.AddScene(MainSceneName, SceneFile.Builder(MainScenePath));
     }
 }

@@ -7,7 +7,9 @@ namespace GeneDash.Laboratory;
 
 /// <summary>
 /// One switchable part of a figure: a plain stick-figure part (ID "1") or one piece of a gene's limb. Every piece
-/// with a renderer carries its own, so outlines and skins reach every primitive of a limb.
+/// with a renderer carries its own, so outlines and skins reach every primitive of a limb. The material a limb
+/// goes back to is the one its renderer wore when the limb was first asked, shared rather than copied, so a figure
+/// tinted as one (an enemy, the monster) stays one.
 /// </summary>
 public class Limb : Component
 {
@@ -25,21 +27,19 @@ public class Limb : Component
     /// <summary>The renderer on the limb's own object, or none.</summary>
     public Renderer? Renderer => Recorded().renderer;
 
-    /// <summary>The renderer's own material instance as the limb found it.</summary>
+    /// <summary>The material the renderer wore when the limb was first asked.</summary>
     public Material? OriginMaterial => Recorded().originMaterial;
 
     public Color OriginColor => Recorded().originColor;
 
-    protected override void Awake() => Recorded();
-
-    // A limb that starts switched off wakes only when first shown; its looks are read the first time anyone asks.
+    // Read on first use: a limb that starts switched off never wakes until shown, and an enemy's limbs are never asked.
     private Limb Recorded()
     {
         if (!recorded)
         {
             recorded = true;
             renderer = GetComponent<Renderer>();
-            originMaterial = renderer?.Material;
+            originMaterial = renderer?.SharedMaterial;
             originColor = originMaterial?.Color ?? Color.White;
         }
 

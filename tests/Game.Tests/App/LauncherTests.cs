@@ -122,6 +122,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--report", "--headless")]
+    [InlineData("--level", "0")]
     public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
     {
         var error = new StringWriter();
@@ -137,6 +138,35 @@ public sealed class LauncherTests : IDisposable
         }
 
         Assert.Contains("usage: GeneDash", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_chosen_level_leaves_the_saved_progress_and_a_missing_one_is_a_content_error_naming_it()
+    {
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"saveKey\":\"{\\\"Level\\\":4,\\\"Flasks\\\":3,\\\"Genes\\\":[]}\"}");
+        string report = Path.Combine(folder, "report.json");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "5", "--level", "2", "--data-dir", folder, "--report", report]));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.Equal(4, doc.RootElement.GetProperty("player").GetProperty("Level").GetInt32());
+        }
+
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(1, Launcher.Run(["--headless", "--frames", "5", "--level", "99", "--data-dir", folder]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+
+            // The chosen level is class-level for the whole run; later tests in this process play by progress.
+            GeneDash.Level.LoadLevelSystem.ChosenLevel = null;
+        }
+
+        Assert.Contains("Levels/Level99", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

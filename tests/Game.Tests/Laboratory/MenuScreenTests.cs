@@ -30,7 +30,7 @@ public sealed class MenuScreenTests
         Assert.Same(grey, button.Picture.Sprite);
         Hub.Get<UnlockLevelSignal>().Dispatch(7);
 
-        var rig = lab.Engine.Scenes.FindComponent<VirtualCamera>()!;
+        var rig = lab.Engine.Scenes.FindObject("Laboratory camera")!.GetComponent<VirtualCamera>()!;
         lab.Host.Tap(button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
         lab.Host.Step();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
@@ -42,7 +42,7 @@ public sealed class MenuScreenTests
 
         // The level's first entry hands the light over.
         Assert.False(lab.Engine.Scenes.FindObject("Laboratory light")!.ActiveSelf);
-        Assert.True(lab.Engine.Scenes.FindObject("Level light")!.ActiveSelf);
+        Assert.True(lab.Engine.Scenes.FindObject("Sun")!.ActiveSelf);
         Assert.Equal(Color.Black, RenderSettings.AmbientSkyColor);
     }
 

@@ -28,6 +28,7 @@ internal sealed class RealLaboratory : IDisposable
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         PlatformModules.Install(Host.Engine);
+        PlatformModules.ApplyContentSettings(Host.Engine);
         GameSetup.Install(Host.Engine);
         Host.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
         if (owned is not null)
@@ -53,7 +54,8 @@ internal sealed class RealLaboratory : IDisposable
 
     public FlaskScrollViewSystem Shelf => Bootstrap.GetSystem<FlaskScrollViewSystem>();
 
-    public StickmanModel Model => Engine.Scenes.FindComponent<StickmanModel>()!;
+    /// <summary>The laboratory's figure (the level's monster and the enemies are figures too).</summary>
+    public StickmanModel Model => Engine.Scenes.FindObject("Laboratory")!.Transform.Find("Stickman")!.SceneObject.GetComponent<StickmanModel>()!;
 
     public List<StandComponent> Stands => Engine.Scenes.FindComponents<StandComponent>();
 

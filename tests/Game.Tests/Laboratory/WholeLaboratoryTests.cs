@@ -29,7 +29,7 @@ public sealed class WholeLaboratoryTests
 
         var stands = lab.Engine.Scenes.FindComponents<StandComponent>();
         var start = lab.Engine.Scenes.FindObject("Start button")!.GetComponent<Button>()!;
-        var model = lab.Engine.Scenes.FindComponent<StickmanModel>()!;
+        var model = lab.Model;
         Assert.Equal(new PlayerData().Flasks, stands.Count);
         Assert.False(start.Interactable);
         foreach (var stand in stands)

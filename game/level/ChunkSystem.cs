@@ -1,0 +1,10 @@
+using GeneDash.Combat;
+using Velmar;
+
+namespace GeneDash.Level;
+
+/// <summary>Holds the chunk bookkeeping of a level; it has no behaviour of its own.</summary>
+public sealed class ChunkSystem : GameSystem
+{
+    public List<BrainComponent> enemiesOnChunk = [];
+}

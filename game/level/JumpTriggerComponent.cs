@@ -1,0 +1,21 @@
+using Platform.Core;
+using Platform.Physics;
+using Platform.Scenes;
+
+namespace GeneDash.Level;
+
+/// <summary>A jump volume: the monster leaving it ends any slow motion.</summary>
+public sealed class JumpTriggerComponent : Component, ITriggerExitHandler
+{
+    public bool JumpStart = true;
+
+    public float timeScale = 1f;
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.GetComponent<PlayerAnimator>() is not null)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+}

@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using GeneDash.Data;
+using Platform.Content;
+using Platform.Core;
+using Platform.Scenes;
+
+namespace GeneDash.Level;
+
+/// <summary>
+/// Reads a level a designer writes (<c>*.level.json</c>) and expands it into the level template: floors,
+/// walls, low walls, obstacles, ramps, chests, the finish, the monster's start and enemy groups, each group laid
+/// out by shape with one spawn point per enemy. Places are ground coordinates [x, z] from the level's own origin (which
+/// stands at <see cref="Origin"/> in the scene); the level runs along +z.
+/// <code>
+/// { "version": 1,
+///   "floors": [ { "center": [0, 20], "size": [14, 50] } ],
+///   "player": [0, 0],
+///   "finish": { "at": [0, 42], "width": 14 },
+///   "walls": [ { "from": [-7, -5], "to": [-7, 45] } ],
+///   "lowWalls": [ { "from": [-3, 30], "to": [3, 30] } ],
+///   "obstacles": [ { "at": [2, 10], "size": [2, 2], "height": 1.5 } ],
+///   "ramps": [ { "at": [0, 20], "width": 6 } ],
+///   "chests": [ [3, 15] ],
+///   "enemies": [ { "type": "Melee", "color": "red", "at": [0, 12], "count": 4, "shape": "grid", "spacing": 1.4 } ] }
+/// </code>
+/// Enemy shapes: <c>grid</c> (the default), <c>line</c> (across the level), <c>column</c> (along it) and
+/// <c>circle</c>; colours are a name (red, blue, yellow, green, orange, purple, pink, cyan, white, black) or any
+/// content colour ("#RRGGBB", [r, g, b, a]). Spawn points face the monster's start.
+/// </summary>
+public static class LevelLayoutReader
+{
+    public const string Extension = ".level.json";
+    public const int Version = 1;
+    public const string FloorProp = "Props/Floor";
+    public const string WallProp = "Props/Wall";
+    public const string LowWallProp = "Props/LowWall";
+    public const string BlockProp = "Props/Block";
+    public const string RampProp = "Props/Ramp";
+    public const string ChestProp = "Props/Chest";
+    public const string FinishProp = "Props/Finish";
+
+    public const float FloorThickness = 0.2f;
+    public const float WallHeight = 2.2f;
+    public const float LowWallHeight = 0.9f;
+    public const float WallThickness = 0.4f;
+    public const float DefaultObstacleHeight = 1.2f;
+    public const float DefaultSpacing = 1.4f;
+
+    /// <summary>Where every level stands in the scene: well away from the laboratory, which keeps the origin.</summary>
+    public static readonly Vector3 Origin = new(200f, 0f, 0f);
+
+    /// <summary>Width the finish arch is built for; a wider finish stretches it.</summary>
+    public const float FinishBaseWidth = 6f;
+
+    /// <summary>Width the ramp is built for; a wider ramp stretches it.</summary>
+    public const float RampBaseWidth = 4f;
+
+    private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = new(0.92f, 0.22f, 0.2f),
+        ["blue"] = new(0.2f, 0.45f, 0.95f),
+        ["yellow"] = new(0.98f, 0.83f, 0.15f),
+        ["green"] = new(0.25f, 0.78f, 0.3f),
+        ["orange"] = new(0.98f, 0.55f, 0.12f),
+        ["purple"] = new(0.6f, 0.3f, 0.85f),
+        ["pink"] = new(0.98f, 0.45f, 0.7f),
+        ["cyan"] = new(0.2f, 0.82f, 0.9f),
+        ["white"] = new(0.95f, 0.95f, 0.95f),
+        ["black"] = new(0.12f, 0.12f, 0.14f),
+    };
+
+    /// <summary>Registers the reader with the content library, so "Levels/LevelN" loads as a level template.</summary>
+    public static void Register(ContentLibrary library) => library.RegisterReader(Extension, typeof(SceneObject), Read);
+
+    public static object Read(AssetReadContext context)
+    {
+        var json = context.Root;
+        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "enemies");
+        var version = json.Require("version");
+        if (version.Kind != JsonValueKind.Number || !version.Json.TryGetInt32(out int number) || number != Version)
+        {
+            throw version.Error($"unsupported version {version.Json.GetRawText()} (this build reads version {Version})");
+        }
+
+        int slash = context.AssetPath.LastIndexOf('/');
+        var level = SceneObject.CreateDetached(context.AssetPath[(slash + 1)..]);
+        level.Transform.Position = Origin;
+        var configuration = level.AddComponent<LevelConfiguration>();
+        var builder = new Builder(context, level);
+
+        builder.Floors(json.Require("floors"));
+        if (json.TryGet("walls", out var walls))
+        {
+            builder.Walls(walls, WallProp, WallHeight);
+        }
+
+        if (json.TryGet("lowWalls", out var lowWalls))
+        {
+            builder.Walls(lowWalls, LowWallProp, LowWallHeight);
+        }
+
+        if (json.TryGet("obstacles", out var obstacles))
+        {
+            builder.Obstacles(obstacles);
+        }
+
+        if (json.TryGet("ramps", out var ramps))
+        {
+            builder.Ramps(ramps);
+        }
+
+        if (json.TryGet("chests", out var chests))
+        {
+            builder.Chests(chests);
+        }
+
+        builder.Finish(json.Require("finish"));
+        var start = json.Require("player").ReadVector2();
+        var spawn = builder.Child("Player spawn", Ground(start));
+        configuration.PlayerSpawnPoint = spawn.AddComponent<PlayerSpawnPoint>();
+        configuration.EnemySpawnPoints = json.TryGet("enemies", out var enemies) ? builder.Enemies(enemies, Ground(start)) : [];
+        return level;
+    }
+
+    private static Vector3 Ground(Vector2 place, float height = 0f) => new(place.X, height, place.Y);
+
+    private sealed class Builder(AssetReadContext context, SceneObject level)
+    {
+        private readonly Dictionary<string, SceneObject> props = [];
+        private int count;
+
+        public SceneObject Child(string name, Vector3 position)
+        {
+            var obj = SceneObject.CreateDetached(name);
+            obj.Transform.SetParent(level.Transform, worldPositionStays: false);
+            obj.Transform.LocalPosition = position;
+            return obj;
+        }
+
+        public void Floors(ContentValue floors)
+        {
+            var items = floors.Items();
+            if (items.Length == 0)
+            {
+                throw floors.Error("a level needs at least one floor");
+            }
+
+            foreach (var floor in items)
+            {
+                floor.CheckKeys("center", "size");
+                var center = floor.Require("center").ReadVector2();
+                var size = Positive(floor.Require("size"));
+                Place(FloorProp, floor, Ground(center, -FloorThickness / 2f), Quaternion.Identity, new Vector3(size.X, FloorThickness, size.Y));
+            }
+        }
+
+        public void Walls(ContentValue walls, string prop, float height)
+        {
+            foreach (var wall in walls.Items())
+            {
+                wall.CheckKeys("from", "to");
+                var from = wall.Require("from").ReadVector2();
+                var to = wall.Require("to").ReadVector2();
+                var along = to - from;
+                float length = along.Length();
+                if (length < 0.01f)
+                {
+                    throw wall.Error("a wall needs two different ends");
+                }
+
+                float yaw = MathF.Atan2(along.X, along.Y) * (180f / MathF.PI);
+                var middle = (from + to) / 2f;
+                Place(prop, wall, Ground(middle, height / 2f), MathUtil.Euler(0f, yaw, 0f), new Vector3(WallThickness, height, length + WallThickness));
+            }
+        }
+
+        public void Obstacles(ContentValue obstacles)
+        {
+            foreach (var obstacle in obstacles.Items())
+            {
+                obstacle.CheckKeys("at", "size", "height");
+                var place = obstacle.Require("at").ReadVector2();
+                var size = obstacle.TryGet("size", out var sizeJson) ? Positive(sizeJson) : Vector2.One;
+                float height = obstacle.TryGet("height", out var heightJson) ? Positive(heightJson.ReadFloat(), heightJson) : DefaultObstacleHeight;
+                Place(BlockProp, obstacle, Ground(place, height / 2f), Quaternion.Identity, new Vector3(size.X, height, size.Y));
+            }
+        }
+
+        public void Ramps(ContentValue ramps)
+        {
+            foreach (var ramp in ramps.Items())
+            {
+                ramp.CheckKeys("at", "width");
+                var place = ramp.Require("at").ReadVector2();
+                float width = ramp.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : RampBaseWidth;
+                Place(RampProp, ramp, Ground(place), Quaternion.Identity, new Vector3(width / RampBaseWidth, 1f, 1f));
+            }
+        }
+
+        public void Chests(ContentValue chests)
+        {
+            foreach (var chest in chests.Items())
+            {
+                Place(ChestProp, chest, Ground(chest.ReadVector2()), Quaternion.Identity, Vector3.One);
+            }
+        }
+
+        public void Finish(ContentValue finish)
+        {
+            finish.CheckKeys("at", "width");
+            var place = finish.Require("at").ReadVector2();
+            float width = finish.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : FinishBaseWidth;
+            Place(FinishProp, finish, Ground(place), Quaternion.Identity, new Vector3(width / FinishBaseWidth, 1f, 1f));
+        }
+
+        public SpawnPoint[] Enemies(ContentValue groups, Vector3 monsterStart)
+        {
+            var spawns = new List<SpawnPoint>();
+            var items = groups.Items();
+            for (int g = 0; g < items.Length; g++)
+            {
+                var group = items[g];
+                group.CheckKeys("type", "color", "at", "count", "shape", "spacing");
+                var type = group.Require("type").ReadEnum<EnemyAttack>();
+                var color = ReadColor(group.Require("color"));
+                var center = group.Require("at").ReadVector2();
+                int size = 1;
+                if (group.TryGet("count", out var countJson))
+                {
+                    size = countJson.ReadInt();
+                    if (size < 1)
+                    {
+                        throw countJson.Error("a group needs at least one enemy");
+                    }
+                }
+
+                float spacing = group.TryGet("spacing", out var spacingJson) ? Positive(spacingJson.ReadFloat(), spacingJson) : DefaultSpacing;
+                var shape = group.TryGet("shape", out var shapeJson) ? shapeJson : group;
+                string shapeName = shape.Path == group.Path ? "grid" : shape.ReadString();
+                var holder = Child(string.Create(CultureInfo.InvariantCulture, $"Group {g} {type}"), Ground(center));
+                for (int k = 0; k < size; k++)
+                {
+                    var offset = Offset(shapeName, k, size, spacing, shape);
+                    var point = SceneObject.CreateDetached(string.Create(CultureInfo.InvariantCulture, $"Spawn {k}"));
+                    point.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                    point.Transform.LocalPosition = new Vector3(offset.X, 0f, offset.Y);
+                    var look = monsterStart - Ground(center + offset);
+                    float yaw = MathF.Atan2(look.X, look.Z) * (180f / MathF.PI);
+                    point.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+                    var spawn = point.AddComponent<SpawnPoint>();
+                    spawn.AttackType = type;
+                    spawn.Color = color;
+                    spawns.Add(spawn);
+                }
+            }
+
+            return [.. spawns];
+        }
+
+        private static Vector2 Offset(string shape, int index, int size, float spacing, ContentValue where)
+        {
+            switch (shape)
+            {
+                case "line":
+                    return new Vector2((index - (size - 1) / 2f) * spacing, 0f);
+                case "column":
+                    return new Vector2(0f, (index - (size - 1) / 2f) * spacing);
+                case "circle":
+                    {
+                        if (size == 1)
+                        {
+                            return Vector2.Zero;
+                        }
+
+                        float radius = MathF.Max(spacing * size / (2f * MathF.PI), spacing);
+                        float angle = 2f * MathF.PI * index / size;
+                        return new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
+                    }
+
+                case "grid":
+                    {
+                        int columns = (int)MathF.Ceiling(MathF.Sqrt(size));
+                        int rows = (size + columns - 1) / columns;
+                        int column = index % columns;
+                        int row = index / columns;
+                        return new Vector2((column - (columns - 1) / 2f) * spacing, (row - (rows - 1) / 2f) * spacing);
+                    }
+
+                default:
+                    throw where.Error($"unknown shape \"{shape}\" (expected one of: grid, line, column, circle)");
+            }
+        }
+
+        private static Color ReadColor(ContentValue value)
+        {
+            if (value.Kind == JsonValueKind.String && !value.ReadString().StartsWith('#'))
+            {
+                string name = value.ReadString();
+                return NamedColors.TryGetValue(name, out var named)
+                    ? named
+                    : throw value.Error($"unknown colour \"{name}\" (a name: {string.Join(", ", NamedColors.Keys)}; or \"#RRGGBB\")");
+            }
+
+            return value.ReadColor(1f);
+        }
+
+        private void Place(string prop, ContentValue from, Vector3 position, Quaternion rotation, Vector3 scale)
+        {
+            if (!props.TryGetValue(prop, out var template))
+            {
+                template = context.LoadAsset<SceneObject>(prop, from.Path);
+                props.Add(prop, template);
+            }
+
+            var copy = TemplateCopier.CopyDetached(template);
+            copy.Name = string.Create(CultureInfo.InvariantCulture, $"{template.Name} {count++}");
+            var t = copy.Transform;
+            t.SetParent(level.Transform, worldPositionStays: false);
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            t.LocalScale = scale;
+        }
+
+        private static Vector2 Positive(ContentValue value)
+        {
+            var size = value.ReadVector2();
+            return size.X > 0f && size.Y > 0f ? size : throw value.Error("both sizes must be more than 0");
+        }
+
+        private static float Positive(float number, ContentValue value) => number > 0f ? number : throw value.Error("must be more than 0");
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using GeneDash.Combat;
+using GeneDash.Data;
+using Platform.Content;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.Tweens;
+using Platform.UI;
+using Velmar;
+
+namespace GeneDash.Level;
+
+/// <summary>
+/// Prepares the whole level run before the laboratory opens: the flask allowance, owned genes, the level
+/// template with its navigation mesh, every enemy at its spawn point, the monster at its start and the label,
+/// then moves on to the laboratory. Destroying it (a scene reload) clears the hub and every tween.
+/// </summary>
+public sealed class LoadLevelSystem : GameSystem
+{
+    public const string GenesPath = GenesDataContainer.ContainerPath;
+    public const string LevelPath = "Levels/Level";
+    public const string LevelLabelFormat = "LEVEL {0}";
+
+    /// <summary>The highest level number that has a level file.</summary>
+    public int maxLevel = 1;
+
+    public Label? levelLabel;
+
+    /// <summary>Inclusive least (x) and greatest (y) flask allowance.</summary>
+    public IntPair flasksRange = new(2, 5);
+
+    public PlayerComponent? _player;
+
+    public EnemyBrainComponent? meleeEnemyTemplate;
+
+    public EnemyBrainComponent? distantEnemyTemplate;
+
+    public Transform? enemiesContainer;
+
+    /// <summary>
+    /// A level every load of this run plays instead of the one the progress points at (the host's
+    /// <c>--level</c>); the saved progress is left as it is. Null: play by progress.
+    /// </summary>
+    public static int? ChosenLevel { get; set; }
+
+    /// <summary>The level number loaded by the last <see cref="OnInit"/>.</summary>
+    public int LoadedLevel { get; private set; }
+
+    /// <summary>
+    /// The level after <paramref name="completed"/> won levels; past the last one, a random level from 2 to
+    /// <paramref name="maxLevel"/> - 1 (the first and the last are not drawn again).
+    /// </summary>
+    public static int ChooseLevel(int completed, int maxLevel, RandomSource random)
+    {
+        int next = completed + 1;
+        return next > maxLevel ? random.Range(2, maxLevel) : next;
+    }
+
+    public static string PathOf(int level) => LevelPath + level.ToString(CultureInfo.InvariantCulture);
+
+    public override void OnInit()
+    {
+        player.Flasks = Math.Min(Math.Max(player.Flasks, flasksRange.x), flasksRange.y);
+        Time.TimeScale = 1f;
+        int level = ChosenLevel ?? ChooseLevel(player.Level, maxLevel, SceneObject.Engine.Random);
+        SetGenesData();
+        LoadLevel(level);
+        CreateEnemies();
+        var spawn = game.LevelConfiguration!.PlayerSpawnPoint
+            ?? throw new ContentException(PathOf(level), "$", "the level has no player spawn point");
+        SetPlayer(spawn.Transform);
+        InitLevelLabel();
+        Bootstrap.ChangeGameState(GameStateID.Menu);
+    }
+
+    /// <summary>Marks every gene the preference store says is owned; never unmarks one.</summary>
+    public void SetGenesData()
+    {
+        var container = Assets.Load<GenesDataContainer>(GenesPath);
+        for (int i = 0; i < container.Genes.Length; i++)
+        {
+            var gene = container.Genes[i];
+            if (GeneOwnership.IsOwned(gene.ID))
+            {
+                gene.Received = true;
+            }
+        }
+    }
+
+    /// <summary>Places a copy of level <paramref name="levelLoad"/> where its template stands and builds its navigation mesh.</summary>
+    public void LoadLevel(int levelLoad)
+    {
+        var engine = SceneObject.Engine;
+        string path = PathOf(levelLoad);
+        if (!engine.RequireModule<ContentLibrary>().Exists(path))
+        {
+            throw new ContentException(path, "$", $"level {levelLoad} has no level file (the levels run from 1 to maxLevel {maxLevel})");
+        }
+
+        var template = Assets.Load<LevelConfiguration>(path);
+        game.LevelConfiguration = template;
+        LoadedLevel = levelLoad;
+        var placed = template.Transform;
+        SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
+        NavigationModule.Of(engine).Build();
+    }
+
+    /// <summary>One enemy per spawn point, in order, by attack type, each in its own colour.</summary>
+    public void CreateEnemies()
+    {
+        var spawns = game.LevelConfiguration!.EnemySpawnPoints;
+        var created = new List<EnemyBrainComponent>(spawns.Length);
+        for (int i = 0; i < spawns.Length; i++)
+        {
+            var spawn = spawns[i];
+            var template = spawn.AttackType == EnemyAttack.Melee ? meleeEnemyTemplate : distantEnemyTemplate;
+            if (template is null)
+            {
+                throw new InvalidOperationException($"{Name}: no {spawn.AttackType} enemy template is set.");
+            }
+
+            var place = spawn.Transform;
+            var enemy = SceneObject.Instantiate(template, place.Position, place.Rotation);
+            enemy.NavigationAgent?.Warp(enemy.Transform.Position);
+            created.Add(enemy);
+            enemy.Transform.SetParent(enemiesContainer, worldPositionStays: true);
+            Tint(enemy, spawn.Color);
+        }
+
+        game.Enemies = created;
+    }
+
+    /// <summary>The enemy's own colour, worn by every part of its figure when it has a tint group.</summary>
+    private static void Tint(EnemyBrainComponent enemy, Color color)
+    {
+        if (enemy.GetComponent<TintGroup>() is { } group)
+        {
+            group.SetColor(color);
+        }
+        else if (enemy.Renderer?.Material is { } own)
+        {
+            own.Color = color;
+        }
+    }
+
+    public void SetPlayer(Transform playerSpawnPoint)
+    {
+        var monster = _player ?? throw new InvalidOperationException($"{Name}: no monster is set.");
+        game.Player = monster;
+        monster.Agent?.Warp(playerSpawnPoint.Position);
+    }
+
+    public void InitLevelLabel()
+    {
+        if (levelLabel is not null)
+        {
+            int shown = ChosenLevel ?? player.Level + 1;
+            levelLabel.Text = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, shown);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var engine = SceneObject.Engine;
+        engine.Signals.Clear();
+        TweenModule.For(engine).KillAll();
+        GC.Collect();
+    }
+}

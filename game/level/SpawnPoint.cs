@@ -1,0 +1,14 @@
+using GeneDash.Data;
+using Platform.Core;
+using Platform.Scenes;
+
+namespace GeneDash.Level;
+
+/// <summary>Where one enemy starts, which kind it is and the colour it wears.</summary>
+public sealed class SpawnPoint : Component
+{
+    /// <summary>Transparent black unless authored.</summary>
+    public Color Color = new(0f, 0f, 0f, 0f);
+
+    public EnemyAttack AttackType = EnemyAttack.Melee;
+}

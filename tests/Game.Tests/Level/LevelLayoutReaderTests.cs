@@ -1,0 +1,118 @@
+using System.Numerics;
+using GeneDash.Data;
+using GeneDash.Level;
+using Platform.Content;
+using Platform.Hosting;
+
+namespace Game.Tests.Level;
+
+/// <summary>The designer's level layout expanded into a template, its mistakes named by file and field, and the level check.</summary>
+public sealed class LevelLayoutReaderTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "GeneDashLevelLayouts", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new();
+
+    public LevelLayoutReaderTests()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in new[] { "Props", "Materials", "Meshes" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder)))
+            {
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
+            }
+        }
+
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        File.Copy(Path.Combine(shipped, "Physics.asset.json"), Path.Combine(root, "Physics.asset.json"));
+        PlatformModules.Install(host.Engine);
+        host.Engine.ContentRoot = root;
+        PlatformModules.ApplyContentSettings(host.Engine);
+        LevelLayoutReader.Register(host.Engine.RequireModule<ContentLibrary>());
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private LevelConfiguration Load(string name, string json)
+    {
+        File.WriteAllText(Path.Combine(root, "Levels", name + ".level.json"), json);
+        return Assets.Load<LevelConfiguration>("Levels/" + name);
+    }
+
+    private const string Minimal = """
+        "floors": [ { "center": [0, 10], "size": [10, 30] } ], "player": [0, 0], "finish": { "at": [0, 20] }
+        """;
+
+    [Fact]
+    public void Enemy_groups_become_spawn_points_in_order_each_with_its_type_colour_and_place()
+    {
+        var level = Load("Groups", "{ \"version\": 1, " + Minimal + """
+            , "enemies": [
+                { "type": "Melee", "color": "red", "at": [0, 10], "count": 4, "shape": "line", "spacing": 2 },
+                { "type": "Distant", "color": "#00FF00", "at": [3, 15] } ] }
+            """);
+        var spawns = level.EnemySpawnPoints;
+        Assert.Equal(5, spawns.Length);
+        Assert.All(spawns.Take(4), s => Assert.Equal(EnemyAttack.Melee, s.AttackType));
+        Assert.Equal(EnemyAttack.Distant, spawns[4].AttackType);
+        Assert.Equal(new[] { -3f, -1f, 1f, 3f }, spawns.Take(4).Select(s => s.Transform.Position.X - LevelLayoutReader.Origin.X).ToArray());
+        Assert.Equal(1f, spawns[0].Color.A);
+        Assert.Equal(0f, spawns[4].Color.R);
+        Assert.Equal(1f, spawns[4].Color.G);
+        Assert.Equal(LevelLayoutReader.Origin + new Vector3(3f, 0f, 15f), spawns[4].Transform.Position);
+        Assert.Equal(LevelLayoutReader.Origin, level.PlayerSpawnPoint!.Transform.Position);
+        Assert.NotNull(level.SceneObject.GetComponentInChildren<FinishComponent>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_level_without_enemies_has_an_empty_spawn_list()
+    {
+        var level = Load("Empty", "{ \"version\": 1, " + Minimal + " }");
+        Assert.Empty(level.EnemySpawnPoints);
+    }
+
+    [Theory]
+    [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "spikes": [] }""", "$.spikes", "unknown key")]
+    [InlineData("NoFinish", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0] }""", "$.finish", "is missing")]
+    [InlineData("BadColour", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "mauve", "at": [0, 0] } ] }""", "$.enemies[0].color", "unknown colour")]
+    [InlineData("BadShape", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "red", "at": [0, 0], "count": 2, "shape": "star" } ] }""", "$.enemies[0].shape", "unknown shape")]
+    [InlineData("NoFloor", """{ "version": 1, "floors": [], "player": [0, 0], "finish": { "at": [0, 1] } }""", "$.floors", "at least one floor")]
+    [InlineData("FlatWall", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "walls": [ { "from": [1, 1], "to": [1, 1] } ] }""", "$.walls[0]", "two different ends")]
+    [InlineData("Version", """{ "version": 2, "floors": [], "player": [0, 0], "finish": { "at": [0, 1] } }""", "$.version", "unsupported version")]
+    public void A_mistake_is_a_content_error_naming_the_file_and_field(string name, string json, string field, string problem)
+    {
+        var error = Assert.Throws<ContentException>(() => Load(name, json));
+        Assert.Equal($"Levels/{name}.level.json", error.File);
+        Assert.Equal(field, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void The_level_check_names_an_unreachable_finish_a_spawn_off_the_mesh_a_clear_colour_and_a_missing_level()
+    {
+        Load("Level1", """
+            { "version": 1,
+              "floors": [ { "center": [0, 5], "size": [10, 14] }, { "center": [0, 30], "size": [10, 10] } ],
+              "player": [0, 0],
+              "finish": { "at": [0, 30] },
+              "enemies": [
+                { "type": "Melee", "color": "red", "at": [0, 6] },
+                { "type": "Melee", "color": "red", "at": [0, 18] },
+                { "type": "Melee", "color": "#FF000000", "at": [1, 4] } ] }
+            """);
+        var problems = new List<ContentException>();
+        LevelCheck.CheckLevel(host.Engine, 1, problems);
+        LevelCheck.CheckLevel(host.Engine, 2, problems);
+        Assert.Collection(
+            problems,
+            p => Assert.Equal(("$.finish", true), (p.JsonPath, p.Problem.Contains("cannot be reached", StringComparison.Ordinal))),
+            p => Assert.Equal(("$.enemies (Group 1 Melee/Spawn 0)", true), (p.JsonPath, p.Problem.Contains("off the navigation mesh", StringComparison.Ordinal))),
+            p => Assert.Contains("opaque", p.Problem),
+            p => Assert.Equal("Levels/Level2.level.json", p.File));
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using GeneDash.Data;
+using GeneDash.Level;
+using Velmar;
+
+namespace Game.Tests.Level;
+
+/// <summary>Whole-game runs of the real content, driven by the finger alone once the level is under way.</summary>
+public sealed class LevelRunTests
+{
+    // The laboratory's crafting and start button come with the laboratory; until then the test enters the level
+    // the way the start button does, with the one state change.
+    private static void StartLevel(RealGame run)
+    {
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(2);
+    }
+
+    [Fact]
+    public void Steering_up_the_first_level_reaches_the_finish()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        int reached = 0;
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => reached++);
+        var monster = run.Monster;
+        float startZ = monster.Transform.Position.Z;
+
+        // Hold the stick straight up: the monster runs along +z toward the finish.
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => reached > 0, 60 * 20), $"no finish; the monster stopped at {monster.Transform.Position}");
+        Assert.True(monster.Transform.Position.Z > startZ + 20f);
+        run.Host.Release();
+    }
+
+    [Fact]
+    public void A_long_drag_released_dashes_through_the_attack_animation_and_hands_back_to_running()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        var game = run.System<MovementPlayerSystem>();
+        int entered = 0;
+        int attacks = 0;
+        run.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().AddListener(() => entered++);
+        run.Engine.Signals.Get<PlayerAttackSignal>().AddListener(() => attacks++);
+
+        // The first release after the level starts is ignored; the second one dashes.
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 600), frames: 3);
+        run.Host.Release();
+        Assert.Equal(0, entered);
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 700), frames: 3);
+        run.Host.Release();
+        Assert.True(run.Host.StepUntil(() => entered == 1, 30), "the attack state never started");
+        Assert.True(run.Host.StepUntil(() => game.CurrentMovement?.Method.Name == nameof(MovementPlayerSystem.Movement), 120));
+        Assert.InRange(attacks, 10, 60);
+    }
+
+    [Fact]
+    public void The_level_systems_allocate_nothing_in_the_frames_of_a_chase()
+    {
+        using var run = new RealGame(12);
+        StartLevel(run);
+        var input = run.System<PlayerGameInput>();
+        var movement = run.System<MovementPlayerSystem>();
+        var brains = run.System<GeneDash.Combat.EnemyBrainSystem>();
+        var camera = run.System<CameraSystem>();
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 700), frames: 3);
+        run.Host.Step(120);
+
+        // The systems' own work each frame, measured apart from the engine's frame around it (the path searches of a
+        // crowd chasing a moving monster allocate inside the navigation, which is the engine's to mend).
+        long bytes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            run.Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            input.OnUpdate();
+            movement.OnUpdate();
+            brains.OnUpdate();
+            camera.OnLateUpdate();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.NotNull(brains.Enemies!.Find(e => e.Player is not null));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_restart_clears_every_listener_of_the_old_scene_and_its_tweens()
+    {
+        using var run = new RealGame(2);
+        StartLevel(run);
+        run.Host.Step(30);
+        Assert.True(run.Engine.Signals.Get<AttackStartedSignal>().ListenerCount > 0);
+        var tweens = Platform.Tweens.TweenModule.For(run.Engine);
+        Assert.True(tweens.ActiveCount > 0, "the chests should be spinning");
+        int stale = 0;
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => stale++);
+        Bootstrap.GameRestart(0);
+        run.Host.Step();
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+        Assert.Equal(0, stale);
+        Assert.Equal(0, tweens.ActiveCount);
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30));
+    }
+
+    [Theory]
+    [InlineData(9, 5)]
+    [InlineData(0, 2)]
+    [InlineData(3, 3)]
+    public void A_new_player_gets_level_one_labelled_and_the_flask_allowance_clamped(int saved, int expected)
+    {
+        using var run = new RealGame();
+        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":0,\"Flasks\":{saved},\"Genes\":[]}}");
+        run.Start();
+        var loader = run.System<LoadLevelSystem>();
+        Assert.Equal(1, loader.LoadedLevel);
+        Assert.Equal("LEVEL 1", loader.levelLabel!.Text);
+        Assert.Equal(expected, run.Player.Flasks);
+        Assert.Equal(4, FindEnemies(run).Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void A_chosen_level_is_played_with_every_enemy_on_the_mesh_and_the_progress_untouched(int level)
+    {
+        using var run = new RealGame(level);
+        run.Start();
+        var loader = run.System<LoadLevelSystem>();
+        Assert.Equal(level, loader.LoadedLevel);
+        Assert.Equal(0, run.Player.Level);
+        var enemies = FindEnemies(run);
+        Assert.True(run.Monster.Agent!.IsOnNavMesh);
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.True(e.NavigationAgent!.IsOnNavMesh, $"{e.Name} is off the mesh"));
+        Assert.All(enemies, e => Assert.Equal(1f, e.Renderer!.SharedMaterial!.Color.A));
+    }
+
+    private static List<GeneDash.Combat.EnemyBrainComponent> FindEnemies(RealGame run)
+    {
+        var found = new List<GeneDash.Combat.EnemyBrainComponent>();
+        run.Engine.Scenes.FindComponents(found);
+        return found;
+    }
+}

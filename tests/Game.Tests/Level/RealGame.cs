@@ -1,0 +1,66 @@
+using GeneDash;
+using GeneDash.Data;
+using GeneDash.Level;
+using Platform.Content;
+using Platform.Core;
+using Platform.Hosting;
+using Velmar;
+
+namespace Game.Tests.Level;
+
+/// <summary>The real game on the headless host: the shipped content and scene, its own data folder, a fresh framework.</summary>
+internal sealed class RealGame : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLevelTests", Guid.NewGuid().ToString("N"));
+
+    public RealGame(int? level = null, int width = 1080, int height = 1920)
+    {
+        Host = new HeadlessHost(width, height);
+        Host.Engine.DataDirectory = dataDirectory;
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        LoadLevelSystem.ChosenLevel = level;
+        PlatformModules.Install(Host.Engine);
+        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        PlatformModules.ApplyContentSettings(Host.Engine);
+        GameSetup.Install(Host.Engine);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public void Start()
+    {
+        Engine.Scenes.LoadSceneNow(0);
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened");
+    }
+
+    /// <summary>The saved record this scene run plays with.</summary>
+    public PlayerData Player => Bootstrap.itemsToInject.OfType<PlayerData>().Single();
+
+    public T System<T>()
+        where T : GameSystem => Bootstrap.GetSystem<T>();
+
+    public PlayerComponent Monster
+    {
+        get
+        {
+            var found = new List<PlayerComponent>();
+            Engine.Scenes.FindComponents(found);
+            return Assert.Single(found);
+        }
+    }
+
+    public void Dispose()
+    {
+        LoadLevelSystem.ChosenLevel = null;
+        Bootstrap.ResetEvent();
+        Host.Dispose();
+        if (Directory.Exists(dataDirectory))
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using GeneDash.Level;
+using Platform.Physics;
+using Platform.Scenes;
+using Velmar;
+
+namespace Game.Tests.Level;
+
+/// <summary>The finish, the medicine chest picked up once, and the jump volume that ends slow motion.</summary>
+public sealed class TriggerTests : IDisposable
+{
+    private readonly LevelFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    private static BoxCollider Volume<T>(Vector3 at, Action<T>? configure = null)
+        where T : Component, new()
+    {
+        var component = LevelFixture.Add(typeof(T).Name, configure, at);
+        var box = component.SceneObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 2f, 2f);
+        return box;
+    }
+
+    /// <summary>A kinematic body far from everything; <typeparamref name="T"/> marks what it is.</summary>
+    private static SceneObject Body<T>()
+        where T : Component, new()
+    {
+        var marker = LevelFixture.Add<T>(typeof(T).Name, position: new Vector3(0f, 0f, -50f));
+        var body = marker.SceneObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        marker.SceneObject.AddComponent<SphereCollider>();
+        return marker.SceneObject;
+    }
+
+    private void MoveTo(SceneObject body, Vector3 at)
+    {
+        body.Transform.Position = at;
+        fixture.Host.Step(3);
+    }
+
+    [Theory]
+    [InlineData("Default", 1)]
+    [InlineData("Player", 1)]
+    [InlineData("Enemy", 0)]
+    public void Whatever_the_layers_let_into_the_finish_wins_and_a_flung_enemy_never_does(string layer, int expected)
+    {
+        var finish = Volume<FinishComponent>(Vector3.Zero);
+        var layers = PhysicsModule.Of(fixture.Engine).Layers;
+        finish.SceneObject.Layer = layers.NameToLayer("Finish");
+        int wins = 0;
+        fixture.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => wins++);
+        var body = Body<GeneDash.Combat.EnemyBrainComponent>();
+        body.Layer = layers.NameToLayer(layer);
+        MoveTo(body, Vector3.Zero);
+        Assert.Equal(expected, wins);
+    }
+
+    [Fact]
+    public void The_monster_picks_a_chest_up_once_and_other_bodies_never()
+    {
+        var model = new SceneObject("Crate");
+        BoxCollider? trigger = null;
+        trigger = Volume<MedicineChestComponent>(Vector3.Zero, c => c.Model = model);
+        var chest = trigger.GetComponent<MedicineChestComponent>()!;
+        chest.Collider = trigger;
+        var picked = new List<Collider>();
+        fixture.Engine.Signals.Get<MedicineChestPickedUpSignal>().AddListener(picked.Add);
+
+        var stranger = Body<GeneDash.Combat.EnemyBrainComponent>();
+        MoveTo(stranger, Vector3.Zero);
+        Assert.Empty(picked);
+
+        var monster = Body<PlayerComponent>();
+        MoveTo(monster, Vector3.Zero);
+        Assert.Single(picked);
+        Assert.Same(monster.GetComponent<Collider>(), picked[0]);
+        Assert.False(model.ActiveSelf);
+        Assert.False(trigger.Enabled);
+
+        MoveTo(monster, new Vector3(0f, 0f, -50f));
+        MoveTo(monster, Vector3.Zero);
+        Assert.Single(picked);
+    }
+
+    [Fact]
+    public void The_chest_keeps_turning_about_the_vertical()
+    {
+        var trigger = Volume<MedicineChestComponent>(Vector3.Zero, c => c.turnDuration = 0.5f);
+        fixture.Host.Step(120);
+        var angles = trigger.Transform.EulerAngles;
+        Assert.Equal(0f, angles.X, 2);
+        Assert.Equal(0f, angles.Z, 2);
+        Assert.NotEqual(0f, angles.Y);
+    }
+
+    [Fact]
+    public void Leaving_a_jump_volume_ends_slow_motion_at_once()
+    {
+        Volume<JumpTriggerComponent>(Vector3.Zero);
+        var monster = Body<PlayerAnimator>();
+        MoveTo(monster, Vector3.Zero);
+        fixture.Engine.Clock.TimeScale = 0.3f;
+        MoveTo(monster, new Vector3(0f, 0f, 50f));
+        Assert.Equal(1f, fixture.Engine.Clock.TimeScale);
+    }
+}
