@@ -46,6 +46,39 @@ public sealed class MenuTutorialTests
     }
 
     [Fact]
+    public void A_carry_pass_presses_at_the_selected_flask_carries_to_the_stand_and_starts_over()
+    {
+        using var lab = new RealLaboratory();
+        lab.Host.Step(40);
+        var hand = lab.Engine.Scenes.FindObject("Craft hand")!.Transform;
+        var tap = lab.Engine.Scenes.FindObject("Tap")!.GetComponent<Platform.UI.Image>()!;
+        var stand = lab.OnScreen(lab.Engine.Scenes.FindObject("Tutorial stand")!.Transform.Position);
+        var flask = lab.OnScreen(lab.Game.CurrentFlask!.Transform.Position) + new System.Numerics.Vector2(-50f, -100f);
+        Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
+
+        // The hand comes to rest at the flask after one second, and at the stand one and a half seconds later.
+        float Closest(System.Numerics.Vector2 point, int frames)
+        {
+            float best = float.MaxValue;
+            for (int i = 0; i < frames; i++)
+            {
+                lab.Host.Step();
+                best = MathF.Min(best, System.Numerics.Vector2.Distance(point, new(hand.Position.X, hand.Position.Y)));
+            }
+
+            return best;
+        }
+
+        Assert.InRange(Closest(flask, 62), 0f, 1f);
+        Assert.InRange(Closest(stand, 90), 0f, 1f);
+
+        // 3.9 s a pass: half a second into the next one the hand is pressed down again.
+        lab.Host.Step(82 + 30);
+        Assert.InRange(hand.LocalScale.X, 0.5f, 0.55f);
+        Assert.True(tap.Enabled);
+    }
+
+    [Fact]
     public void The_start_hand_follows_every_completion_and_every_return_on_the_first_visit()
     {
         using var lab = new RealLaboratory();
