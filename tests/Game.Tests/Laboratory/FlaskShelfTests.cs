@@ -69,6 +69,26 @@ public sealed class FlaskShelfTests
     }
 
     [Fact]
+    public void A_flask_held_still_past_the_wrap_bound_stays_under_the_finger_and_a_miss_takes_it_home()
+    {
+        using var lab = new RealLaboratory(level: 1);
+        lab.Host.Step(40);
+        var flask = lab.Shelf.Selected!;
+        var home = flask.Transform.LocalPosition;
+        lab.Host.Press(lab.OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)));
+        lab.Host.Drag(new Vector2(40, 1500), 10);
+        var finger = Platform.Rendering.Camera.Main!.ScreenPointToRay(new Vector2(40, 1500)).GetPoint(9f);
+        Assert.True(flask.Transform.LocalPosition.X < lab.Shelf.MinPosX);
+
+        // No drag events while the finger rests: the row must not wrap the carried flask away from it.
+        lab.Host.Step(5);
+        Assert.InRange(Vector3.Distance(finger, flask.Transform.Position), 0f, 0.001f);
+        lab.Host.Release();
+        Assert.Equal(home.X, flask.Transform.LocalPosition.X, 4);
+        Assert.Contains(flask, lab.Shelf.Flasks);
+    }
+
+    [Fact]
     public void Placing_flasks_relays_the_shelf_and_two_left_keep_the_bounds_of_three()
     {
         using var lab = new RealLaboratory(flasks: 3, owned: ["Shark", "Bull", "Crab", "Turtle", "Bat"]);
