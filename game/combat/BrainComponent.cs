@@ -19,9 +19,11 @@ public class BrainComponent : Component
 
     public AttackComponent? attacker;
 
-    public ECharacterState State;
+    [Authored]
+    public ECharacterState State { get; set; }
 
-    public bool IsResistant;
+    [Authored]
+    public bool IsResistant { get; set; }
 
     public Transform? TargetTransform;
 

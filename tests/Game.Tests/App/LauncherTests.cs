@@ -161,6 +161,9 @@ public sealed class LauncherTests : IDisposable
         finally
         {
             Console.SetError(previous);
+
+            // The chosen level is class-level for the whole run; later tests in this process play by progress.
+            GeneDash.Level.LoadLevelSystem.ChosenLevel = null;
         }
 
         Assert.Contains("Levels/Level99", error.ToString(), StringComparison.Ordinal);

@@ -90,6 +90,25 @@ public sealed class LevelRunTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void A_restart_clears_every_listener_of_the_old_scene_and_its_tweens()
+    {
+        using var run = new RealGame(2);
+        StartLevel(run);
+        run.Host.Step(30);
+        Assert.True(run.Engine.Signals.Get<AttackStartedSignal>().ListenerCount > 0);
+        var tweens = Platform.Tweens.TweenModule.For(run.Engine);
+        Assert.True(tweens.ActiveCount > 0, "the chests should be spinning");
+        int stale = 0;
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => stale++);
+        Bootstrap.GameRestart(0);
+        run.Host.Step();
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+        Assert.Equal(0, stale);
+        Assert.Equal(0, tweens.ActiveCount);
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30));
+    }
+
     [Theory]
     [InlineData(9, 5)]
     [InlineData(0, 2)]

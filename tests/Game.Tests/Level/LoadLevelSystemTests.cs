@@ -119,4 +119,16 @@ public sealed class LoadLevelSystemTests : IDisposable
         Assert.True(genes.Single(g => g.ID == "Shark").Received);
         Assert.False(genes.Single(g => g.ID == "Eagle").Received);
     }
+
+    [Fact]
+    public void Each_copy_of_the_monster_owns_its_hit_points()
+    {
+        var template = Assets.Load<PlayerComponent>("Monster/Monster");
+        var first = SceneObject.Instantiate(template);
+        var second = SceneObject.Instantiate(template);
+        first.Health.ApplyDamage(3f);
+        Assert.Equal(7f, first.Health.Current);
+        Assert.Equal(10f, second.Health.Current);
+        Assert.Equal(10f, template.Health.Current);
+    }
 }

@@ -115,4 +115,36 @@ public sealed class MovementPlayerSystemTests : IDisposable
         Frame();
         Assert.Null(movement.CurrentMovement);
     }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 0)]
+    public void Every_steering_frame_of_the_first_level_passes_the_move_hint(int level, int expected)
+    {
+        fixture.Player.Level = level;
+        int hints = 0;
+        fixture.Engine.Signals.Get<MoveTutorialPassedSignal>().AddListener(() => hints++);
+        fixture.Game.Input = new Vector3(0f, 0f, 1f);
+        Frame();
+        Frame();
+        Frame();
+        fixture.Game.Input = Vector3.Zero;
+        Frame();
+        Assert.Equal(expected, hints);
+    }
+
+    [Fact]
+    public void Steering_turns_the_facing_by_at_most_turn_speed_per_second()
+    {
+        monster.Transform.Forward = Vector3.UnitZ;
+        movement.turnSpeed = 6f;
+        fixture.Game.Input = new Vector3(1f, 0f, 0f);
+        Frame();
+        // A straight step of the facing vector, 6 × 1/60 = 0.1 long, toward the stick's direction.
+        var stepped = Vector3.Normalize(Vector3.UnitZ + 0.1f * Vector3.Normalize(Vector3.UnitX - Vector3.UnitZ));
+        var facing = monster.Transform.Forward;
+        Assert.Equal(stepped.X, facing.X, 3);
+        Assert.Equal(stepped.Z, facing.Z, 3);
+        Assert.Equal(monster.Transform.Position.X + 1f, monster.Agent!.Destination.X, 2);
+    }
 }

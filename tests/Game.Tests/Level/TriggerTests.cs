@@ -41,15 +41,21 @@ public sealed class TriggerTests : IDisposable
         fixture.Host.Step(3);
     }
 
-    [Fact]
-    public void Anything_entering_the_finish_wins()
+    [Theory]
+    [InlineData("Default", 1)]
+    [InlineData("Player", 1)]
+    [InlineData("Enemy", 0)]
+    public void Whatever_the_layers_let_into_the_finish_wins_and_a_flung_enemy_never_does(string layer, int expected)
     {
-        Volume<FinishComponent>(Vector3.Zero);
+        var finish = Volume<FinishComponent>(Vector3.Zero);
+        var layers = PhysicsModule.Of(fixture.Engine).Layers;
+        finish.SceneObject.Layer = layers.NameToLayer("Finish");
         int wins = 0;
         fixture.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => wins++);
-        var enemy = Body<GeneDash.Combat.EnemyBrainComponent>();
-        MoveTo(enemy, Vector3.Zero);
-        Assert.Equal(1, wins);
+        var body = Body<GeneDash.Combat.EnemyBrainComponent>();
+        body.Layer = layers.NameToLayer(layer);
+        MoveTo(body, Vector3.Zero);
+        Assert.Equal(expected, wins);
     }
 
     [Fact]
