@@ -31,6 +31,26 @@ public sealed class GameScreenTests
     }
 
     [Fact]
+    public void The_first_levels_screen_with_its_swaying_hint_allocates_nothing_per_frame()
+    {
+        using var run = new RealGame();
+        run.Start();
+        EnterLevel(run);
+        var hint = run.System<GameTutorialSystem>().handMove!;
+        var hand = hint.Transform.GetChild(0);
+        run.Host.Step(120);
+        Assert.True(hint.SceneObject.ActiveInHierarchy);
+        var swayed = hand.Position;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Step(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(swayed, hand.Position);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Every_kill_of_the_level_fills_the_bar_without_allocating()
     {
         using var fixture = new ScreensFixture();

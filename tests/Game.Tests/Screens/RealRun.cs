@@ -2,7 +2,6 @@ using System.Text.Json;
 using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Level;
-using GeneDash.Screens;
 using Platform.Content;
 using Platform.Scenes;
 using Platform.Services;

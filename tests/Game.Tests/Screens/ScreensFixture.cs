@@ -1,6 +1,5 @@
 using GeneDash;
 using GeneDash.Data;
-using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scenes;
