@@ -57,9 +57,22 @@ public sealed class WholeGameTests
         EnterLevel(run);
         var game = Screen<GameScreen>(run);
 
-        // The attack system's death: the killing blow, then the lose signal its death handler sends.
-        run.System<AttackSystem>().ApplyDamage(PlayerComponent.StartingHealth);
-        run.Engine.Signals.Get<GameLoseSignal>().Dispatch();
+        // The lose signal the attack system's death handler sends, right after it announces the death.
+        bool died = false;
+        run.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() =>
+        {
+            died = true;
+            run.Engine.Signals.Get<GameLoseSignal>().Dispatch();
+        });
+
+        // Run up to the first group of enemies and stand among them until their blows have taken every hit point.
+        var monster = run.Monster;
+        var enemies = ScreensFixture.Game.Enemies!;
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => Near(monster, enemies), 60 * 20), $"the monster never reached the enemies; it stopped at {monster.Transform.Position}");
+        run.Host.Release();
+        Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {monster.Health.Current} hit points");
 
         Assert.False(game.SceneObject.ActiveSelf, "the in-level screen gives way at once");
         Assert.Equal([("level_failed", 3)], Logged(run));
@@ -81,5 +94,18 @@ public sealed class WholeGameTests
         Assert.True(fresh.SceneObject.ActiveSelf, "the new scene's in-level screen is there again, closed until the level starts");
         Assert.False(IsOpen(fresh));
         Assert.Equal([("level_failed", 3)], Logged(run));
+    }
+
+    private static bool Near(PlayerComponent monster, List<EnemyBrainComponent> enemies)
+    {
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (Vector3.Distance(enemies[i].Transform.Position, monster.Transform.Position) < 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
