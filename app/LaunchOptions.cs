@@ -18,6 +18,7 @@ public sealed class LaunchOptions
           --level N             play level N, leaving the saved progress as it is
           --input FILE          replay pointer input (JSON lines: frame, x, y, down)
           --record FILE         record pointer input to FILE
+          --autoplay            a built-in player crafts, runs, dashes and claims, level after level
           --screenshot FILE     save a PNG of the last frame (window mode)
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
@@ -48,6 +49,9 @@ public sealed class LaunchOptions
     public string? InputFile { get; private set; }
 
     public string? RecordFile { get; private set; }
+
+    /// <summary>The built-in player holds the finger instead of the mouse or the script.</summary>
+    public bool Autoplay { get; private set; }
 
     public string? ScreenshotFile { get; private set; }
 
@@ -98,6 +102,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev-log":
                     options.DevLog = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--help" or "-h":
                     options.Help = true;
@@ -167,6 +174,12 @@ public sealed class LaunchOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+
+        if (options.Autoplay && options.InputFile is not null)
+        {
+            error = "--autoplay and --input both want the finger; give one of them";
+            return null;
         }
 
         return options;

@@ -69,6 +69,14 @@ public sealed class Bootstrap : Component
             var report = Engine.Current.Report;
             report.States.Add(id.ToString());
             report.MarkUnsteady(Engine.Current.Clock.FrameCount);
+            if (id == GameStateID.Result)
+            {
+                report.LevelsWon++;
+            }
+            else if (id == GameStateID.Lose)
+            {
+                report.LevelsLost++;
+            }
         }
 
         fsm.ChangeState(id);

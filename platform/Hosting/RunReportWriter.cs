@@ -4,7 +4,7 @@ using Platform.Core;
 
 namespace Platform.Hosting;
 
-/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, frame times and allocation.</summary>
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, frame times and allocation.</summary>
 public static class RunReportWriter
 {
     /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
@@ -38,6 +38,10 @@ public static class RunReportWriter
 
             w.WritePropertyName("analytics");
             JsonSerializer.Serialize(w, report.Analytics);
+            w.WriteStartObject("levels");
+            w.WriteNumber("won", report.LevelsWon);
+            w.WriteNumber("lost", report.LevelsLost);
+            w.WriteEndObject();
             var (median, p99, max) = statistics.FrameMilliseconds();
             w.WriteStartObject("frameMs");
             w.WriteNumber("median", Math.Round(median, 3));
