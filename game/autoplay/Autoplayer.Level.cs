@@ -4,15 +4,19 @@ using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Input;
 using Platform.Navigation;
+using Platform.Physics;
 using Platform.Rendering;
+using Platform.Scenes;
 using Velmar;
 
 namespace GeneDash.Autoplay;
 
 /// <summary>
 /// The level: hold the stick toward the nearest enemy in reach (in a straight line on the mesh) or along the mesh's
-/// path to the finish, and let go for a dash when an enemy is close ahead. A monster that stops making way turns
-/// aside for a moment; a chase that kills nobody for a while is given up for the finish.
+/// path to the finish, and let go for a dash when an enemy is close ahead. Hazards it can see (colliders on the
+/// obstacle layer that the navigation mesh does not go round: spikes, saws) push the steering aside and hold a dash
+/// back. A monster that stops making way turns aside for a moment; a chase that kills nobody for a while is given
+/// up for the finish.
 /// </summary>
 public sealed partial class Autoplayer
 {
@@ -40,7 +44,18 @@ public sealed partial class Autoplayer
     /// <summary>The path corner steered at is the first one at least this far away.</summary>
     private const float CornerReach = 0.7f;
 
+    /// <summary>Hazards nearer than this (metres) push the steering away.</summary>
+    private const float HazardReach = 2.6f;
+
+    /// <summary>No dash while a hazard lies within this distance of the dash's line.</summary>
+    private const float HazardClearance = 1.4f;
+
+    /// <summary>How far ahead a dash is checked for hazards: a dash and the slowing after it.</summary>
+    private const float DashLength = 6.5f;
+
     private readonly NavPath route = new();
+    private readonly List<Collider> colliders = [];
+    private readonly List<Transform> hazards = [];
     private Vector3 finish;
     private bool hasFinish;
     private bool openingTap;
@@ -80,6 +95,26 @@ public sealed partial class Autoplayer
         var stick = engine.Scenes.FindComponent<Joystick>();
         float radius = stick is null ? 120f * engine.ScreenWidth / 1080f : stick.Radius * MathF.Abs(stick.Transform.LossyScale.X);
         stickRadius = radius * 0.85f;
+        FindHazards();
+    }
+
+    /// <summary>The obstacle layer's colliders that the navigation mesh leaves on the floor: they hurt, and only steering avoids them.</summary>
+    private void FindHazards()
+    {
+        hazards.Clear();
+        colliders.Clear();
+        engine.Scenes.FindComponents(colliders);
+        int layer = Physics.NameToLayer("Obstacle");
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.SceneObject.Layer == layer && !collider.IsTrigger && collider.GetComponent<NavMeshObstacle>() is null)
+            {
+                hazards.Add(collider.Transform);
+            }
+        }
+
+        colliders.Clear();
     }
 
     private void PlayLevel()
@@ -113,7 +148,7 @@ public sealed partial class Autoplayer
         var here = monster.Transform.Position;
         var enemy = ChooseEnemy(game, here, agent.AgentTypeID);
         var direction = enemy is null ? AlongRoute(here, agent.AgentTypeID) : Flat(enemy.Transform.Position - here);
-        direction = Unstick(here, direction);
+        direction = Unstick(here, AvoidHazards(here, direction));
         if (enemy is not null && ShouldDash(game, monster.Transform.Forward, here, enemy.Transform.Position))
         {
             // Letting go of a drag dashes; the finger goes down again next frame.
@@ -204,7 +239,63 @@ public sealed partial class Autoplayer
         }
 
         var ahead = Flat(facing);
-        return Vector3.Dot(ahead, to / distance) >= DashAim;
+        return Vector3.Dot(ahead, to / distance) >= DashAim && !HazardOnLine(here, ahead);
+    }
+
+    /// <summary>Each hazard near and not behind turns the steering toward the side away from it, harder the closer it is.</summary>
+    private Vector3 AvoidHazards(Vector3 here, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return direction;
+        }
+
+        var steer = direction;
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            var to = hazards[i].Position - here;
+            to.Y = 0f;
+            float distance = to.Length();
+            if (distance > HazardReach || distance < 1e-3f)
+            {
+                continue;
+            }
+
+            var toward = to / distance;
+            float along = Vector3.Dot(toward, direction);
+            if (along < -0.3f)
+            {
+                continue;
+            }
+
+            // Sideways away from the hazard, and a little back from it when very near.
+            var side = new Vector3(direction.Z, 0f, -direction.X);
+            if (Vector3.Dot(side, toward) > 0f)
+            {
+                side = -side;
+            }
+
+            float push = 1f - (distance / HazardReach);
+            steer += (side * (push * 3f)) - (toward * (push * push * 2f));
+        }
+
+        return Flat(steer);
+    }
+
+    private bool HazardOnLine(Vector3 here, Vector3 ahead)
+    {
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            var to = hazards[i].Position - here;
+            to.Y = 0f;
+            float along = Math.Clamp(Vector3.Dot(to, ahead), 0f, DashLength);
+            if ((to - (ahead * along)).LengthSquared() < HazardClearance * HazardClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Toward the next corner of the mesh's path to the finish, the path searched again every few frames.</summary>
