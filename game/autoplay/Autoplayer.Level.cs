@@ -29,7 +29,10 @@ public sealed partial class Autoplayer
     /// <summary>Cosine of the widest angle between the monster's facing and the enemy for a dash.</summary>
     private const float DashAim = 0.92f;
 
-    private const int FramesBetweenDashes = 40;
+    /// <summary>An enemy this near is swept by a dash whichever way the monster faces.</summary>
+    private const float SweepRange = 1.6f;
+
+    private const int FramesBetweenDashes = 25;
     private const int FramesBetweenPaths = 8;
 
     /// <summary>A chase that kills nobody for this many frames is dropped, and enemies are left alone for <see cref="IgnoreEnemiesFrames"/>.</summary>
@@ -72,6 +75,7 @@ public sealed partial class Autoplayer
     private int detourFrames;
     private float detourSign = 1f;
     private Vector3 steerPoint;
+    private float nearestEnemy;
 
     /// <summary>Dashes let go in this run.</summary>
     public int Dashes { get; private set; }
@@ -149,7 +153,7 @@ public sealed partial class Autoplayer
         var enemy = ChooseEnemy(game, here, agent.AgentTypeID);
         var direction = enemy is null ? AlongRoute(here, agent.AgentTypeID) : Flat(enemy.Transform.Position - here);
         direction = Unstick(here, AvoidHazards(here, direction));
-        if (enemy is not null && ShouldDash(game, monster.Transform.Forward, here, enemy.Transform.Position))
+        if (ShouldDash(game, monster.Transform.Forward, here, enemy))
         {
             // Letting go of a drag dashes; the finger goes down again next frame.
             framesSinceDash = 0;
@@ -173,6 +177,7 @@ public sealed partial class Autoplayer
         }
 
         int active = 0;
+        nearestEnemy = float.PositiveInfinity;
         EnemyBrainComponent? nearest = null;
         float best = EngageRange * EngageRange;
         var mesh = NavigationModule.Of(engine).Mesh;
@@ -188,6 +193,7 @@ public sealed partial class Autoplayer
             var at = enemy.Transform.Position;
             var offset = at - here;
             float distance = (offset.X * offset.X) + (offset.Z * offset.Z);
+            nearestEnemy = MathF.Min(nearestEnemy, distance);
             if (distance < best && MathF.Abs(offset.Y) < 2f && (mesh is null || !mesh.Raycast(here, at, agentType, out _)))
             {
                 best = distance;
@@ -223,14 +229,26 @@ public sealed partial class Autoplayer
         return nearest;
     }
 
-    private bool ShouldDash(GameData game, Vector3 facing, Vector3 here, Vector3 enemy)
+    /// <summary>A dash when an enemy is close enough to be swept, or the chased one is near and straight ahead; never into a hazard.</summary>
+    private bool ShouldDash(GameData game, Vector3 facing, Vector3 here, EnemyBrainComponent? target)
     {
         if (framesSinceDash < FramesBetweenDashes || game.PlayerMovement != EPlayerMovement.Free)
         {
             return false;
         }
 
-        var to = enemy - here;
+        var ahead = Flat(facing);
+        if (nearestEnemy < SweepRange * SweepRange)
+        {
+            return !HazardOnLine(here, ahead);
+        }
+
+        if (target is null)
+        {
+            return false;
+        }
+
+        var to = target.Transform.Position - here;
         to.Y = 0f;
         float distance = to.Length();
         if (distance > DashRange || distance < 1e-3f)
@@ -238,7 +256,6 @@ public sealed partial class Autoplayer
             return false;
         }
 
-        var ahead = Flat(facing);
         return Vector3.Dot(ahead, to / distance) >= DashAim && !HazardOnLine(here, ahead);
     }
 
