@@ -56,6 +56,9 @@ public sealed partial class Autoplayer
     /// <summary>How far ahead a dash is checked for hazards: a dash and the slowing after it.</summary>
     private const float DashLength = 6.5f;
 
+    /// <summary>The monster's attack animation state: a dash asked for while it plays is never started.</summary>
+    private static readonly int AttackState = Platform.Animation.Animator.StringToHash("Attack");
+
     private readonly NavPath route = new();
     private readonly List<Collider> colliders = [];
     private readonly List<Transform> hazards = [];
@@ -153,7 +156,7 @@ public sealed partial class Autoplayer
         var enemy = ChooseEnemy(game, here, agent.AgentTypeID);
         var direction = enemy is null ? AlongRoute(here, agent.AgentTypeID) : Flat(enemy.Transform.Position - here);
         direction = Unstick(here, AvoidHazards(here, direction));
-        if (ShouldDash(game, monster.Transform.Forward, here, enemy))
+        if (ShouldDash(game, monster, here, enemy))
         {
             // Letting go of a drag dashes; the finger goes down again next frame.
             framesSinceDash = 0;
@@ -230,14 +233,14 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>A dash when an enemy is close enough to be swept, or the chased one is near and straight ahead; never into a hazard.</summary>
-    private bool ShouldDash(GameData game, Vector3 facing, Vector3 here, EnemyBrainComponent? target)
+    private bool ShouldDash(GameData game, PlayerComponent monster, Vector3 here, EnemyBrainComponent? target)
     {
-        if (framesSinceDash < FramesBetweenDashes || game.PlayerMovement != EPlayerMovement.Free)
+        if (framesSinceDash < FramesBetweenDashes || game.PlayerMovement != EPlayerMovement.Free || AttackPlaying(monster))
         {
             return false;
         }
 
-        var ahead = Flat(facing);
+        var ahead = Flat(monster.Transform.Forward);
         if (nearestEnemy < SweepRange * SweepRange)
         {
             return !HazardOnLine(here, ahead);
@@ -257,6 +260,22 @@ public sealed partial class Autoplayer
         }
 
         return Vector3.Dot(ahead, to / distance) >= DashAim && !HazardOnLine(here, ahead);
+    }
+
+    /// <summary>
+    /// The attack animation still plays out (or is asked for) after a dash: a release now would leave the monster
+    /// in that state with the attack asked for again, and no dash would start until the level ends.
+    /// </summary>
+    private static bool AttackPlaying(PlayerComponent monster)
+    {
+        if (monster.PlayerAnimator?.animator is not { } animator)
+        {
+            return false;
+        }
+
+        return animator.GetBool(monster.PlayerAnimator.AttackHash)
+            || animator.GetCurrentStateInfo().NameHash == AttackState
+            || (animator.IsInTransition && animator.GetNextStateInfo().NameHash == AttackState);
     }
 
     /// <summary>Each hazard near and not behind turns the steering toward the side away from it, harder the closer it is.</summary>
