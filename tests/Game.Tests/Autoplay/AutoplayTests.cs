@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Game.Tests.Level;
+using Game.Tests.Screens;
+using GeneDash.App;
+using GeneDash.Autoplay;
+using GeneDash.Data;
+using Platform.Input;
+using Velmar;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>The built-in player on the real content: level after level through the pointer alone.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("genedash-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_headless_autoplay_run_wins_levels_and_the_report_prefs_and_analytics_agree_on_them()
+    {
+        string report = Path.Combine(folder, "report.json");
+        Assert.Equal(0, Launcher.Run(["--headless", "--autoplay", "--frames", "6000", "--seed", "3", "--data-dir", folder, "--report", report]));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var states = root.GetProperty("states").EnumerateArray().Select(e => e.GetString()).ToList();
+        int won = root.GetProperty("levels").GetProperty("won").GetInt32();
+        int lost = root.GetProperty("levels").GetProperty("lost").GetInt32();
+        Assert.True(won >= 1, $"the autoplayer won nothing; states: {string.Join(", ", states)}");
+        Assert.Equal(states.Count(s => s == "Result"), won);
+        Assert.Equal(states.Count(s => s == "Lose"), lost);
+        Assert.Equal(["Loading", "Menu", "Game"], states.Take(3));
+
+        // Every level started is the one after the levels completed so far, and it ends as that same level.
+        var events = AnalyticsLog.Read(Path.Combine(folder, "analytics.jsonl"));
+        int completed = 0;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (name, level) = events[i];
+            if (name == "level_started")
+            {
+                Assert.Equal(completed + 1, level);
+                continue;
+            }
+
+            Assert.Equal(("level_started", level), events[i - 1]);
+            completed += name == "level_completed" ? 1 : 0;
+        }
+
+        // A run may end on a result not yet claimed: that win is counted but not saved.
+        Assert.InRange(completed, won - 1, won);
+        Assert.Equal(lost, events.Count(e => e.Event == "level_failed"));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        using var saved = JsonDocument.Parse(prefs.RootElement.GetProperty(PlayerDataInstaller.saveKey).GetString()!);
+        Assert.Equal(completed, saved.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal(completed, root.GetProperty("player").GetProperty("Level").GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty("Turtle").GetInt32());
+    }
+
+    [Fact]
+    public void The_autoplayer_allocates_nothing_while_it_crafts_runs_and_claims()
+    {
+        using var run = new RealGame();
+        var meter = new MeteredSource(new Autoplayer(run.Engine));
+        run.Engine.Pointer.SetSource(meter);
+        run.Start();
+
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Menu && meter.StatesSeen >= 5, 60 * 60), $"the autoplayer did not get through a level and back; it is in {Bootstrap.currentState?.ID}");
+        Assert.True(meter.SteadyPolls > 1000);
+        Assert.Equal(0, meter.SteadyBytes);
+    }
+
+    /// <summary>Counts the bytes the player allocates while deciding, leaving out the first decision in each state, which looks the scene over.</summary>
+    private sealed class MeteredSource(IPointerSource inner) : IPointerSource
+    {
+        private GameStateID? state;
+
+        public long SteadyBytes { get; private set; }
+
+        public int SteadyPolls { get; private set; }
+
+        public int StatesSeen { get; private set; }
+
+        public PointerSample Poll(int frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sample = inner.Poll(frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var current = Bootstrap.currentState?.ID;
+            if (current != state)
+            {
+                state = current;
+                StatesSeen++;
+                return sample;
+            }
+
+            SteadyBytes += bytes;
+            SteadyPolls++;
+            return sample;
+        }
+    }
+}
