@@ -1,0 +1,90 @@
+using System.Numerics;
+using Game.Tests.Level;
+using GeneDash.Combat;
+using GeneDash.Data;
+using Platform.Content;
+using Platform.Physics;
+using Platform.Rendering;
+using Velmar;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The real game on the headless host, steered and dashed with the finger alone.</summary>
+public sealed class DashRunTests
+{
+    private static readonly Vector2 Press = new(540, 500);
+
+    // The laboratory's crafting and start button come with the laboratory; until then the test hands the level a
+    // crafted set with two fight effects and enters it with the one state change the start button makes.
+    private static void StartLevel(RealGame run)
+    {
+        run.Start();
+        var game = Bootstrap.itemsToInject.OfType<GameData>().Single();
+        game.PlayerConfiguration = new ModelConfiguration(
+            [],
+            null,
+            [Assets.Load<ParticleSystem>("Effects/SharkFight"), Assets.Load<ParticleSystem>("Effects/CrabFight")]);
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(2);
+
+        // The first release after the level starts never dashes.
+        run.Host.Press(Press);
+        run.Host.Drag(Press + new Vector2(0, 60), frames: 3);
+        run.Host.Release();
+    }
+
+    [Fact]
+    public void A_dash_into_the_first_group_kills_greys_flings_and_clears_them_with_a_kill_slow_motion_and_a_combo()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        var monster = run.Monster;
+        var killed = new List<EnemyBrainComponent>();
+        var counts = new List<(int Killed, int All)>();
+        var combos = new List<int>();
+        int effects = 0;
+        run.Engine.Signals.Get<EnemyKilledSignal>().AddListener(killed.Add);
+        run.Engine.Signals.Get<EnemiesNumberChanged>().AddListener((k, all) => counts.Add((k, all)));
+        run.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().AddListener((n, _) => combos.Add(n));
+        run.Engine.Signals.Get<PlayerAttackEndedSignal>().AddListener(() => effects++);
+
+        // Run up the level at the group, then let go: the release dashes.
+        float startZ = monster.Transform.Position.Z;
+        run.Host.Press(Press);
+        run.Host.Drag(Press + new Vector2(0, 300), frames: 6);
+        Assert.True(run.Host.StepUntil(() => monster.Transform.Position.Z > startZ + 9.5f, 600), "the monster never reached the group");
+        run.Host.Release();
+
+        Assert.True(run.Host.StepUntil(() => killed.Count > 0, 120), "the dash killed nobody");
+        Assert.Equal(0.3f, run.Engine.Clock.TimeScale);
+        var first = killed[0];
+        var at = first.Transform.Position;
+        Assert.Equal(EnemyState.Inactive, first.State);
+        Assert.Equal(AttackSystem.KilledColor, first.GetComponent<TintGroup>()!.Instance.Color);
+        Assert.False(first.Rigidbody!.IsKinematic);
+
+        // The kill slow motion lasts until the attack state is left.
+        Assert.True(run.Host.StepUntil(() => run.Engine.Clock.TimeScale == 1f, 600), "the kill slow motion never ended");
+        Assert.True(effects > 0, "the attack never reported its end");
+        var fight = run.System<ParticleEffectsSystem>().Particles;
+        Assert.Equal(2, fight.Count);
+        Assert.Contains(fight, p => p.SceneObject.ActiveSelf && p.Transform.Parent == monster.Transform);
+        Assert.True(Vector3.Distance(first.Transform.Position with { Y = 0 }, at with { Y = 0 }) > 1.5f, "the killed enemy was not flung");
+
+        // Dash again until the group is gone; every kill is counted against the level's four.
+        for (int dash = 0; dash < 6 && killed.Count < 4; dash++)
+        {
+            run.Host.Press(Press);
+            run.Host.Drag(Press + new Vector2(0, 300), frames: 4);
+            run.Host.Release();
+            run.Host.Step(90);
+        }
+
+        Assert.Equal(4, killed.Distinct().Count());
+        Assert.Equal([(1, 4), (2, 4), (3, 4), (4, 4)], counts);
+        Assert.NotEmpty(combos);
+        Assert.All(combos, n => Assert.InRange(n, 3, 4));
+        Assert.True(run.Host.StepUntil(() => killed.TrueForAll(e => e.SceneObject.IsDestroyed), 600), "the killed enemies never left the scene");
+        Assert.Empty(run.System<EnemyBrainSystem>().Enemies!);
+    }
+}
