@@ -87,4 +87,48 @@ public sealed class DashRunTests
         Assert.True(run.Host.StepUntil(() => killed.TrueForAll(e => e.SceneObject.IsDestroyed), 600), "the killed enemies never left the scene");
         Assert.Empty(run.System<EnemyBrainSystem>().Enemies!);
     }
+
+    [Fact]
+    public void Running_onto_the_spikes_of_level_four_costs_one_point_with_the_obstacle_slow_motion()
+    {
+        using var run = new RealGame(4);
+        StartLevel(run);
+        var monster = run.Monster;
+        int obstacleHits = 0;
+        run.Engine.Signals.Get<CollisionEnterObstacleSignal>().AddListener(c => obstacleHits += c.SceneObject == monster.SceneObject ? 1 : 0);
+
+        // The first spike pad lies straight ahead of the start.
+        run.Host.Press(Press);
+        run.Host.Drag(Press + new Vector2(0, 300), frames: 6);
+        Assert.True(run.Host.StepUntil(() => obstacleHits > 0, 300), $"the monster never met the spikes; it stopped at {monster.Transform.Position}");
+        run.Host.Release();
+        Assert.Equal(9f, monster.Health.Current);
+        Assert.Equal(0.3f, run.Engine.Clock.TimeScale);
+        Assert.True(run.Host.StepUntil(() => run.Engine.Clock.TimeScale == 1f, 70), "the obstacle slow motion outlasted its second");
+        Assert.Equal(1, obstacleHits);
+    }
+
+    [Fact]
+    public void A_monster_left_among_the_first_group_dies_and_the_death_is_announced_once()
+    {
+        using var run = new RealGame();
+        StartLevel(run);
+        var monster = run.Monster;
+        int killed = 0;
+        int lost = 0;
+        run.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() => killed++);
+        run.Engine.Signals.Get<GameLoseSignal>().AddListener(() => lost++);
+
+        run.Host.Press(Press);
+        run.Host.Drag(Press + new Vector2(0, 300), frames: 6);
+        Assert.True(run.Host.StepUntil(() => monster.Transform.Position.Z > 9f, 600));
+
+        // Back to where the finger went down before letting go: no dash, the monster just stands.
+        run.Host.Drag(Press, frames: 3);
+        run.Host.Release();
+        Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 0f, 60 * 60), $"the group left the monster at {monster.Health.Current}");
+        run.Host.Step(120);
+        Assert.Equal(1, killed);
+        Assert.Equal(1, lost);
+    }
 }
