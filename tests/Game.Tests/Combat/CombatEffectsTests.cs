@@ -14,7 +14,8 @@ namespace Game.Tests.Combat;
 /// <summary>The fight effects after each attack and the killed enemy's shrink and removal.</summary>
 public sealed class CombatEffectsTests : IDisposable
 {
-    private static readonly string[] Genes = ["SharkFight", "CrabFight", "BullFight"];
+    // Every gene brings the one fight template, tinted in its own colour when crafted.
+    private static readonly string[] Genes = ["GeneFight", "GeneFight", "GeneFight"];
 
     private readonly LevelFixture fixture = new();
     private readonly PlayerComponent monster;
