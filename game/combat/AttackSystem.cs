@@ -233,15 +233,14 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Fires a projectile level toward the monster from the enemy's shoot point.</summary>
     public void DistantAttackPlayer(EnemyBrainComponent enemy)
     {
-        var from = enemy.ShootPoint is { } point ? point.Position : enemy.Transform.Position;
+        var point = enemy.ShootPoint ?? throw new InvalidOperationException($"{enemy.Name}: a distant enemy has no shoot point set.");
+        var from = point.Position;
         var projectile = TakeProjectile(from);
+        var body = projectile.Rigidbody ?? throw new InvalidOperationException($"{projectile.Name}: the projectile has no physics body set.");
         var toMonster = Monster.Transform.Position - from;
         var n = toMonster.LengthSquared() > 1e-12f ? Vector3.Normalize(toMonster) : Vector3.Zero;
         float s = projectile.Speed;
-        if (projectile.Rigidbody is { } body)
-        {
-            body.Velocity = new Vector3(n.X * s, 0f, n.Z * s);
-        }
+        body.Velocity = new Vector3(n.X * s, 0f, n.Z * s);
     }
 
     /// <summary>Only the monster running into an obstacle is hurt; anything else touching it is not.</summary>
