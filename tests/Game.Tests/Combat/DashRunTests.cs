@@ -150,4 +150,28 @@ public sealed class DashRunTests
         Assert.Equal(1, killed);
         Assert.Equal(1, lost);
     }
+
+    [Fact]
+    public void Dash_after_dash_up_the_second_level_chains_kills_into_a_combo_that_ends_on_its_own()
+    {
+        using var run = new RealGame(2);
+        StartLevel(run);
+        var combos = new List<int>();
+        int ended = 0;
+        run.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().AddListener((n, _) => combos.Add(n));
+        run.Engine.Signals.Get<ComboEndedSignal>().AddListener(() => ended++);
+
+        for (int dash = 0; dash < 16 && combos.Count == 0; dash++)
+        {
+            run.Host.Press(Press);
+            run.Host.Drag(Press + new Vector2(0, 300), frames: 4);
+            run.Host.Step(20);
+            run.Host.Release();
+            run.Host.Step(40);
+        }
+
+        Assert.NotEmpty(combos);
+        Assert.True(combos[0] >= 3, $"a combo began at {combos[0]} kills");
+        Assert.True(run.Host.StepUntil(() => ended > 0, 300), "the combo never ended");
+    }
 }
