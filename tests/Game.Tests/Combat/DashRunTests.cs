@@ -174,4 +174,37 @@ public sealed class DashRunTests
         Assert.True(combos[0] >= 3, $"a combo began at {combos[0]} kills");
         Assert.True(run.Host.StepUntil(() => ended > 0, 300), "the combo never ended");
     }
+
+    [Fact]
+    public void The_shooters_of_the_third_level_hit_the_monster_with_projectiles_that_are_then_put_away()
+    {
+        using var run = new RealGame(3);
+        StartLevel(run);
+        var monster = run.Monster;
+        int shotHits = 0;
+        ProjectileComponent? hit = null;
+        run.Engine.Signals.Get<ProjectileCollisionEnterSignal>().AddListener((p, c) =>
+        {
+            if (c.SceneObject == monster.SceneObject)
+            {
+                shotHits++;
+                hit = p;
+            }
+        });
+
+        // Dash through the melee group in front until the shooters behind it see the monster, then stand.
+        for (int dash = 0; dash < 12 && monster.Transform.Position.Z < 15f; dash++)
+        {
+            run.Host.Press(Press);
+            run.Host.Drag(Press + new Vector2(0, 300), frames: 4);
+            run.Host.Step(20);
+            run.Host.Release();
+            run.Host.Step(40);
+        }
+
+        Assert.True(run.Host.StepUntil(() => shotHits > 0, 60 * 20), $"no projectile reached the monster standing at {monster.Transform.Position}");
+        Assert.False(hit!.SceneObject.ActiveSelf);
+        Assert.True(monster.Health.Current < monster.Health.MaxHealth);
+        Assert.NotEmpty(run.System<AttackSystem>().Projectiles);
+    }
 }
