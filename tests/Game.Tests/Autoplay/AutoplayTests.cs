@@ -20,14 +20,14 @@ public sealed class AutoplayTests : IDisposable
     public void A_headless_autoplay_run_wins_levels_and_the_report_prefs_and_analytics_agree_on_them()
     {
         string report = Path.Combine(folder, "report.json");
-        Assert.Equal(0, Launcher.Run(["--headless", "--autoplay", "--frames", "6000", "--seed", "3", "--data-dir", folder, "--report", report]));
+        Assert.Equal(0, Launcher.Run(["--headless", "--autoplay", "--frames", "9000", "--seed", "3", "--data-dir", folder, "--report", report]));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var states = root.GetProperty("states").EnumerateArray().Select(e => e.GetString()).ToList();
         int won = root.GetProperty("levels").GetProperty("won").GetInt32();
         int lost = root.GetProperty("levels").GetProperty("lost").GetInt32();
-        Assert.True(won >= 1, $"the autoplayer won nothing; states: {string.Join(", ", states)}");
+        Assert.True(won >= 3, $"the autoplayer won {won} levels; states: {string.Join(", ", states)}");
         Assert.Equal(states.Count(s => s == "Result"), won);
         Assert.Equal(states.Count(s => s == "Lose"), lost);
         Assert.Equal(["Loading", "Menu", "Game"], states.Take(3));
@@ -66,8 +66,8 @@ public sealed class AutoplayTests : IDisposable
         run.Engine.Pointer.SetSource(meter);
         run.Start();
 
-        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Menu && meter.StatesSeen >= 5, 60 * 60), $"the autoplayer did not get through a level and back; it is in {Bootstrap.currentState?.ID}");
-        Assert.True(meter.SteadyPolls > 1000);
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Menu && meter.StatesSeen >= 10, 60 * 120), $"the autoplayer did not get through two levels and back; it is in {Bootstrap.currentState?.ID}");
+        Assert.True(meter.SteadyPolls > 1000, $"only {meter.SteadyPolls} frames were played");
         Assert.Equal(0, meter.SteadyBytes);
     }
 
