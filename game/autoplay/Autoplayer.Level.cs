@@ -64,6 +64,8 @@ public sealed partial class Autoplayer
     private readonly List<Transform> hazards = [];
     private Vector3 finish;
     private bool hasFinish;
+    private bool reachedFinish;
+    private Action? onReachedFinish;
     private bool openingTap;
     private bool holding;
     private Vector2 stickCentre;
@@ -87,6 +89,9 @@ public sealed partial class Autoplayer
     {
         openingTap = true;
         holding = false;
+        reachedFinish = false;
+        onReachedFinish ??= OnReachedFinish;
+        engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(onReachedFinish);
         framesSinceDash = FramesBetweenDashes;
         framesSincePath = FramesBetweenPaths;
         chaseFrames = 0;
@@ -104,6 +109,8 @@ public sealed partial class Autoplayer
         stickRadius = radius * 0.85f;
         FindHazards();
     }
+
+    private void OnReachedFinish() => reachedFinish = true;
 
     /// <summary>The obstacle layer's colliders that the navigation mesh leaves on the floor: they hurt, and only steering avoids them.</summary>
     private void FindHazards()
@@ -146,6 +153,14 @@ public sealed partial class Autoplayer
         if (!holding)
         {
             holding = true;
+            position = stickCentre;
+            down = true;
+            return;
+        }
+
+        if (reachedFinish)
+        {
+            // Stand still in the finish: running on could leave it and enter it again, and each entry wins again.
             position = stickCentre;
             down = true;
             return;

@@ -19,6 +19,7 @@ public sealed partial class Autoplayer : IPointerSource
     public const int SettleFrames = 40;
 
     private readonly Engine engine;
+    private GameState? entered;
     private GameStateID? state;
     private int stateFrames;
     private Vector2 position;
@@ -43,10 +44,12 @@ public sealed partial class Autoplayer : IPointerSource
 
     public PointerSample Poll(int frame)
     {
-        var current = Bootstrap.currentState?.ID;
-        if (current != state)
+        // A state of a new scene run is new even under the same name: the scene's objects are all new.
+        var current = Bootstrap.currentState;
+        if (!ReferenceEquals(current, entered))
         {
-            state = current;
+            entered = current;
+            state = current?.ID;
             stateFrames = 0;
             EnterState();
         }

@@ -69,11 +69,13 @@ public sealed class Bootstrap : Component
             var report = Engine.Current.Report;
             report.States.Add(id.ToString());
             report.MarkUnsteady(Engine.Current.Clock.FrameCount);
-            if (id == GameStateID.Result)
+            // A level won (or lost) twice over, the finish entered again before the result shows, counts once.
+            var previous = currentState?.ID;
+            if (id == GameStateID.Result && previous != GameStateID.Result)
             {
                 report.LevelsWon++;
             }
-            else if (id == GameStateID.Lose)
+            else if (id == GameStateID.Lose && previous != GameStateID.Lose)
             {
                 report.LevelsLost++;
             }

@@ -28,8 +28,8 @@ public sealed class AutoplayTests : IDisposable
         int won = root.GetProperty("levels").GetProperty("won").GetInt32();
         int lost = root.GetProperty("levels").GetProperty("lost").GetInt32();
         Assert.True(won >= 3, $"the autoplayer won {won} levels; states: {string.Join(", ", states)}");
-        Assert.Equal(states.Count(s => s == "Result"), won);
-        Assert.Equal(states.Count(s => s == "Lose"), lost);
+        Assert.Equal(Entered(states, "Result"), won);
+        Assert.Equal(Entered(states, "Lose"), lost);
         Assert.Equal(["Loading", "Menu", "Game"], states.Take(3));
 
         // Every level started is the one after the levels completed so far, and it ends as that same level.
@@ -59,16 +59,31 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void The_autoplayer_allocates_nothing_while_it_crafts_runs_and_claims()
+    public void The_autoplayer_allocates_nothing_while_it_crafts_runs_dashes_and_claims()
     {
         using var run = new RealGame();
-        var meter = new MeteredSource(new Autoplayer(run.Engine));
+        var player = new Autoplayer(run.Engine);
+        var meter = new MeteredSource(player);
         run.Engine.Pointer.SetSource(meter);
         run.Start();
 
         Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Menu && meter.StatesSeen >= 10, 60 * 120), $"the autoplayer did not get through two levels and back; it is in {Bootstrap.currentState?.ID}");
         Assert.True(meter.SteadyPolls > 1000, $"only {meter.SteadyPolls} frames were played");
         Assert.Equal(0, meter.SteadyBytes);
+        Assert.True(player.Dashes > 0, "the autoplayer never dashed");
+        Assert.True(player.Claims + player.Retries >= 2, "the autoplayer pressed neither CLAIM nor RETRY");
+    }
+
+    /// <summary>How often <paramref name="state"/> was entered from another state: a result entered again at once is the same level's.</summary>
+    private static int Entered(List<string?> states, string state)
+    {
+        int count = 0;
+        for (int i = 0; i < states.Count; i++)
+        {
+            count += states[i] == state && (i == 0 || states[i - 1] != state) ? 1 : 0;
+        }
+
+        return count;
     }
 
     /// <summary>Counts the bytes the player allocates while deciding, leaving out the first decision in each state, which looks the scene over.</summary>
