@@ -86,10 +86,10 @@ public sealed class AutoplayTests : IDisposable
         return count;
     }
 
-    /// <summary>Counts the bytes the player allocates while deciding, leaving out the first decision in each state, which looks the scene over.</summary>
+    /// <summary>Counts the bytes the player allocates while deciding, leaving out the first decision in each state entered, which looks the scene over.</summary>
     private sealed class MeteredSource(IPointerSource inner) : IPointerSource
     {
-        private GameStateID? state;
+        private GameState? state;
 
         public long SteadyBytes { get; private set; }
 
@@ -102,8 +102,8 @@ public sealed class AutoplayTests : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sample = inner.Poll(frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var current = Bootstrap.currentState?.ID;
-            if (current != state)
+            var current = Bootstrap.currentState;
+            if (!ReferenceEquals(current, state))
             {
                 state = current;
                 StatesSeen++;
