@@ -42,6 +42,7 @@ public static class Program
         }
 
         Save("flask", Badges.FlaskIcon(new Rgba(0.2f, 0.8f, 0.95f), silhouette: null));
+        Save("icon", Badges.GeneIcon(GeneRoster.All[0]));
         Save("hand", Hints.Hand());
         Save("tap_ring", Hints.TapRing());
         foreach (string phrase in new[] { "NICE!", "GREAT!", "AWESOME!", "UNSTOPPABLE!" })
