@@ -9,7 +9,8 @@ public static class HeadlessRun
 
     /// <summary>
     /// A recorded session (<c>--input</c> with a session line) is replayed as it was played: its screen size, seed,
-    /// chosen level and frame times, each unless the command line gives its own, and all of its frames.
+    /// chosen level and frame times, each unless the command line gives its own, and all of its frames. Recording
+    /// such a replay writes the session again; recording any other headless run writes the plain pointer script.
     /// </summary>
     public static int Run(LaunchOptions options)
     {
@@ -33,8 +34,9 @@ public static class HeadlessRun
             GeneDash.Level.LoadLevelSystem.ChosenLevel = level;
         }
 
-        using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, seed);
-        host.Recorder = recorder;
+        bool timed = host.FrameTimes is not null;
+        using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, seed, session: timed);
+        host.Recorder = timed ? recorder : null;
         host.Measure = options.ReportFile is not null;
         engine.Scenes.LoadSceneNow(0);
         int frames = options.Frames ?? (session is not null ? replay!.LastFrame : DefaultFrames);

@@ -10,11 +10,12 @@ public static class PointerSetup
     public static ReplayPointerSource? LoadReplay(LaunchOptions options) => options.InputFile is null ? null : Replay(options.InputFile);
 
     /// <summary>
-    /// Sets the engine's pointer and wheel sources; the returned recorder (if any) has written the session line and
-    /// must be disposed at exit.
+    /// Sets the engine's pointer and wheel sources; the returned recorder (if any) must be disposed at exit. With
+    /// <paramref name="session"/> the recording starts with the session line (screen, seed, level), for a replay to
+    /// start the same way; the host then gives it each frame's time.
     /// </summary>
     public static RecordingPointerSource? Attach(
-        Engine engine, LaunchOptions options, IPointerSource hostSource, IScrollWheelSource? hostWheel, ReplayPointerSource? replay, int seed)
+        Engine engine, LaunchOptions options, IPointerSource hostSource, IScrollWheelSource? hostWheel, ReplayPointerSource? replay, int seed, bool session)
     {
         IPointerSource source = replay ?? hostSource;
         IScrollWheelSource? wheel = replay ?? hostWheel;
@@ -24,7 +25,10 @@ public static class PointerSetup
             try
             {
                 recorder = new RecordingPointerSource(source, options.RecordFile, wheel);
-                recorder.WriteSession(engine.ScreenWidth, engine.ScreenHeight, seed, GeneDash.Level.LoadLevelSystem.ChosenLevel);
+                if (session)
+                {
+                    recorder.WriteSession(engine.ScreenWidth, engine.ScreenHeight, seed, GeneDash.Level.LoadLevelSystem.ChosenLevel);
+                }
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

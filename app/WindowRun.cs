@@ -46,7 +46,7 @@ public static class WindowRun
             GameStart.Prepare(engine, options);
             host.Renderer.SetIcon(Path.Combine(engine.ContentRoot, IconPath));
             var window = (RaylibPointerSource)engine.Pointer.Source!;
-            using var recorder = PointerSetup.Attach(engine, options, window, window, replay, options.Seed);
+            using var recorder = PointerSetup.Attach(engine, options, window, window, replay, options.Seed, session: true);
             host.Recorder = recorder;
             engine.Scenes.LoadSceneNow(0);
             host.Measure = options.ReportFile is not null;

@@ -73,7 +73,7 @@ public sealed class SessionReplayTests : IDisposable
         using var host = new HeadlessHost(540, 960, 1f / 60f, Seed);
         var engine = host.Engine;
         GameStart.Prepare(engine, options);
-        var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, null, Seed)!;
+        var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, null, Seed, session: true)!;
         host.Recorder = recorder;
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
@@ -99,7 +99,7 @@ public sealed class SessionReplayTests : IDisposable
         host.FrameTimes = useFrameTimes ? replay : null;
         var engine = host.Engine;
         GameStart.Prepare(engine, options);
-        using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, session.Seed);
+        using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, session.Seed, session: useFrameTimes);
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
         var counts = Listen(engine);
