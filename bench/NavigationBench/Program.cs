@@ -7,9 +7,10 @@ using Platform.Scenes;
 namespace NavigationBench;
 
 /// <summary>
-/// Agents chasing one moving target over a level-sized mesh with a physics body each: milliseconds per frame for
+/// Agents chasing one target over a level-sized mesh with a physics body each: milliseconds per frame for
 /// navigation (destinations set by the chasers, then the navigation phase) and physics, and bytes allocated per
-/// frame once running. Also the cost of one path query across the level, with nothing shared.
+/// frame once running. The target either stands or runs the level (the chasers stretch and search their paths
+/// again as it moves). Also the cost of one path query across the level, with nothing shared.
 /// </summary>
 public static class Program
 {
@@ -22,19 +23,21 @@ public static class Program
         Console.WriteLine($"Navigation bench: {MeasuredFrames} frames of 1/60 s after {WarmupFrames} warm-up frames, physics step 0.02 s.");
         Console.WriteLine("frame = chasers setting destinations + navigation phase + physics steps (the platform's physics on Jitter2, one kinematic capsule per agent).");
         Console.WriteLine();
-        Console.WriteLine("mesh         squares build ms path ms  agents | frame ms (dest    nav   phys) p99 ms  max ms | B/frame (phys)");
+        Console.WriteLine("mesh         squares build ms path ms  agents target | frame ms (dest    nav   phys) p99 ms  max ms | B/frame (phys)");
         var total = Stopwatch.StartNew();
-        Run(60f, 200f, 50);
-        Run(60f, 200f, 200);
-        Run(60f, 200f, 1000);
-        Run(120f, 400f, 200);
-        Run(120f, 400f, 1000);
+        Run(60f, 200f, 200, moving: false);
+        Run(60f, 200f, 1000, moving: false);
+        Run(60f, 200f, 50, moving: true);
+        Run(60f, 200f, 200, moving: true);
+        Run(60f, 200f, 1000, moving: true);
+        Run(120f, 400f, 200, moving: true);
+        Run(120f, 400f, 1000, moving: true);
         Console.WriteLine();
         Console.WriteLine($"done in {total.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 
-    private static void Run(float width, float length, int agentCount)
+    private static void Run(float width, float length, int agentCount, bool moving)
     {
         using var host = new HeadlessHost(seed: 1);
         var engine = host.Engine;
@@ -57,9 +60,13 @@ public static class Program
         runner.Speed = 6f;
         runner.Acceleration = 40f;
         runner.AvoidOthers = false;
-        var mover = target.AddComponent<TargetMover>();
-        mover.Width = width;
-        mover.Length = length;
+        if (moving)
+        {
+            var mover = target.AddComponent<TargetMover>();
+            mover.Width = width;
+            mover.Length = length;
+        }
+
         for (int i = 0; i < agentCount; i++)
         {
             var obj = new SceneObject("Enemy");
@@ -97,7 +104,7 @@ public static class Program
         var settings = mesh.GetLayerSettings(0);
         int squares = (int)MathF.Round(width / settings.CellSize * (length / settings.CellSize));
         Console.WriteLine(
-            $"{width,3:0} x {length,3:0} m {squares,8} {build.Elapsed.TotalMilliseconds,8:0.0} {pathMs,7:0.000} {agentCount,7} |" +
+            $"{width,3:0} x {length,3:0} m {squares,8} {build.Elapsed.TotalMilliseconds,8:0.0} {pathMs,7:0.000} {agentCount,7} {(moving ? "moving" : " still")} |" +
             $" {frameMs,8:0.000} ({destinationMs,5:0.00} {navMs,6:0.00} {physicsMs,6:0.00}) {p99,6:0.00} {frames[^1],7:0.00} |" +
             $" {(double)bytes / MeasuredFrames,7:0.0} ({(double)physics.Bytes / MeasuredFrames:0.0})");
     }

@@ -1,4 +1,5 @@
 using Platform.Content;
+using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 
@@ -13,6 +14,9 @@ public sealed class GeneData : DataAsset
     /// <summary>Names the gene everywhere: its limb objects, its ownership entry and its flask ("flask" + ID).</summary>
     public string ID = "";
 
+    /// <summary>The gene's one colour: its potion, its icons and its bursts all take it from here.</summary>
+    public Color PotionColor = Color.White;
+
     /// <summary>The slots the gene claims; the first is its main slot, the one the laboratory previews.</summary>
     public PartBody[] BodyParts = [];
 
@@ -22,7 +26,7 @@ public sealed class GeneData : DataAsset
     /// <summary>The picture the result screen shows when this gene is the reward.</summary>
     public Sprite? IconUI;
 
-    /// <summary>The potion inside the gene's flask.</summary>
+    /// <summary>The potion inside the gene's flask, tinted with <see cref="PotionColor"/>.</summary>
     public Material? FlaskMat;
 
     /// <summary>The skin put on the plain stick-figure limbs when this gene supplies the colouring.</summary>
@@ -34,9 +38,9 @@ public sealed class GeneData : DataAsset
     /// <summary>The player owns the gene; authored true for the starting genes, set true for owned ones at start-up.</summary>
     public bool Received;
 
-    /// <summary>Played at each limb switched on when a crafted set is complete.</summary>
+    /// <summary>Played, in the gene's colour, at each limb switched on when a crafted set is complete.</summary>
     public ParticleSystem? AddedEffect;
 
-    /// <summary>Collected into the crafted configuration; in the level one of them plays after each attack.</summary>
+    /// <summary>Collected, in the gene's colour, into the crafted configuration; in the level one of them plays after each attack.</summary>
     public ParticleSystem? FightEffect;
 }

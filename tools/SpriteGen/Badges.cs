@@ -23,8 +23,8 @@ internal static class Badges
         return picture;
     }
 
-    /// <summary>A round-bottomed flask with the gene's potion and its silhouette on the liquid.</summary>
-    public static Picture FlaskIcon(Rgba potion, Shape? silhouette)
+    /// <summary>A round-bottomed flask with a potion.</summary>
+    public static Picture FlaskIcon(Rgba potion)
     {
         var picture = new Picture(Size, Size);
         var glass = Union(
@@ -39,12 +39,6 @@ internal static class Badges
         picture.Fill(inside, new Rgba(0.94f, 0.98f, 1f, 0.65f));
         picture.Fill(liquid, p => Rgba.Lerp(potion.Lighter(0.35f), potion.Darker(0.2f), (122f - p.Y) / 110f));
         picture.Fill(Capsule(86f, 118f, 96f, 150f, 6f).Intersect(inside), Rgba.White.WithAlpha(0.7f));
-        if (silhouette is not null)
-        {
-            var placed = silhouette.Place(new Vector2(78f, 30f), 100f);
-            picture.FillOutlined(placed, Rgba.White, potion.Darker(0.6f), 2.5f);
-        }
-
         return picture;
     }
 }

@@ -1,29 +1,53 @@
 using System.Numerics;
+using System.Text.Json;
 using static SpriteGen.Shapes;
 
 namespace SpriteGen;
 
-/// <summary>The fifteen genes' potion colours and silhouettes, drawn from simple shapes in a unit box.</summary>
+/// <summary>The fifteen genes' silhouettes, drawn from simple shapes in a unit box, and their colours read from the gene assets.</summary>
 internal static class GeneRoster
 {
-    public static IReadOnlyList<Gene> All { get; } =
-    [
-        new("Shark", new Rgba(0.42f, 0.58f, 0.74f), Shark()),
-        new("Bull", new Rgba(0.62f, 0.36f, 0.20f), Bull()),
-        new("Crab", new Rgba(0.92f, 0.26f, 0.20f), Crab()),
-        new("Turtle", new Rgba(0.24f, 0.66f, 0.32f), Turtle()),
-        new("Bat", new Rgba(0.42f, 0.26f, 0.58f), Bat()),
-        new("Scorpion", new Rgba(0.93f, 0.62f, 0.14f), Scorpion()),
-        new("Frog", new Rgba(0.50f, 0.84f, 0.18f), Frog()),
-        new("Tiger", new Rgba(1.00f, 0.55f, 0.10f), Tiger()),
-        new("Gorilla", new Rgba(0.33f, 0.33f, 0.40f), Gorilla()),
-        new("Dragon", new Rgba(0.80f, 0.10f, 0.22f), Dragon()),
-        new("Rhino", new Rgba(0.52f, 0.55f, 0.62f), Rhino()),
-        new("Octopus", new Rgba(0.92f, 0.40f, 0.72f), Octopus()),
-        new("Eagle", new Rgba(0.74f, 0.52f, 0.24f), Eagle()),
-        new("Zebra", new Rgba(0.18f, 0.18f, 0.20f), Zebra()),
-        new("Armadillo", new Rgba(0.76f, 0.60f, 0.44f), Armadillo()),
-    ];
+    /// <summary>Each gene's silhouette by its ID.</summary>
+    private static readonly Dictionary<string, Shape> Silhouettes = new()
+    {
+        ["Shark"] = Shark(),
+        ["Bull"] = Bull(),
+        ["Crab"] = Crab(),
+        ["Turtle"] = Turtle(),
+        ["Bat"] = Bat(),
+        ["Scorpion"] = Scorpion(),
+        ["Frog"] = Frog(),
+        ["Tiger"] = Tiger(),
+        ["Gorilla"] = Gorilla(),
+        ["Dragon"] = Dragon(),
+        ["Rhino"] = Rhino(),
+        ["Octopus"] = Octopus(),
+        ["Eagle"] = Eagle(),
+        ["Zebra"] = Zebra(),
+        ["Armadillo"] = Armadillo(),
+    };
+
+    /// <summary>
+    /// The genes in roster order with the colour their own asset gives (<c>PotionColor</c>), so the icons never
+    /// keep a second copy of a gene's colour. <paramref name="contentRoot"/> is the game's content folder.
+    /// </summary>
+    public static IReadOnlyList<Gene> Load(string contentRoot)
+    {
+        var genes = new List<Gene>();
+        foreach (var (id, silhouette) in Silhouettes)
+        {
+            string path = Path.Combine(contentRoot, "Genes", id + ".asset.json");
+            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!document.RootElement.GetProperty("fields").TryGetProperty("PotionColor", out var colour) || colour.GetArrayLength() < 3)
+            {
+                throw new InvalidDataException($"{path}: fields.PotionColor must be [r, g, b].");
+            }
+
+            genes.Add(new Gene(id, new Rgba(colour[0].GetSingle(), colour[1].GetSingle(), colour[2].GetSingle()), silhouette));
+        }
+
+        return genes;
+    }
 
     private static Shape Shark()
     {

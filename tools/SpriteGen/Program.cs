@@ -35,14 +35,17 @@ public static class Program
 
         Save("button_green", Buttons.Make(new Rgba(0.3f, 0.78f, 0.28f)), Buttons.Border);
         Save("button_grey", Buttons.Make(new Rgba(0.62f, 0.64f, 0.68f)), Buttons.Border);
-        foreach (var gene in GeneRoster.All)
+        // The gene assets sit in the content folder the sprites folder belongs to.
+        var genes = GeneRoster.Load(Path.Combine(root, ".."));
+        foreach (var gene in genes)
         {
             Save($"genes/{gene.Id}", Badges.GeneIcon(gene));
-            Save($"flasks/{gene.Id}", Badges.FlaskIcon(gene.Colour, gene.Silhouette));
         }
 
-        Save("flask", Badges.FlaskIcon(new Rgba(0.2f, 0.8f, 0.95f), silhouette: null));
-        Save("icon", Badges.GeneIcon(GeneRoster.All[0]));
+        Save("flask", Badges.FlaskIcon(new Rgba(0.2f, 0.8f, 0.95f)));
+
+        // The window's icon: the first gene the player meets.
+        Save("icon", Badges.GeneIcon(genes.First(gene => gene.Id == "Shark")));
         Save("hand", Hints.Hand());
         Save("tap_ring", Hints.TapRing());
         foreach (string phrase in new[] { "NICE!", "GREAT!", "AWESOME!", "UNSTOPPABLE!" })
@@ -53,6 +56,7 @@ public static class Program
         Save("reward_panel", Widgets.RewardPanel());
         Save("bar_frame", Widgets.BarFrame(), Widgets.BarBorder);
         Save("bar_fill", Widgets.BarFill());
+        Save("skins/zebra", Widgets.ZebraSkin());
         Save("joystick_base", Widgets.JoystickBase());
         Save("joystick_knob", Widgets.JoystickKnob());
 

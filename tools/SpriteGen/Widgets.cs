@@ -3,7 +3,7 @@ using static SpriteGen.Shapes;
 
 namespace SpriteGen;
 
-/// <summary>The progress bar, the joystick and the reward panel.</summary>
+/// <summary>The progress bar, the joystick, the reward panel and the zebra's skin.</summary>
 internal static class Widgets
 {
     public const int BarWidth = 512;
@@ -28,6 +28,18 @@ internal static class Widgets
         var fill = RoundedBox(BarWidth / 2f, BarHeight / 2f, BarWidth / 2f - 8f, BarHeight / 2f - 8f, 22f);
         picture.Fill(fill, p => Rgba.Lerp(new Rgba(1f, 0.55f, 0.05f), new Rgba(1f, 0.86f, 0.2f), (p.Y - 8f) / (BarHeight - 16f)));
         picture.Fill(RoundedBox(BarWidth / 2f, BarHeight * 0.66f, BarWidth / 2f - 20f, 5f, 5f), Rgba.White.WithAlpha(0.45f));
+        return picture;
+    }
+
+    /// <summary>The zebra's skin: black bands across a white ground, wavy so they read as stripes on a round limb.</summary>
+    public static Picture ZebraSkin()
+    {
+        const int width = 128;
+        const int height = 256;
+        var picture = new Picture(width, height);
+        var ground = RoundedBox(width / 2f, height / 2f, width / 2f, height / 2f, 0f);
+        picture.Fill(ground, Rgba.White.Darker(0.04f));
+        picture.Fill(ground.Intersect(p => (0.25f - MathF.Sin((p.Y * 0.16f) + (MathF.Sin(p.X * 0.098f) * 1.3f))) * 6f), new Rgba(0.1f, 0.1f, 0.12f));
         return picture;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GeneDash.Data;
 using GeneDash.Level;
+using Platform.Core;
+using Platform.Navigation;
 using Velmar;
 
 namespace Game.Tests.Level;
@@ -72,8 +74,8 @@ public sealed class LevelRunTests
         run.Host.Drag(new Vector2(540, 700), frames: 3);
         run.Host.Step(120);
 
-        // The systems' own work each frame, measured apart from the engine's frame around it (the path searches of a
-        // crowd chasing a moving monster allocate inside the navigation, which is the engine's to mend).
+        // The systems' own work each frame, measured apart from the engine's frame around it (the frame's updates and
+        // navigation phase, where the crowd's paths are searched, are measured by the next test).
         long bytes = 0;
         for (int i = 0; i < 120; i++)
         {
@@ -88,6 +90,40 @@ public sealed class LevelRunTests
 
         Assert.NotNull(brains.Enemies!.Find(e => e.Player is not null));
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Every_enemy_chasing_the_running_monster_searches_its_paths_without_allocating()
+    {
+        using var run = new RealGame(12);
+
+        // Markers around the frame's updates and navigation phase: the first before the navigation module, which
+        // the level adds as it places its enemies, the second after it.
+        Assert.Null(run.Engine.GetModule<NavigationModule>());
+        var start = run.Engine.AddModule(new UpdatesAndNavigationBytes(null));
+        StartLevel(run);
+        var end = run.Engine.AddModule(new UpdatesAndNavigationBytes(start));
+        var brains = run.System<GeneDash.Combat.EnemyBrainSystem>();
+
+        // Every enemy sees the monster and none stops to strike, so the whole crowd keeps chasing.
+        brains.viewDistance = 1000f;
+        brains.meleeAttackDistance = 0f;
+        brains.distantAttackDistance = 0f;
+        brains.SetSqrDistance();
+        var monster = run.Monster;
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 700), frames: 3);
+        run.Host.Step(60);
+
+        var from = monster.Transform.Position;
+        end.Bytes = 0;
+        run.Host.Step(120);
+
+        var enemies = brains.Enemies!;
+        Assert.True(enemies.Count >= 40, $"level 12 has {enemies.Count} enemies");
+        Assert.All(enemies, e => Assert.NotNull(e.Player));
+        Assert.True(Vector3.Distance(from, monster.Transform.Position) > 3f, "the monster did not run while chased");
+        Assert.Equal(0, end.Bytes);
     }
 
     [Fact]
@@ -149,5 +185,23 @@ public sealed class LevelRunTests
         var found = new List<GeneDash.Combat.EnemyBrainComponent>();
         run.Engine.Scenes.FindComponents(found);
         return found;
+    }
+
+    /// <summary>Main-thread bytes from the frame's pointer callbacks to the end of its navigation phase (with a start marker).</summary>
+    private sealed class UpdatesAndNavigationBytes(UpdatesAndNavigationBytes? start) : EngineModule
+    {
+        private long startedAt;
+
+        public long Bytes { get; set; }
+
+        public override void PointerEvents() => startedAt = GC.GetAllocatedBytesForCurrentThread();
+
+        public override void Navigation(float dt)
+        {
+            if (start is not null)
+            {
+                Bytes += GC.GetAllocatedBytesForCurrentThread() - start.startedAt;
+            }
+        }
     }
 }

@@ -1,0 +1,320 @@
+using System.Numerics;
+using GeneDash.Data;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Signals;
+using Velmar;
+
+namespace GeneDash.Laboratory;
+
+/// <summary>
+/// Turns the flasks on the stands into a monster: when the allowance is filled the genes' weights decide which
+/// gene supplies each slot, the figure changes its limbs with a flash and the gene's burst, the set is stored for
+/// the level and the start button unlocks. Previews outline the limb a selected gene would replace; taking a
+/// flask back shows the plain figure again.
+/// </summary>
+public sealed class CraftingSystem : GameSystem
+{
+    public const string SharkBodyID = "Shark";
+
+    /// <summary>The identifier of the plain stick-figure limbs.</summary>
+    public const string HumanBodyID = "1";
+
+    /// <summary>The gene bursts are authored at a tenth of their size and grown here.</summary>
+    private const float AddedEffectScale = 10f;
+
+    [Authored]
+    internal StickmanModel? monsterModel;
+
+    /// <summary>One flash, moved to each limb switched on.</summary>
+    [Authored]
+    internal ParticleSystem? FlashEffect;
+
+    [Authored]
+    internal Material? outline;
+
+    [Authored]
+    internal Material? sharkOutline;
+
+    private readonly Dictionary<PartBodyID, string> selectedLimbs = [];
+    private readonly List<GeneData> genes = [];
+    private readonly List<ParticleSystem> fightParticles = [];
+    private int currentFlaskNumber;
+    private Material? currentSkin;
+
+    public int CurrentNumberGenes => genes.Count;
+
+    public override void OnInit()
+    {
+        Hub.Get<FlaskOverModelSignal>().AddListener(AddGene);
+        Hub.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
+        Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
+    }
+
+    /// <summary>The limb slot outlined for a gene's main slot, and the anchor where a limb of a slot plays its effects.</summary>
+    internal static PartBodyID TargetSlot(PartBodyID slot) => slot switch
+    {
+        PartBodyID.Head or PartBodyID.Horns => PartBodyID.Head,
+        PartBodyID.Arms => PartBodyID.Arms,
+        PartBodyID.Legs => PartBodyID.Legs,
+        _ => PartBodyID.Body,
+    };
+
+    private Limb[] Limbs => Model.Limbs;
+
+    private StickmanModel Model => monsterModel ?? throw new InvalidOperationException($"{this}: monsterModel is not set.");
+
+    private void AddGene(GeneData gene)
+    {
+        if (currentFlaskNumber >= player.Flasks)
+        {
+            return;
+        }
+
+        currentFlaskNumber++;
+        genes.Add(gene);
+        if (currentFlaskNumber == player.Flasks)
+        {
+            for (int i = 0; i < genes.Count; i++)
+            {
+                if (genes[i].FightEffect is { } fight)
+                {
+                    fightParticles.Add(GeneLook.Burst(fight, genes[i]));
+                }
+
+                GiveSlots(genes[i]);
+            }
+
+            game.PlayerConfiguration = new ModelConfiguration(selectedLimbs, currentSkin, fightParticles);
+            SwitchModelLimbs(gene);
+            SetSkin();
+            Hub.Get<UnlockLevelSignal>().Dispatch(player.Level + 1);
+            game.IsCrafted = true;
+        }
+
+        if (currentFlaskNumber == 1 && player.Level == 0)
+        {
+            Hub.Get<CraftTutorialPassedSIgnal>().Dispatch();
+        }
+    }
+
+    /// <summary>A slot goes to the last gene that outweighs some placed gene claiming it, else to its first claimant.</summary>
+    private void GiveSlots(GeneData gene)
+    {
+        for (int p = 0; p < gene.BodyParts.Length; p++)
+        {
+            var part = gene.BodyParts[p];
+            for (int h = 0; h < genes.Count; h++)
+            {
+                var other = genes[h].BodyParts;
+                for (int q = 0; q < other.Length; q++)
+                {
+                    if (other[q].PartBodyID == part.PartBodyID && part.Weight > other[q].Weight)
+                    {
+                        Claim(part.PartBodyID, gene);
+                    }
+                }
+            }
+        }
+
+        for (int p = 0; p < gene.BodyParts.Length; p++)
+        {
+            var slot = gene.BodyParts[p].PartBodyID;
+            if (!selectedLimbs.ContainsKey(slot))
+            {
+                Claim(slot, gene);
+            }
+        }
+    }
+
+    private void Claim(PartBodyID slot, GeneData gene)
+    {
+        selectedLimbs[slot] = gene.ID;
+        if (slot == PartBodyID.Coloring)
+        {
+            currentSkin = gene.SkinMat;
+        }
+    }
+
+    private void SwitchModelLimbs(GeneData effectGene)
+    {
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            if (!selectedLimbs.TryGetValue(limb.PartBody, out var id))
+            {
+                continue;
+            }
+
+            if (limb.ID == id)
+            {
+                limb.SceneObject.SetActive(true);
+                if (limb.Renderer is { } renderer)
+                {
+                    Wear(renderer, limb.OriginMaterial);
+                }
+
+                Hub.Get<EnabledLimbSignal>().Dispatch(limb.PartBody);
+                PlayLimbEffect(limb, effectGene);
+            }
+            else
+            {
+                limb.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    private void SetSkin()
+    {
+        if (game.PlayerConfiguration is not { } configuration)
+        {
+            return;
+        }
+
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            if (limb.Renderer is not { } renderer)
+            {
+                continue;
+            }
+
+            Wear(renderer, limb.ID == HumanBodyID && configuration.Skin is { } skin ? skin : limb.OriginMaterial);
+        }
+    }
+
+    private void PlayLimbEffect(Limb limb, GeneData effectGene)
+    {
+        var anchor = Anchor(TargetSlot(limb.PartBody));
+        var position = anchor?.Position ?? limb.Transform.Position;
+        if (FlashEffect is { } flash)
+        {
+            flash.Transform.Position = position;
+            flash.Transform.SetParent(Transform);
+            flash.Play();
+        }
+
+        if (effectGene.AddedEffect is { } added)
+        {
+            var burst = SceneObject.Instantiate(GeneLook.Burst(added, effectGene), position, Quaternion.Identity);
+            burst.Transform.LocalScale *= AddedEffectScale;
+            burst.Transform.SetParent(Transform);
+            burst.Play();
+        }
+    }
+
+    private Transform? Anchor(PartBodyID slot) => slot switch
+    {
+        PartBodyID.Head => Model.Head,
+        PartBodyID.Arms => Model.Arms,
+        PartBodyID.Legs => Model.Legs,
+        _ => Model.Body,
+    };
+
+    private void PreviewLimbChanging(GeneData gene, bool isFull)
+    {
+        if (isFull)
+        {
+            ShowPartBody(gene);
+            Hub.Get<ShowPreviewChangesSignal>().Dispatch(gene.BodyParts[0].PartBodyID);
+            return;
+        }
+
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            if (limbs[i].Renderer is { } renderer)
+            {
+                Wear(renderer, limbs[i].OriginMaterial);
+            }
+        }
+    }
+
+    private void ShowPartBody(GeneData gene)
+    {
+        if (currentFlaskNumber == player.Flasks)
+        {
+            return;
+        }
+
+        var target = TargetSlot(gene.BodyParts[0].PartBodyID);
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            if (limb.Renderer is not { } renderer)
+            {
+                continue;
+            }
+
+            Wear(renderer, limb.OriginMaterial);
+            if (limb.SceneObject.ActiveInHierarchy && limb.PartBody == target)
+            {
+                SetOutlineMaterial(limb, renderer);
+            }
+        }
+    }
+
+    private void SetOutlineMaterial(Limb limb, Renderer renderer)
+    {
+        var material = limb.ID == SharkBodyID && limb.PartBody == PartBodyID.Head ? sharkOutline : outline;
+        if (material is null || limb.OriginMaterial is not { } origin)
+        {
+            return;
+        }
+
+        material.MainTexture = origin.MainTexture;
+        material.Color = origin.Color;
+        Wear(renderer, material);
+    }
+
+    /// <summary>
+    /// Puts a material on a limb. A limb already wearing it is left alone, and a one-material limb (every limb of the
+    /// kit, each its own copy's array) changes it in place, so previews while the shelf scrolls allocate nothing.
+    /// </summary>
+    private static void Wear(Renderer renderer, Material? material)
+    {
+        var slots = renderer.SharedMaterials;
+        if (slots.Length == 1 && material is not null)
+        {
+            slots[0] = material;
+        }
+        else if (renderer.SharedMaterial != material)
+        {
+            renderer.SharedMaterial = material;
+        }
+    }
+
+    private void OnReturnFlask(FlaskComponent flask)
+    {
+        Hub.Get<LockLevelSignal>().Dispatch();
+        selectedLimbs.Clear();
+        fightParticles.Clear();
+        currentSkin = null;
+        if (flask.Gene is { } gene && genes.Remove(gene))
+        {
+            currentFlaskNumber--;
+        }
+
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            if (limb.ID == HumanBodyID)
+            {
+                limb.SceneObject.SetActive(true);
+                if (limb.Renderer is { } renderer)
+                {
+                    Wear(renderer, limb.OriginMaterial);
+                }
+            }
+            else
+            {
+                limb.SceneObject.SetActive(false);
+            }
+        }
+    }
+}

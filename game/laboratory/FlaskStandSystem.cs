@@ -1,0 +1,50 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Scenes;
+using Velmar;
+
+namespace GeneDash.Laboratory;
+
+/// <summary>Builds the row of stands, one per flask of the player's allowance, between two end pieces.</summary>
+public sealed class FlaskStandSystem : GameSystem
+{
+    [Authored]
+    internal SceneObject? standSideTemplate;
+
+    [Authored]
+    internal StandComponent? standTemplate;
+
+    /// <summary>Also the parent of the placed flasks.</summary>
+    [Authored]
+    internal Transform? standContainer;
+
+    [Authored]
+    internal float interval = 2f;
+
+    private int standCount;
+
+    internal int StandCount => standCount;
+
+    public override void OnInit()
+    {
+        var container = standContainer ?? throw new InvalidOperationException($"{this}: standContainer is not set.");
+        var side = standSideTemplate ?? throw new InvalidOperationException($"{this}: standSideTemplate is not set.");
+        var stand = standTemplate ?? throw new InvalidOperationException($"{this}: standTemplate is not set.");
+        standCount = player.Flasks;
+        float half = interval * ((player.Flasks + 2) / 2);
+        Place(side, container, -half);
+        float x = interval - half;
+        for (int i = 0; i < standCount; i++)
+        {
+            Place(stand.SceneObject, container, x + (i * interval));
+        }
+
+        Place(side, container, x + (standCount * interval));
+    }
+
+    private static void Place(SceneObject template, Transform container, float x)
+    {
+        var copy = SceneObject.Instantiate(template, container);
+        copy.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+    }
+}

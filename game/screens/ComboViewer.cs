@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Tweens;
+using Platform.UI;
+using Velmar;
+
+namespace GeneDash.Screens;
+
+/// <summary>
+/// The combo on screen: each new count flies off the monster as "X{0}", and a long enough combo also shows a phrase
+/// picture in three stages (hold, grow while flying away, gone), one phrase at a time. The end of the combo hides
+/// both at once. Positions are screen pixels written straight into the labels, which the canvas makes world units.
+/// </summary>
+public sealed class ComboViewer : Component
+{
+    public const string CountFormat = "X{0}";
+
+    /// <summary>How far, in pixels along each axis, the counter may fly.</summary>
+    public const float CountFlight = 1000f;
+
+    /// <summary>How far, in pixels along each axis, the phrase aims before its end point is kept within <see cref="PhraseReach"/>.</summary>
+    public const float PhraseFlight = 2000f;
+
+    /// <summary>The greatest length of the phrase's end point, measured from the screen's corner.</summary>
+    public const float PhraseReach = 1000f;
+
+    public const float PhraseGrowth = 2f;
+
+    /// <summary>Shows the count; hidden when idle.</summary>
+    public Label? comboCountLabel;
+
+    /// <summary>Shows a phrase picture; hidden when idle.</summary>
+    public Image? phraseLabel;
+
+    /// <summary>The phrase pictures, one drawn at random for each phrase.</summary>
+    public Sprite[] phases = [];
+
+    /// <summary>The combo count from which a phrase picture shows.</summary>
+    public int killedEnemiesPhrase = 4;
+
+    /// <summary>Seconds of every movement and scaling of the two labels.</summary>
+    public float flyDuration = 0.6f;
+
+    private readonly List<string> countTexts = [];
+    private bool showPhrase;
+    private Camera? cam;
+    private Vector3 phraseEnd;
+
+    /// <summary>A phrase picture is on screen; no second one starts meanwhile.</summary>
+    public bool ShowPhrase => showPhrase;
+
+    public void OnKilledEnemiesCountChanged(int killedEnemies, Transform player)
+    {
+        var engine = SceneObject.Engine;
+        var tweens = TweenModule.For(engine);
+        var random = engine.Random;
+        var p = Cam.WorldToScreenPoint(player.Position);
+        float r1 = random.Range(-1f, 1f);
+        float r2 = random.Range(-1f, 1f);
+
+        var count = CountLabel;
+        var countTransform = count.Transform;
+        count.SceneObject.SetActive(true);
+        countTransform.Position = p;
+        count.Text = CountText(killedEnemies);
+        tweens.Kill(countTransform);
+        tweens.Move(countTransform, new Vector3(p.X + CountFlight * r1, p.Y + CountFlight * r2, p.Z), flyDuration)
+            .OnComplete(static label => label.SceneObject.SetActive(false), count);
+
+        if (killedEnemies < killedEnemiesPhrase || showPhrase)
+        {
+            return;
+        }
+
+        var phrase = PhraseLabel;
+        var phraseTransform = phrase.Transform;
+        tweens.Kill(phraseTransform);
+        phrase.SceneObject.SetActive(true);
+        phraseTransform.Position = new Vector3(p.X, p.Y + engine.ScreenHeight / 4, p.Z);
+        phrase.Sprite = phases[random.Range(0, phases.Length)];
+        showPhrase = true;
+        float r3 = random.Range(-1f, 1f);
+        float r4 = random.Range(-1f, 1f);
+        phraseEnd = MathUtil.ClampMagnitude(new Vector3(p.X + PhraseFlight * r3, p.Y + PhraseFlight * r4, p.Z), PhraseReach);
+
+        // The hold: a move to where it already is keeps it still for one flight's time.
+        tweens.Move(phraseTransform, phraseTransform.Position, flyDuration)
+            .OnComplete(static viewer => viewer.MovePhaseLabel(viewer.phraseEnd), this);
+    }
+
+    /// <summary>Back to idle at once, whatever stage the labels are in; the next count may start a phrase again.</summary>
+    public void ComboEnded()
+    {
+        var tweens = TweenModule.For(SceneObject.Engine);
+        tweens.Kill(CountLabel.Transform);
+        tweens.Kill(PhraseLabel.Transform);
+        CountLabel.SceneObject.SetActive(false);
+        PhraseLabel.SceneObject.SetActive(false);
+
+        // A phrase cut off while growing would otherwise start the next one already grown.
+        PhraseLabel.Transform.LocalScale = Vector3.One;
+        showPhrase = false;
+    }
+
+    /// <summary>The second stage: the phrase grows and flies to <paramref name="endPhasePos"/> together.</summary>
+    public void MovePhaseLabel(Vector3 endPhasePos)
+    {
+        var tweens = TweenModule.For(SceneObject.Engine);
+        var phraseTransform = PhraseLabel.Transform;
+        tweens.Scale(phraseTransform, new Vector3(PhraseGrowth), flyDuration);
+        tweens.Move(phraseTransform, endPhasePos, flyDuration)
+            .OnComplete(static viewer => viewer.StopViewPhase(), this);
+    }
+
+    /// <summary>The last stage: the phrase is gone and back at its own size.</summary>
+    public void StopViewPhase()
+    {
+        PhraseLabel.SceneObject.SetActive(false);
+        PhraseLabel.Transform.LocalScale = Vector3.One;
+        showPhrase = false;
+    }
+
+    protected override void Start()
+    {
+        cam = Camera.Main;
+        var signals = SceneObject.Engine.Signals;
+        signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
+        signals.Get<ComboEndedSignal>().AddListener(ComboEnded);
+    }
+
+    /// <summary>Each count's text is made once, so a long fight of combos writes no new strings.</summary>
+    private string CountText(int killedEnemies)
+    {
+        while (countTexts.Count <= killedEnemies)
+        {
+            countTexts.Add(string.Format(CultureInfo.InvariantCulture, CountFormat, countTexts.Count));
+        }
+
+        return countTexts[killedEnemies];
+    }
+
+    private Camera Cam => cam ?? throw new InvalidOperationException($"{this}: there was no main camera when it started.");
+
+    private Label CountLabel => comboCountLabel ?? throw new InvalidOperationException($"{this}: comboCountLabel is not set.");
+
+    private Image PhraseLabel => phraseLabel ?? throw new InvalidOperationException($"{this}: phraseLabel is not set.");
+}

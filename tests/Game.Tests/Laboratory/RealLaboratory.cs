@@ -1,0 +1,109 @@
+using System.Numerics;
+using GeneDash;
+using GeneDash.Data;
+using GeneDash.Laboratory;
+using Platform.Content;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Velmar;
+
+namespace Game.Tests.Laboratory;
+
+/// <summary>
+/// The shipped game on a headless host with its own data folder, in the laboratory: a saved record and the owned
+/// genes can be given first. Driven by the scripted finger or by signals.
+/// </summary>
+internal sealed class RealLaboratory : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLab", Guid.NewGuid().ToString("N"));
+
+    public RealLaboratory(int width = 1080, int height = 1920, int level = 0, int flasks = 2, string[]? owned = null)
+    {
+        Host = new HeadlessHost(width, height);
+        Host.Engine.DataDirectory = dataDirectory;
+        Directory.CreateDirectory(dataDirectory);
+        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        PlatformModules.Install(Host.Engine);
+        PlatformModules.ApplyContentSettings(Host.Engine);
+        GameSetup.Install(Host.Engine);
+        Host.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+        if (owned is not null)
+        {
+            foreach (var gene in Genes.Genes)
+            {
+                gene.Received = owned.Contains(gene.ID);
+            }
+        }
+
+        Host.Engine.Scenes.LoadSceneNow(0);
+        Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 60);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public static GenesDataContainer Genes => Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath);
+
+    public GameData Game => Bootstrap.itemsToInject.OfType<GameData>().Single();
+
+    public FlaskScrollViewSystem Shelf => Bootstrap.GetSystem<FlaskScrollViewSystem>();
+
+    /// <summary>The laboratory's figure (the level's monster and the enemies are figures too).</summary>
+    public StickmanModel Model => Engine.Scenes.FindObject("Laboratory")!.Transform.Find("Stickman")!.SceneObject.GetComponent<StickmanModel>()!;
+
+    public List<StandComponent> Stands => Engine.Scenes.FindComponents<StandComponent>();
+
+    public Transform StandRow => Engine.Scenes.FindObject("Laboratory")!.Transform.Find("Stands")!;
+
+    public static GeneData Gene(string id) => Genes.Genes.Single(g => g.ID == id);
+
+    /// <summary>Where a world point shows on the screen, in pixels from the bottom left.</summary>
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves the finger to <paramref name="to"/> and lifts it there.</summary>
+    public void Swipe(Vector2 from, Vector2 to, int frames = 20)
+    {
+        Host.Press(from);
+        Host.Drag(to, frames);
+        Host.Step(2);
+        Host.Release();
+        Host.Step(2);
+    }
+
+    /// <summary>Waits for the shelf to settle on a selection, then carries the selected flask onto <paramref name="stand"/>.</summary>
+    public FlaskComponent CarrySelected(StandComponent stand)
+    {
+        Host.StepUntil(() => Shelf.Selected is not null, 120);
+        Host.Step(40);
+        var flask = Shelf.Selected!;
+        Swipe(OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)), OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)));
+        return flask;
+    }
+
+    /// <summary>Taps the middle of a flask or stand.</summary>
+    public void TapOn(Transform target, float height)
+    {
+        Host.Tap(OnScreen(target.Position + new Vector3(0f, height, 0f)));
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Bootstrap.ResetEvent();
+        Host.Dispose();
+        if (Directory.Exists(dataDirectory))
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Game.Tests.Level;
+using GeneDash.Data;
+using GeneDash.Level;
+using Platform.Content;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
+using Velmar;
+
+namespace Game.Tests.Screens;
+
+/// <summary>Steps of a whole-game run of the real content that the screens' tests share.</summary>
+internal static class RealRun
+{
+    /// <summary>Opens the laboratory with <paramref name="savedLevel"/> levels won and <paramref name="flasks"/> flasks saved.</summary>
+    public static void StartWith(RealGame run, int savedLevel, int flasks = 2)
+    {
+        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{savedLevel},\"Flasks\":{flasks},\"Genes\":[]}}");
+        run.Engine.Preferences.Flush();
+        run.Start();
+    }
+
+    /// <summary>
+    /// Leaves the laboratory for the level. The start button comes with the laboratory's screen; until then the run
+    /// makes the one state change that button makes.
+    /// </summary>
+    public static void EnterLevel(RealGame run)
+    {
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(2);
+    }
+
+    /// <summary>The level is won the way the finish volume announces it; true once the result screen is up.</summary>
+    public static bool Finish(RealGame run)
+    {
+        run.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+        return run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Result, 120);
+    }
+
+    public static GeneData Gene(string id) =>
+        Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes.Single(g => g.ID == id);
+
+    public static T Screen<T>(RealGame run)
+        where T : UIScreen =>
+        run.Engine.Scenes.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public static bool IsOpen(UIScreen screen) => screen.SceneObject.ActiveInHierarchy && screen.Transform.GetChild(0).SceneObject.ActiveSelf;
+
+    /// <summary>Taps the middle of <paramref name="widget"/> with the finger.</summary>
+    public static void Tap(RealGame run, Component widget)
+    {
+        var box = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{widget} has no RectTransform");
+        run.Host.Tap(box.ScreenRect.Center);
+    }
+
+    /// <summary>Steps until a new scene run (not the one of <paramref name="before"/>) is back in the laboratory.</summary>
+    public static bool ReloadedIntoLaboratory(RealGame run, LoadLevelSystem before) =>
+        run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu && !ReferenceEquals(run.System<LoadLevelSystem>(), before), 30);
+
+    /// <summary>The preference file as written to disk.</summary>
+    public static JsonElement PreferenceFile(RealGame run)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(run.Engine.Preferences.FilePath));
+        return json.RootElement.Clone();
+    }
+
+    public static PlayerData SavedRecord(RealGame run)
+    {
+        string text = PreferenceFile(run).GetProperty(PlayerDataInstaller.saveKey).GetString()!;
+        return JsonSerializer.Deserialize<PlayerData>(text, new JsonSerializerOptions { IncludeFields = true })!;
+    }
+
+    public static List<(string Event, int Level)> Logged(RealGame run) =>
+        AnalyticsLog.Read(run.Engine.RequireModule<Analytics>().FilePath);
+
+    public static string LevelLabel(RealGame run) => run.System<LoadLevelSystem>().levelLabel!.Text;
+}

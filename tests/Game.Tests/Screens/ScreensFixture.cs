@@ -1,0 +1,86 @@
+using GeneDash;
+using GeneDash.Data;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Services;
+using Velmar;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// A headless engine with the platform's modules, the shipped content folder, the game's analytics and its own data
+/// folder; the framework's class-level state is cleared. Scenes are built in code.
+/// </summary>
+internal sealed class ScreensFixture : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashScreensTests", Guid.NewGuid().ToString("N"));
+
+    public ScreensFixture(int width = 1080, int height = 1920)
+    {
+        Host = new HeadlessHost(width, height);
+        Host.Engine.DataDirectory = dataDirectory;
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        PlatformModules.Install(Host.Engine);
+        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        PlatformModules.ApplyContentSettings(Host.Engine);
+        Analytics = Host.Engine.AddModule(new Analytics(GameSetup.LevelEvents));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public Analytics Analytics { get; }
+
+    /// <summary>The analytics log as (event, level) pairs, in the order written.</summary>
+    public List<(string Event, int Level)> Logged => AnalyticsLog.Read(Analytics.FilePath);
+
+    /// <summary>Registers <paramref name="build"/> as scene 0 and loads it now, as the program does at launch.</summary>
+    public void LoadScene(Action build)
+    {
+        Engine.Scenes.AddScene("main", _ => build());
+        Engine.Scenes.LoadSceneNow(0);
+    }
+
+    /// <summary>Writes the saved record the next start-up reads.</summary>
+    public void Save(int level, int flasks = 2)
+    {
+        Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+        Engine.Preferences.Flush();
+    }
+
+    /// <summary>A monster whose animator has the "Win" flag, so its win pose can be read.</summary>
+    public static GeneDash.Level.PlayerComponent Monster()
+    {
+        var obj = new SceneObject("Monster");
+        obj.SetActive(false);
+        var monster = obj.AddComponent<GeneDash.Level.PlayerComponent>();
+        var animator = obj.AddComponent<Platform.Animation.Animator>();
+        var controller = new Platform.Animation.AnimatorController("Monster");
+        controller.AddBool("Win");
+        controller.AddState("Idle");
+        animator.Controller = controller;
+        var looks = obj.AddComponent<GeneDash.Level.PlayerAnimator>();
+        looks.animator = animator;
+        monster.PlayerAnimator = looks;
+        obj.SetActive(true);
+        return monster;
+    }
+
+    /// <summary>The shared record of the running scene.</summary>
+    public static GameData Game => Bootstrap.itemsToInject.OfType<GameData>().Single();
+
+    public static PlayerData Player => Bootstrap.itemsToInject.OfType<PlayerData>().Single();
+
+    public void Dispose()
+    {
+        Bootstrap.ResetEvent();
+        Host.Dispose();
+        if (Directory.Exists(dataDirectory))
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Game.Tests.Level;
+using GeneDash.Combat;
+using GeneDash.Data;
+using GeneDash.Level;
+using GeneDash.Screens;
+using Velmar;
+using static Game.Tests.Screens.RealRun;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The loop from the level back into the next level's laboratory, on the real content, played with the finger.</summary>
+public sealed class WholeGameTests
+{
+    [Fact]
+    public void Running_the_first_level_to_the_finish_and_claiming_the_gene_loads_level_two_with_the_gene_owned()
+    {
+        using var run = new RealGame();
+        run.Start();
+        Assert.Equal("LEVEL 1", LevelLabel(run));
+        EnterLevel(run);
+        var game = Screen<GameScreen>(run);
+        Assert.True(IsOpen(game));
+
+        // Hold the stick straight up: the monster runs along the level to the finish.
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Result, 60 * 25), $"no result; the monster stopped at {run.Monster.Transform.Position}");
+        run.Host.Release();
+
+        var result = Screen<ResultScreen>(run);
+        var reward = run.System<RewardSystem>();
+        Assert.True(IsOpen(result));
+        Assert.False(game.screen!.ActiveInHierarchy, "the result screen takes the in-level screen away");
+        Assert.True(result.rewardPanel!.SceneObject.ActiveInHierarchy);
+        Assert.Same(Gene("Turtle").IconUI, result.rewardIcon!.Sprite);
+        Assert.Equal("CLAIM", reward.buttonText!.Text);
+
+        var loader = run.System<LoadLevelSystem>();
+        Tap(run, reward.rewardButton!);
+
+        Assert.True(ReloadedIntoLaboratory(run, loader), "the claim did not bring the laboratory back");
+        Assert.Equal(1, SavedRecord(run).Level);
+        Assert.Equal(1, PreferenceFile(run).GetProperty("Turtle").GetInt32());
+        Assert.True(Gene("Turtle").Received, "the claimed gene gets its flask on the shelf");
+        Assert.Equal(2, run.System<LoadLevelSystem>().LoadedLevel);
+        Assert.Equal("LEVEL 2", LevelLabel(run));
+        Assert.Contains(("level_completed", 1), Logged(run));
+        Assert.False(IsOpen(Screen<ResultScreen>(run)));
+    }
+
+    [Fact]
+    public void Dying_shows_the_lose_screen_and_the_retry_reloads_the_same_level_without_progress()
+    {
+        using var run = new RealGame();
+        StartWith(run, savedLevel: 2, flasks: 3);
+        EnterLevel(run);
+        var game = Screen<GameScreen>(run);
+
+        // The lose signal the attack system's death handler sends, right after it announces the death.
+        bool died = false;
+        run.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() =>
+        {
+            died = true;
+            run.Engine.Signals.Get<GameLoseSignal>().Dispatch();
+        });
+
+        // Run up to the first group of enemies and stand among them until their blows have taken every hit point.
+        var monster = run.Monster;
+        var enemies = ScreensFixture.Game.Enemies!;
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => Near(monster, enemies), 60 * 20), $"the monster never reached the enemies; it stopped at {monster.Transform.Position}");
+        run.Host.Release();
+        Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {monster.Health.Current} hit points");
+
+        Assert.False(game.SceneObject.ActiveSelf, "the in-level screen gives way at once");
+        Assert.Equal([("level_failed", 3)], Logged(run));
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Lose, 90));
+        var lose = Screen<LoseScreen>(run);
+        Assert.True(IsOpen(lose));
+
+        var loader = run.System<LoadLevelSystem>();
+        Tap(run, lose.retryButton!);
+
+        Assert.True(ReloadedIntoLaboratory(run, loader), "the retry did not bring the laboratory back");
+        var saved = SavedRecord(run);
+        Assert.Equal(2, saved.Level);
+        Assert.Equal(3, saved.Flasks);
+        Assert.False(PreferenceFile(run).TryGetProperty("Bat", out _));
+        Assert.Equal(3, run.System<LoadLevelSystem>().LoadedLevel);
+        Assert.Equal("LEVEL 3", LevelLabel(run));
+        var fresh = Screen<GameScreen>(run);
+        Assert.True(fresh.SceneObject.ActiveSelf, "the new scene's in-level screen is there again, closed until the level starts");
+        Assert.False(IsOpen(fresh));
+        Assert.Equal([("level_failed", 3)], Logged(run));
+    }
+
+    private static bool Near(PlayerComponent monster, List<EnemyBrainComponent> enemies)
+    {
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (Vector3.Distance(enemies[i].Transform.Position, monster.Transform.Position) < 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
