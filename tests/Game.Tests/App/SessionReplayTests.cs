@@ -168,14 +168,15 @@ public sealed class SessionReplayTests : IDisposable
 
     private static int[] Listen(Platform.Core.Engine engine)
     {
-        var counts = new int[3];
+        var counts = new int[4];
         engine.Signals.Get<AttackStartedSignal>().AddListener(() => counts[0]++);
         engine.Signals.Get<PlayerAttackSignal>().AddListener(() => counts[1]++);
         engine.Signals.Get<ChangedPlayerColorSignal>().AddListener(_ => counts[2]++);
+        engine.Signals.Get<EnemyKilledSignal>().AddListener(_ => counts[3]++);
         return counts;
     }
 
-    /// <summary>The report without its timing fields, the saved store, where the figures stand and what the level announced.</summary>
+    /// <summary>The report without its timing fields, the saved store, where the figures stand, what the level announced.</summary>
     private static string Outcome(HeadlessHost host, int[] counts, LaunchOptions options)
     {
         var engine = host.Engine;
@@ -199,7 +200,7 @@ public sealed class SessionReplayTests : IDisposable
             prefs {prefs}
             monster {monster.Transform.Position:R} health {monster.Health.Current:R}
             enemies {enemies.Count} around {enemyCentre:R}
-            dashes {counts[0]} dash steps {counts[1]} hurt {counts[2]}
+            dashes {counts[0]} dash steps {counts[1]} hurt {counts[2]} kills {counts[3]}
             """);
     }
 }

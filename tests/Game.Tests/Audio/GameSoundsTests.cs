@@ -173,28 +173,31 @@ public sealed class GameSoundsTests
     [Fact]
     public void A_sound_played_allocates_nothing()
     {
-        var (run, device, _) = Start();
-        using (run)
+        // The sounds alone on a hub of their own: the other listeners of these signals are not theirs to answer for.
+        using var host = new Platform.Hosting.HeadlessHost();
+        var device = new RecordingAudioBackend();
+        host.Engine.DataDirectory = Directory.CreateTempSubdirectory("genedash-sounds-").FullName;
+        host.Engine.AddModule(new AudioModule(device));
+        var sounds = new Platform.Scenes.SceneObject("Sound").AddComponent<GameSounds>();
+        host.Step();
+        var signals = host.Engine.Signals;
+        var dash = signals.Get<AttackStartedSignal>();
+        var combo = signals.Get<KilledEnemiesCountChangedSignal>();
+        var wear = signals.Get<ChangedPlayerColorSignal>();
+        var transform = sounds.Transform;
+        dash.Dispatch();
+        combo.Dispatch(3, transform);
+        wear.Dispatch(0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
         {
-            Enter(run, GameStateID.Game);
-            var signals = run.Engine.Signals;
-            var dash = signals.Get<AttackStartedSignal>();
-            var combo = signals.Get<KilledEnemiesCountChangedSignal>();
-            var wear = signals.Get<ChangedPlayerColorSignal>();
-            var transform = run.Monster.Transform;
             dash.Dispatch();
-            combo.Dispatch(3, transform);
-            wear.Dispatch(0f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
-            {
-                dash.Dispatch();
-                combo.Dispatch(3 + i % 5, transform);
-                wear.Dispatch(i % 2 * 0.1f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.True(device.PlayCount >= 250);
+            combo.Dispatch(3 + i % 5, transform);
+            wear.Dispatch(i % 2 * 0.1f);
         }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(252, device.PlayCount);
+        Directory.Delete(host.Engine.DataDirectory, recursive: true);
     }
 }
