@@ -28,18 +28,25 @@ public sealed class SaveKillTests : IDisposable
         {
             using (var child = Process.Start(new ProcessStartInfo("dotnet", [writer, folder]) { UseShellExecute = false })!)
             {
-                // Killed only once it is saving: after its first save has landed, at a random moment of the saves after.
-                var waited = Stopwatch.StartNew();
-                while (SavedVersion(store) <= before)
+                try
                 {
-                    Assert.False(child.HasExited, $"kill {kill}: the saver stopped by itself (exit {(child.HasExited ? child.ExitCode : 0)})");
-                    Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), $"kill {kill}: the saver never saved");
-                    Thread.Sleep(1);
-                }
+                    // Killed only once it is saving: after its first save has landed, at a random moment of the saves after.
+                    var waited = Stopwatch.StartNew();
+                    while (SavedVersion(store) <= before)
+                    {
+                        Assert.False(child.HasExited, $"kill {kill}: the saver stopped by itself (exit {(child.HasExited ? child.ExitCode : 0)})");
+                        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), $"kill {kill}: the saver never saved");
+                        Thread.Sleep(1);
+                    }
 
-                Thread.Sleep(random.Next(0, 8));
-                child.Kill();
-                child.WaitForExit();
+                    Thread.Sleep(random.Next(0, 8));
+                }
+                finally
+                {
+                    // Also when the wait fails: no saver is left running after the test.
+                    child.Kill();
+                    child.WaitForExit();
+                }
             }
 
             int version = ReadWholeSave(store, kill);
