@@ -67,9 +67,10 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
         frames = [.. readFrames];
         samples = [.. readSamples];
         wheels = [.. readWheels];
-        frameTimes = new float[frames.Length == 0 ? 0 : frames[^1]];
+        // By frame number, for the host to look up before each frame; a script without times needs none.
+        frameTimes = HasFrameTimes ? new float[frames[^1]] : [];
         Array.Fill(frameTimes, float.NaN);
-        for (int i = 0; i < frames.Length; i++)
+        for (int i = 0; i < frames.Length && HasFrameTimes; i++)
         {
             frameTimes[frames[i] - 1] = readTimes[i];
         }
