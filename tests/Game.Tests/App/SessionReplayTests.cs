@@ -4,25 +4,24 @@ using System.Text.Json.Nodes;
 using GeneDash.App;
 using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Hosting;
 using Platform.Input;
+using Platform.Rendering;
+using Platform.UI;
 using Velmar;
 
 namespace Game.Tests.App;
 
 /// <summary>
-/// A session played with uneven frame times (as a window has them) and recorded, then replayed headless from
-/// the recording alone: the same moves, hits, record and report come out, and only because the times are replayed.
+/// A session played with one finger and uneven frame times (as a window has them) and recorded: the laboratory's
+/// flasks carried onto the stands, START, steering up the level and a dash. Replayed headless from the recording
+/// alone, the same moves, kills, hits, record and report come out, and only because the times are replayed.
 /// </summary>
 public sealed class SessionReplayTests : IDisposable
 {
     private const int Seed = 5;
-    private const int Frames = 420;
-
-    // The laboratory's crafting and start button come with the laboratory; until then the session enters the
-    // level the way the start button does, with the one state change, at the same frame in every run.
-    private const int LevelStartFrame = 60;
 
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-replay-").FullName;
 
@@ -77,17 +76,52 @@ public sealed class SessionReplayTests : IDisposable
         host.Recorder = recorder;
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
-        var counts = Listen(engine);
-        var jitter = new Random(3);
-        for (int frame = 1; frame <= Frames; frame++)
+        var tally = Listen(engine);
+        var finger = new Finger(host, new Random(3));
+        Assert.True(finger.WaitFor(() => Bootstrap.currentState?.ID == GameStateID.Menu, 60), "the laboratory never opened");
+        finger.Wait(40);
+        var shelf = Bootstrap.GetSystem<FlaskScrollViewSystem>();
+        foreach (var stand in engine.Scenes.FindComponents<StandComponent>())
         {
-            host.FixedDeltaTime = 0.008f + (float)jitter.NextDouble() * 0.03f;
-            Script(frame, host.Pointer);
-            Step(host, frame);
+            Assert.True(finger.WaitFor(() => shelf.Selected is not null, 120), "no flask came to the selector");
+            finger.Wait(40);
+            finger.Swipe(OnScreen(shelf.Selected!.Transform.Position + new Vector3(0f, 0.3f, 0f)), OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)), 20);
+            finger.Wait(2);
         }
 
+        finger.Wait(5);
+        var start = engine.Scenes.FindObject("Start button")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        finger.Swipe(start, start, 1);
+        finger.Wait(3);
+        Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
+
+        // Up the level with a turn, then long drags released into dashes through the crowd.
+        finger.Press(new Vector2(270, 250));
+        finger.MoveTo(new Vector2(270, 400), 10);
+        finger.Wait(40);
+        finger.MoveTo(new Vector2(330, 400), 10);
+        finger.Wait(20);
+        finger.Release();
+        for (int dash = 0; dash < 5; dash++)
+        {
+            finger.Wait(30);
+            finger.Swipe(new Vector2(270, 250), new Vector2(270, 430), 6);
+        }
+
+        // On to the finish.
+        finger.Press(new Vector2(270, 250));
+        finger.MoveTo(new Vector2(270, 400), 10);
+        Assert.True(finger.WaitFor(() => Bootstrap.currentState?.ID == GameStateID.Result, 600), "the finish was never reached");
+        finger.Release();
+
+        // Claim the gene: the progress is saved and the next level's laboratory opens.
+        finger.Wait(60);
+        var claim = engine.Scenes.FindObject("Claim button")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        finger.Swipe(claim, claim, 1);
+        finger.Wait(30);
+
         recorder.Dispose();
-        return Outcome(host, counts, options);
+        return Outcome(host, tally, options);
     }
 
     private string Replay(string path, string name, bool useFrameTimes)
@@ -102,13 +136,10 @@ public sealed class SessionReplayTests : IDisposable
         using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, session.Seed, session: useFrameTimes);
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
-        var counts = Listen(engine);
-        for (int frame = 1; frame <= replay.LastFrame; frame++)
-        {
-            Step(host, frame);
-        }
+        var tally = Listen(engine);
+        host.Step(replay.LastFrame);
 
-        return Outcome(host, counts, options);
+        return Outcome(host, tally, options);
     }
 
     private LaunchOptions Options(string name, params string[] more)
@@ -118,66 +149,30 @@ public sealed class SessionReplayTests : IDisposable
         return LaunchOptions.Parse(["--headless", "--data-dir", Path.Combine(folder, name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), .. more], out _)!;
     }
 
-    private static void Step(HeadlessHost host, int frame)
+    private static Vector2 OnScreen(Vector3 world)
     {
-        if (frame == LevelStartFrame)
-        {
-            Bootstrap.ChangeGameState(GameStateID.Game);
-        }
-
-        host.Step();
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A finger in the laboratory, then steering up the level, a turn, and a long drag released into a dash.</summary>
-    private static void Script(int frame, ScriptedPointer pointer)
+    private static Tally Listen(Platform.Core.Engine engine)
     {
-        switch (frame)
+        var tally = new Tally();
+        var signals = engine.Signals;
+        signals.Get<AttackStartedSignal>().AddListener(() => tally.Dashes++);
+        signals.Get<PlayerAttackSignal>().AddListener(() => tally.DashSteps++);
+        signals.Get<ChangedPlayerColorSignal>().AddListener(_ => tally.Hurt++);
+        signals.Get<EnemyKilledSignal>().AddListener(_ => tally.Kills++);
+        signals.Get<PlayerReachedFinishSignal>().AddListener(() =>
         {
-            case 20:
-                pointer.Press(new Vector2(270, 300));
-                break;
-            case > 20 and < 30:
-                pointer.MoveTo(new Vector2(270 + (frame - 20) * 8, 300));
-                break;
-            case 30:
-                pointer.Release();
-                break;
-            case 80:
-                pointer.Press(new Vector2(270, 250));
-                break;
-            case > 80 and <= 90:
-                pointer.MoveTo(new Vector2(270, 250 + (frame - 80) * 15));
-                break;
-            case > 200 and <= 215:
-                pointer.MoveTo(new Vector2(270 + (frame - 200) * 6, 400));
-                break;
-            case 260:
-                pointer.Release();
-                break;
-            case 280:
-                pointer.Press(new Vector2(270, 250));
-                break;
-            case > 280 and <= 286:
-                pointer.MoveTo(new Vector2(270, 250 + (frame - 280) * 30));
-                break;
-            case 290:
-                pointer.Release();
-                break;
-        }
-    }
-
-    private static int[] Listen(Platform.Core.Engine engine)
-    {
-        var counts = new int[4];
-        engine.Signals.Get<AttackStartedSignal>().AddListener(() => counts[0]++);
-        engine.Signals.Get<PlayerAttackSignal>().AddListener(() => counts[1]++);
-        engine.Signals.Get<ChangedPlayerColorSignal>().AddListener(_ => counts[2]++);
-        engine.Signals.Get<EnemyKilledSignal>().AddListener(_ => counts[3]++);
-        return counts;
+            var monster = engine.Scenes.FindComponent<PlayerComponent>()!;
+            tally.AtFinish = string.Create(CultureInfo.InvariantCulture, $"{engine.Clock.FrameCount} at {monster.Transform.Position:R} health {monster.Health.Current:R}");
+        });
+        return tally;
     }
 
     /// <summary>The report without its timing fields, the saved store, where the figures stand, what the level announced.</summary>
-    private static string Outcome(HeadlessHost host, int[] counts, LaunchOptions options)
+    private static string Outcome(HeadlessHost host, Tally tally, LaunchOptions options)
     {
         var engine = host.Engine;
         var report = JsonNode.Parse(RunReportWriter.ToJson(engine, host.Statistics))!.AsObject();
@@ -200,7 +195,70 @@ public sealed class SessionReplayTests : IDisposable
             prefs {prefs}
             monster {monster.Transform.Position:R} health {monster.Health.Current:R}
             enemies {enemies.Count} around {enemyCentre:R}
-            dashes {counts[0]} dash steps {counts[1]} hurt {counts[2]} kills {counts[3]}
+            dashes {tally.Dashes} dash steps {tally.DashSteps} hurt {tally.Hurt} kills {tally.Kills} finish {tally.AtFinish}
             """);
+    }
+
+    /// <summary>The player's finger, each frame of a window's uneven length (8 to 38 ms).</summary>
+    private sealed class Finger(HeadlessHost host, Random jitter)
+    {
+        public void Wait(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.FixedDeltaTime = 0.008f + (float)jitter.NextDouble() * 0.03f;
+                host.Step();
+            }
+        }
+
+        public bool WaitFor(Func<bool> condition, int maxFrames)
+        {
+            for (int i = 0; i < maxFrames && !condition(); i++)
+            {
+                Wait(1);
+            }
+
+            return condition();
+        }
+
+        public void Press(Vector2 at)
+        {
+            host.Pointer.Press(at);
+            Wait(1);
+        }
+
+        public void MoveTo(Vector2 to, int frames)
+        {
+            var from = host.Engine.Pointer.Position;
+            for (int i = 1; i <= frames; i++)
+            {
+                host.Pointer.MoveTo(Vector2.Lerp(from, to, (float)i / frames));
+                Wait(1);
+            }
+        }
+
+        public void Release()
+        {
+            host.Pointer.Release();
+            Wait(1);
+        }
+
+        public void Swipe(Vector2 from, Vector2 to, int frames)
+        {
+            Press(from);
+            MoveTo(to, frames);
+            Wait(2);
+            Release();
+        }
+    }
+
+    /// <summary>What the level announced, until the scene reloads.</summary>
+    private sealed class Tally
+    {
+        public int Dashes;
+        public int DashSteps;
+        public int Hurt;
+        public int Kills;
+        public string AtFinish = "never";
     }
 }
