@@ -58,6 +58,24 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, prefs.RootElement.GetProperty("Turtle").GetInt32());
     }
 
+    /// <summary>Spikes and saws on the way (4), a right turn (6), three turns and thirty enemies (10), a ramp and forty enemies (12).</summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(10)]
+    [InlineData(12)]
+    public void The_autoplayer_wins_levels_with_turns_hazards_and_crowds(int level)
+    {
+        using var run = new RealGame(level);
+        var player = new Autoplayer(run.Engine);
+        run.Engine.Pointer.SetSource(player);
+        run.Start();
+
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Result or GameStateID.Lose, 60 * 120), $"level {level} did not end; the monster is at {run.Monster.Transform.Position}");
+        Assert.Equal(GameStateID.Result, Bootstrap.currentState?.ID);
+        Assert.True(player.Dashes > 0);
+    }
+
     [Fact]
     public void The_autoplayer_allocates_nothing_while_it_crafts_runs_dashes_and_claims()
     {
