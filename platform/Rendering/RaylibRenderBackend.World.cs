@@ -146,6 +146,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableDepthMask();
         }
 
+        meshDraws++;
         Raylib.DrawMesh(meshes[mesh.Id - 1], material, Matrix4x4.Transpose(world));
         if (blended)
         {
@@ -170,6 +171,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableDepthTest();
         }
 
+        meshDraws++;
         Raylib.DrawMesh(meshes[mesh.Id - 1], material, Matrix4x4.Transpose(world));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullBack);
@@ -188,6 +190,7 @@ public sealed unsafe partial class RaylibRenderBackend
             drawingBillboards = true;
         }
 
+        batchedDraws++;
         var right = cameraRight * (size * 0.5f);
         var up = cameraUp * (size * 0.5f);
         var c = ToRaylib(color);

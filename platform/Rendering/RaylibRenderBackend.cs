@@ -19,6 +19,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private string? capturePath;
     private byte[] textBuffer = new byte[256];
     private bool disposed;
+    private int meshDraws;
+    private int batchedDraws;
 
     /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows.</summary>
     public RaylibRenderBackend(string title, int width = 540, int height = 960)
@@ -41,6 +43,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Meshes and outline shells drawn in the last frame shown: one GL draw each.</summary>
+    public int MeshDrawsLastFrame { get; private set; }
+
+    /// <summary>Rectangles, pictures, text runs and particles handed to raylib's batch in the last frame shown.</summary>
+    public int BatchedDrawsLastFrame { get; private set; }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
 
@@ -68,6 +76,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void BeginFrame()
     {
+        meshDraws = 0;
+        batchedDraws = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
     }
@@ -81,6 +91,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         Raylib.EndDrawing();
+        MeshDrawsLastFrame = meshDraws;
+        BatchedDrawsLastFrame = batchedDraws;
     }
 
     public TextureId LoadTexture(string fullPath)
@@ -122,8 +134,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return new FontId(fonts.Count, baseSize);
     }
 
-    public void DrawRect(Rect rect, Core.Color color) =>
+    public void DrawRect(Rect rect, Core.Color color)
+    {
+        batchedDraws++;
         Raylib.DrawRectangleRec(new Rectangle(rect.X, ScreenHeight - rect.Y - rect.Height, rect.Width, rect.Height), ToRaylib(color));
+    }
 
     public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Core.Color tint)
     {
@@ -132,6 +147,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             return;
         }
 
+        batchedDraws++;
         var t = textures[texture.Id - 1];
         var source = new Rectangle(
             sourceUv.X * t.Width, (1f - sourceUv.Y - sourceUv.Height) * t.Height, sourceUv.Width * t.Width, sourceUv.Height * t.Height);
@@ -144,6 +160,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Core.Color color)
     {
+        batchedDraws++;
         var position = new Vector2(bottomLeft.X, ScreenHeight - bottomLeft.Y - size);
         EncodeUtf8(text);
         fixed (byte* utf8 = textBuffer)
