@@ -62,6 +62,10 @@ internal static class HeadlessBench
                 ms.Add(elapsed);
                 bytes += allocated;
                 allocating += allocated > 0 ? 1 : 0;
+                if (allocated > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") is not null)
+                {
+                    Console.Write($" {i}:{allocated}");
+                }
             }
 
             if (!GameSession.InLevel)

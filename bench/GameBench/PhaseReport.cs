@@ -23,5 +23,16 @@ internal static class PhaseReport
         }
 
         Console.WriteLine(line.ToString());
+        var allocation = new System.Text.StringBuilder("       bytes/frame:");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            double bytes = timer.BytesPerFrame(phase);
+            if (bytes > 0)
+            {
+                allocation.Append($" {phase} {bytes:F1}");
+            }
+        }
+
+        Console.WriteLine(allocation.ToString());
     }
 }

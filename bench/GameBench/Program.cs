@@ -19,6 +19,12 @@ public static class Program
             levels = [int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture)];
         }
 
+        int shots = Array.IndexOf(args, "--screenshots");
+        if (shots >= 0 && shots + 1 < args.Length)
+        {
+            WindowBench.ScreenshotFolder = Path.GetFullPath(args[shots + 1]);
+        }
+
         Console.WriteLine(Machine.Describe());
         switch (mode)
         {

@@ -11,10 +11,16 @@ internal static class WindowBench
     public const int WarmupFrames = 300;
     public const int MeasuredFrames = 1200;
 
+    /// <summary>Frames measured when a quick look is asked for (<c>--quick</c>).</summary>
+    public const int QuickFrames = 240;
+
+    /// <summary>Folder the last measured frame of each level is saved in as a PNG (<c>--screenshots DIR</c>); null saves none.</summary>
+    public static string? ScreenshotFolder { get; set; }
+
     public static void Run(int[] levels, bool phases)
     {
         Console.WriteLine($"window: 540x960, drawing included, frame rate uncapped, {WarmupFrames} warm-up frames, {MeasuredFrames} measured");
-        Console.WriteLine("level  enemies  median ms  p99 ms  fps (median)  mesh draws  batched draws");
+        Console.WriteLine("level  enemies  median ms  p99 ms  fps (median)  mesh draws  batched draws  vertices");
         foreach (int level in levels)
         {
             RunLevel(level, phases);
@@ -54,17 +60,24 @@ internal static class WindowBench
             var ms = new Figures(MeasuredFrames);
             var meshDraws = new Figures(MeasuredFrames);
             var batched = new Figures(MeasuredFrames);
+            var vertices = new Figures(MeasuredFrames);
             for (int i = 0; i < MeasuredFrames; i++)
             {
                 GameSession.KeepMonsterAlive();
+                if (ScreenshotFolder is not null && i == MeasuredFrames - 1)
+                {
+                    host.Renderer.CaptureNextFrame(Path.Combine(ScreenshotFolder, $"level{level}.png"));
+                }
+
                 long started = Stopwatch.GetTimestamp();
                 Step(host);
                 ms.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 meshDraws.Add(host.Renderer.MeshDrawsLastFrame);
                 batched.Add(host.Renderer.BatchedDrawsLastFrame);
+                vertices.Add(host.Renderer.VerticesLastFrame);
             }
 
-            Console.WriteLine($"{level,5}  {enemies,7}  {ms.Median,9:F2}  {ms.P99,6:F2}  {1000.0 / ms.Median,12:F0}  {meshDraws.Median,10:F0}  {batched.Median,13:F0}");
+            Console.WriteLine($"{level,5}  {enemies,7}  {ms.Median,9:F2}  {ms.P99,6:F2}  {1000.0 / ms.Median,12:F0}  {meshDraws.Median,10:F0}  {batched.Median,13:F0}  {vertices.Median,8:F0}");
             if (phases)
             {
                 PhaseReport.Print(timer, includeDrawing: true);
