@@ -8,7 +8,13 @@ namespace GameBench;
 internal static class HeadlessBench
 {
     public const int WarmupFrames = 300;
-    public const int MeasuredFrames = 1200;
+    public const int DefaultMeasuredFrames = 1200;
+
+    /// <summary>Frames measured per level (<c>--frames N</c>).</summary>
+    public static int MeasuredFrames { get; set; } = DefaultMeasuredFrames;
+
+    /// <summary>Print the index and bytes of every measured frame that allocates (<c>--trace-allocations</c>).</summary>
+    public static bool TraceAllocations { get; set; }
 
     public static void Run(int[] levels, bool phases)
     {
@@ -62,7 +68,7 @@ internal static class HeadlessBench
                 ms.Add(elapsed);
                 bytes += allocated;
                 allocating += allocated > 0 ? 1 : 0;
-                if (allocated > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") is not null)
+                if (allocated > 0 && TraceAllocations)
                 {
                     Console.Write($" {i}:{allocated}");
                 }

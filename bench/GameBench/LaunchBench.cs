@@ -19,9 +19,11 @@ internal static class LaunchBench
         using var host = new WindowHost("GeneDash bench", 540, 960);
         double windowOpen = (DateTime.UtcNow - started).TotalMilliseconds;
         string data = GameSession.Prepare(host.Engine, 1);
+        double prepared = (DateTime.UtcNow - started).TotalMilliseconds;
         try
         {
             host.Engine.Scenes.LoadSceneNow(0);
+            double loaded = (DateTime.UtcNow - started).TotalMilliseconds;
             WindowBench.Step(host);
             while (!GameSession.InLaboratory)
             {
@@ -29,7 +31,7 @@ internal static class LaunchBench
             }
 
             double firstFrame = (DateTime.UtcNow - started).TotalMilliseconds;
-            Console.WriteLine($"launch: process start to the window open {windowOpen:F0} ms, to the first laboratory frame {firstFrame:F0} ms (frames {host.FramesRun})");
+            Console.WriteLine($"launch: process start to the first laboratory frame {firstFrame:F0} ms (frames {host.FramesRun}): window open at {windowOpen:F0} ms, game set up at {prepared:F0} ms, main scene built at {loaded:F0} ms");
             Raylib.SetTargetFPS(0);
             var restarts = new Figures(Restarts);
             for (int r = 0; r < Restarts; r++)

@@ -9,10 +9,10 @@ namespace GameBench;
 internal static class WindowBench
 {
     public const int WarmupFrames = 300;
-    public const int MeasuredFrames = 1200;
+    public const int DefaultMeasuredFrames = 1200;
 
-    /// <summary>Frames measured when a quick look is asked for (<c>--quick</c>).</summary>
-    public const int QuickFrames = 240;
+    /// <summary>Frames measured per level (<c>--frames N</c>).</summary>
+    public static int MeasuredFrames { get; set; } = DefaultMeasuredFrames;
 
     /// <summary>Folder the last measured frame of each level is saved in as a PNG (<c>--screenshots DIR</c>); null saves none.</summary>
     public static string? ScreenshotFolder { get; set; }
