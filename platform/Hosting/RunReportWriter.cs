@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Hosting;
 
@@ -53,6 +54,13 @@ public static class RunReportWriter
             w.WriteNumber("steadyFrames", steadyFrames);
             w.WriteNumber("steadyBytesPerFrame", bytesPerFrame);
             w.WriteEndObject();
+            if (engine.Renderer is RaylibRenderBackend window)
+            {
+                w.WriteStartObject("drawCalls");
+                w.WriteNumber("meshes", window.MeshDrawsLastFrame);
+                w.WriteNumber("batched", window.BatchedDrawsLastFrame);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
 
