@@ -58,6 +58,8 @@ public sealed class AttackSystem : GameSystem
     private readonly List<RaycastHit> hits = [];
     private readonly WaitRealSeconds slowMotionWait = new(0f);
     private readonly WaitRealSeconds comboWait = new(0f);
+    private readonly TwoStepRoutine slowMotion;
+    private readonly TwoStepRoutine combo;
     private int enemyLayer;
     private float sqrMeleeRadiusDamage;
     private RoutineHandle? applyDamageSlowMotion;
@@ -71,6 +73,12 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Every projectile fired so far, flying or put away.</summary>
     public IReadOnlyList<ProjectileComponent> Projectiles => projectiles;
 
+    public AttackSystem()
+    {
+        slowMotion = new TwoStepRoutine(this, static s => s.BeginSlowMotion(), static s => s.EndSlowMotion());
+        combo = new TwoStepRoutine(this, static s => s.ShowComboCount(), static s => s.EndCombo());
+    }
+
     public override void OnInit()
     {
         game.InSlowMotion = false;
@@ -78,6 +86,8 @@ public sealed class AttackSystem : GameSystem
         SetSqrMeleeRadiusDamage();
         enemiesInLevel = game.Enemies?.Count ?? 0;
         killedInLevel = 0;
+        Monster.Blood?.PrepareStorage();
+        Monster.BloodObstacle?.PrepareStorage();
         Subscribe();
     }
 
@@ -186,14 +196,8 @@ public sealed class AttackSystem : GameSystem
     public void OnEnemyCollisionEnter(Transform thrown, EnemyBrainComponent enemy) => KillEnemy(enemy);
 
     /// <summary>Shows the combo's count now, and ends the combo after its real-time span without a further dash kill.</summary>
-    public IEnumerator Combo()
-    {
-        SceneObject.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(killedEnemies.Count, Monster.Transform);
-        yield return comboWait.Reset(comboDuration);
-        ResetKilledEnemies();
-        comboRoutine = null;
-        SceneObject.Engine.Signals.Get<ComboEndedSignal>().Dispatch();
-    }
+    /// <remarks>One routine object serves every combo, restarted by each dash kill, so a combo makes nothing.</remarks>
+    public IEnumerator Combo() => combo.Restart(comboWait.Reset(comboDuration));
 
     public void OnAttackedPlayer(EnemyBrainComponent enemy)
     {
@@ -319,14 +323,30 @@ public sealed class AttackSystem : GameSystem
     }
 
     /// <summary>Slows the game for <paramref name="duration"/> real seconds after a hit.</summary>
-    public IEnumerator ApplyDamageSlowMotion(float duration)
+    /// <remarks>One routine object serves every hit, restarted each time, so a blow makes nothing.</remarks>
+    public IEnumerator ApplyDamageSlowMotion(float duration) => slowMotion.Restart(slowMotionWait.Reset(duration));
+
+    private void BeginSlowMotion()
     {
         Time.TimeScale = slowMotionEffect;
         game.InSlowMotion = true;
-        yield return slowMotionWait.Reset(duration);
+    }
+
+    private void EndSlowMotion()
+    {
         Time.TimeScale = 1f;
         game.InSlowMotion = false;
         applyDamageSlowMotion = null;
+    }
+
+    private void ShowComboCount() =>
+        SceneObject.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(killedEnemies.Count, Monster.Transform);
+
+    private void EndCombo()
+    {
+        ResetKilledEnemies();
+        comboRoutine = null;
+        SceneObject.Engine.Signals.Get<ComboEndedSignal>().Dispatch();
     }
 
     protected override void OnDestroy()
@@ -368,4 +388,45 @@ public sealed class AttackSystem : GameSystem
     }
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the attack system has no monster set.");
+
+    /// <summary>
+    /// A routine of two steps around one wait: <c>begin</c>, wait, <c>end</c>. Made once and restarted, where an
+    /// iterator method would make a new object per start.
+    /// </summary>
+    private sealed class TwoStepRoutine(AttackSystem owner, Action<AttackSystem> begin, Action<AttackSystem> end) : IEnumerator
+    {
+        private object? wait;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public TwoStepRoutine Restart(object waitFor)
+        {
+            wait = waitFor;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    begin(owner);
+                    Current = wait;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    end(owner);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 }

@@ -40,6 +40,7 @@ public sealed class ParticleEffectsSystem : GameSystem
             var copy = SceneObject.Instantiate(effects[i]);
             copy.SceneObject.SetActive(false);
             copy.Transform.SetParent(container, worldPositionStays: true);
+            copy.PrepareStorage();
             particles[i] = copy;
         }
     }

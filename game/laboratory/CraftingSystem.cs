@@ -1,5 +1,6 @@
 using System.Numerics;
 using GeneDash.Data;
+using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -40,6 +41,7 @@ public sealed class CraftingSystem : GameSystem
     private readonly Dictionary<PartBodyID, string> selectedLimbs = [];
     private readonly List<GeneData> genes = [];
     private readonly List<ParticleSystem> fightParticles = [];
+    private readonly Dictionary<ParticleSystem, List<ParticleSystem>> addedBursts = [];
     private int currentFlaskNumber;
     private Material? currentSkin;
 
@@ -50,6 +52,7 @@ public sealed class CraftingSystem : GameSystem
         Hub.Get<FlaskOverModelSignal>().AddListener(AddGene);
         Hub.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
         Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
+        PrepareAddedBursts();
     }
 
     /// <summary>The limb slot outlined for a gene's main slot, and the anchor where a limb of a slot plays its effects.</summary>
@@ -199,11 +202,91 @@ public sealed class CraftingSystem : GameSystem
 
         if (effectGene.AddedEffect is { } added)
         {
-            var burst = SceneObject.Instantiate(GeneLook.Burst(added, effectGene), position, Quaternion.Identity);
-            burst.Transform.LocalScale *= AddedEffectScale;
-            burst.Transform.SetParent(Transform);
+            var burst = TakeAddedBurst(added, effectGene, position);
             burst.Play();
         }
+    }
+
+    /// <summary>
+    /// The gene bursts of a craft, one per limb switched on, are copied while the laboratory opens (with each gene's
+    /// coloured fight effect): as many of each roster burst as a crafted set can switch limbs on (per slot, the most
+    /// limbs one gene has there), so the craft itself copies nothing.
+    /// </summary>
+    private void PrepareAddedBursts()
+    {
+        var perGeneAndSlot = new Dictionary<(PartBodyID, string), int>();
+        var perSlot = new Dictionary<PartBodyID, int>();
+        var limbs = Limbs;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var key = (limbs[i].PartBody, limbs[i].ID);
+            int count = perGeneAndSlot.GetValueOrDefault(key) + 1;
+            perGeneAndSlot[key] = count;
+            perSlot[key.PartBody] = Math.Max(perSlot.GetValueOrDefault(key.PartBody), count);
+        }
+
+        int slots = 0;
+        foreach (var count in perSlot.Values)
+        {
+            slots += count;
+        }
+
+        var roster = Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        for (int g = 0; g < roster.Length; g++)
+        {
+            // The effects in the gene's colour are made once a run; made here, no craft makes them.
+            if (roster[g].FightEffect is { } fight)
+            {
+                GeneLook.Burst(fight, roster[g]);
+            }
+
+            if (roster[g].AddedEffect is not { } added)
+            {
+                continue;
+            }
+
+            GeneLook.Burst(added, roster[g]);
+            if (addedBursts.ContainsKey(added))
+            {
+                continue;
+            }
+
+            // Kept out of the scene until played: a copy wakes (and draws its seed) when it joins, as a new one would.
+            var copies = new List<ParticleSystem>(slots);
+            for (int i = 0; i < slots; i++)
+            {
+                var copy = TemplateCopier.CopyDetached(added.SceneObject).GetComponent<ParticleSystem>()!;
+                copy.PrepareStorage();
+                copies.Add(copy);
+            }
+
+            addedBursts.Add(added, copies);
+        }
+    }
+
+    /// <summary>A prepared copy not yet played in this craft, put in the scene in the gene's potion colour; a new copy once they are all used.</summary>
+    private ParticleSystem TakeAddedBurst(ParticleSystem template, GeneData gene, Vector3 position)
+    {
+        if (!addedBursts.TryGetValue(template, out var copies) || copies.Count == 0)
+        {
+            var made = SceneObject.Instantiate(GeneLook.Burst(template, gene), position, Quaternion.Identity);
+            made.Transform.LocalScale *= AddedEffectScale;
+            made.Transform.SetParent(Transform);
+            return made;
+        }
+
+        var burst = copies[^1];
+        copies.RemoveAt(copies.Count - 1);
+        var coloured = GeneLook.Burst(template, gene);
+        burst.SceneObject.Name = coloured.SceneObject.Name;
+        burst.StartColor = coloured.StartColor;
+        burst.EndColor = coloured.EndColor;
+        var t = burst.Transform;
+        t.Position = position;
+        t.Rotation = Quaternion.Identity;
+        t.LocalScale *= AddedEffectScale;
+        t.SetParent(Transform);
+        return burst;
     }
 
     private Transform? Anchor(PartBodyID slot) => slot switch

@@ -34,11 +34,14 @@ public sealed class CameraSystem : GameSystem
     public int lerpStep = 20;
 
     private readonly WaitSeconds stepWait = new(0f);
+    private readonly FovChange fovChange;
     private RoutineHandle? cameraMoveY;
     private float standartFOV;
 
     /// <summary>The lens's field of view when the level started.</summary>
     public float StandartFOV => standartFOV;
+
+    public CameraSystem() => fovChange = new FovChange(this);
 
     public override void OnInit()
     {
@@ -63,25 +66,8 @@ public sealed class CameraSystem : GameSystem
     public void DownCameraMove() => StartChange(standartFOV, downDuration);
 
     /// <summary>Eases the lens toward <paramref name="fov"/> from wherever it is, a tenth further each step.</summary>
-    public IEnumerator ChangeFOV(float fov, float duration)
-    {
-        float step = duration / lerpStep;
-        // The integer quotient: 0 for every lerpStep of 2 or more, so the first step leaves the lens as it is.
-        float t = 1 / lerpStep;
-        var lens = Lens;
-        while (true)
-        {
-            float f = lens.FieldOfView;
-            if (f == fov)
-            {
-                yield break;
-            }
-
-            lens.FieldOfView = f + (fov - f) * Math.Clamp(t, 0f, 1f);
-            t += StepOfT;
-            yield return stepWait.Reset(step);
-        }
-    }
+    /// <remarks>One routine object serves every change, restarted each time, so a dash makes nothing.</remarks>
+    public IEnumerator ChangeFOV(float fov, float duration) => fovChange.Restart(fov, duration);
 
     private void StartChange(float fov, float duration)
     {
@@ -99,4 +85,42 @@ public sealed class CameraSystem : GameSystem
 
     private Platform.Rendering.VirtualCamera Lens =>
         cam?.VirtualCamera ?? throw new InvalidOperationException($"{Name}: the camera rig has no virtual camera.");
+
+    /// <summary>The lens change as a routine object made once: each step takes a share of the way left, then waits.</summary>
+    private sealed class FovChange(CameraSystem owner) : IEnumerator
+    {
+        private float fov;
+        private float step;
+        private float t;
+
+        public object? Current { get; private set; }
+
+        public FovChange Restart(float target, float duration)
+        {
+            fov = target;
+            step = duration / owner.lerpStep;
+            // The integer quotient: 0 for every lerpStep of 2 or more, so the first step leaves the lens as it is.
+            t = 1 / owner.lerpStep;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var lens = owner.Lens;
+            float f = lens.FieldOfView;
+            if (f == fov)
+            {
+                Current = null;
+                return false;
+            }
+
+            lens.FieldOfView = f + (fov - f) * Math.Clamp(t, 0f, 1f);
+            t += StepOfT;
+            Current = owner.stepWait.Reset(step);
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 }

@@ -29,6 +29,9 @@ public sealed class ComboViewer : Component
 
     public const float PhraseGrowth = 2f;
 
+    /// <summary>Counts whose texts are written when the level starts; a longer combo writes each further one once.</summary>
+    private const int PreparedCounts = 100;
+
     /// <summary>Shows the count; hidden when idle.</summary>
     public Label? comboCountLabel;
 
@@ -126,6 +129,7 @@ public sealed class ComboViewer : Component
     protected override void Start()
     {
         cam = Camera.Main;
+        CountText(PreparedCounts);
         var signals = SceneObject.Engine.Signals;
         signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
         signals.Get<ComboEndedSignal>().AddListener(ComboEnded);

@@ -11,7 +11,7 @@ internal sealed partial class NavGrid
     private const float SharedSearchMinDistance = 2f;
     private const float SharedSearchShare = 0.1f;
 
-    private readonly PathSearch?[] searches;
+    private readonly PathSearch[] searches;
     private long searchUses;
     private int[] pathCells = [];
     private Vector3[] pathPoints = [];
@@ -141,23 +141,23 @@ internal sealed partial class NavGrid
         return SearchResult.Reached;
     }
 
+    // Made with the layer, while the level loads, so the first path asked for in play makes nothing.
+    private void PrepareSearches()
+    {
+        for (int i = 0; i < searches.Length; i++)
+        {
+            searches[i] = new PathSearch(this);
+        }
+
+        pathCells = new int[CellCount];
+        pathPoints = new Vector3[CellCount + 2];
+    }
+
     // A search toward the destination's square, or one toward a square near it with a clear line to it (not the
     // start's own square). "Near" grows with the distance to cover: for a far agent a few metres at the end do not
     // change the way there.
     private PathSearch SearchFor(int destination, int fromCell, Vector3 to)
     {
-        if (searches[0] is null)
-        {
-            // The first search on this layer: make them all now, so none is made while the game runs.
-            for (int i = 0; i < searches.Length; i++)
-            {
-                searches[i] = new PathSearch(this);
-            }
-
-            pathCells = new int[CellCount];
-            pathPoints = new Vector3[CellCount + 2];
-        }
-
         float away = NavPath.HorizontalDistance(CenterOf(fromCell), to);
         float shareDistance = MathF.Max(SharedSearchMinDistance, SharedSearchShare * away);
         float bestSquared = shareDistance * shareDistance;
@@ -165,7 +165,7 @@ internal sealed partial class NavGrid
         PathSearch? oldest = null;
         for (int i = 0; i < searches.Length; i++)
         {
-            var search = searches[i]!;
+            var search = searches[i];
             if (search.Destination == destination)
             {
                 search.LastUse = ++searchUses;

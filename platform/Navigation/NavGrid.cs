@@ -38,7 +38,8 @@ internal sealed partial class NavGrid
         slopeX = new float[count];
         slopeZ = new float[count];
         region = new int[count];
-        searches = new PathSearch?[SearchSlots];
+        searches = new PathSearch[SearchSlots];
+        PrepareSearches();
     }
 
     public NavMeshBuildSettings Settings { get; }

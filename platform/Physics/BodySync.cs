@@ -137,11 +137,12 @@ internal sealed class BodySync
         rigidbody.ClearPendingMotion();
         rigidbody.ClearMoves();
 
-        // Its colliders fall to the next body up, or become static.
+        // Its colliders fall to the next body up, or become static; those leaving with it (switched off or
+        // destroyed in the same pass) are left out, and one left out that stays is attached at the next step.
         for (int i = 0; i < scratchColliders.Count; i++)
         {
             var collider = scratchColliders[i];
-            if (collider.IsRegistered)
+            if (collider.IsRegistered && !Leaving(collider.SceneObject))
             {
                 Attach(collider, FindOwner(collider));
             }
@@ -190,6 +191,24 @@ internal sealed class BodySync
         }
 
         collider.Owner = null;
+    }
+
+    private static bool Leaving(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.DestroyQueued)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Rigidbody? FindOwner(Collider collider)
@@ -266,7 +285,7 @@ internal sealed class BodySync
     {
         // Moved under another parent: it now moves with the body above it there, or stands on its own.
         var owner = FindOwner(collider);
-        if (owner != collider.Owner)
+        if (owner != collider.Owner || (owner is null && collider.StaticBody is null))
         {
             Detach(collider);
             Attach(collider, owner);

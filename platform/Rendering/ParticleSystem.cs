@@ -91,6 +91,19 @@ public sealed class ParticleSystem : Component
     public static IReadOnlyList<ParticleSystem> AllEnabled(Engine engine) => ComponentRegistry<ParticleSystem>.For(engine);
 
     /// <summary>Starts this effect and those below it from the beginning of a cycle; an effect already playing goes on.</summary>
+    /// <summary>Makes the particle storage of this effect and those below it, switched off ones too, so their first play makes nothing.</summary>
+    public void PrepareStorage()
+    {
+        Family.Clear();
+        SceneObject.GetComponentsInChildren(Family, includeInactive: true);
+        for (int i = 0; i < Family.Count; i++)
+        {
+            Family[i].ResizeStorage();
+        }
+
+        Family.Clear();
+    }
+
     public void Play()
     {
         GatherFamily();
@@ -324,6 +337,15 @@ public sealed class ParticleSystem : Component
 
     private void EnsureStorage()
     {
+        ResizeStorage();
+        if (random == 0)
+        {
+            random = NextSeed(SceneObject.Engine);
+        }
+    }
+
+    private void ResizeStorage()
+    {
         int capacity = Math.Max(0, MaxParticles);
         if (particles.Length != capacity)
         {
@@ -331,11 +353,6 @@ public sealed class ParticleSystem : Component
             count = Math.Min(count, capacity);
             Array.Copy(particles, resized, count);
             particles = resized;
-        }
-
-        if (random == 0)
-        {
-            random = NextSeed(SceneObject.Engine);
         }
     }
 

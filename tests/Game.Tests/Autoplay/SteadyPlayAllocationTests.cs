@@ -1,0 +1,79 @@
+using Game.Tests.Level;
+using GeneDash.Autoplay;
+using GeneDash.Combat;
+using GeneDash.Data;
+using GeneDash.Level;
+using Velmar;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>
+/// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
+/// laboratory opens), and the routines of a blow, a combo and the dash's lens change are made once and restarted.
+/// </summary>
+public sealed class SteadyPlayAllocationTests
+{
+    /// <summary>Copying the gene bursts on the craft's frame made about 100 KB; what is left is small bookkeeping.</summary>
+    private const long CraftFrameBytes = 16 * 1024;
+
+    private const int Rounds = 100;
+
+    [Fact]
+    public void The_frame_the_set_is_crafted_copies_no_gene_bursts()
+    {
+        using var run = new RealGame(1);
+        run.Engine.Pointer.SetSource(new Autoplayer(run.Engine));
+        run.Start();
+        var game = Bootstrap.itemsToInject.OfType<GameData>().Single();
+
+        long craftFrame = -1;
+        for (int i = 0; i < 60 * 30 && craftFrame < 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (game.IsCrafted)
+            {
+                craftFrame = bytes;
+            }
+        }
+
+        Assert.True(craftFrame >= 0, "the autoplayer never crafted the set");
+        Assert.True(craftFrame < CraftFrameBytes, $"the craft's frame allocated {craftFrame} bytes");
+    }
+
+    [Fact]
+    public void Blows_combos_and_lens_changes_restart_made_once_routines()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var attack = run.System<AttackSystem>();
+        var camera = run.System<CameraSystem>();
+
+        long Round()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            attack.StopAllRoutines();
+            attack.StartRoutine(attack.ApplyDamageSlowMotion(attack.slowMotionMeleeDuration));
+            attack.StartRoutine(attack.Combo());
+            camera.StopAllRoutines();
+            camera.StartRoutine(camera.ChangeFOV(camera.upFOV, camera.upDuration));
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            run.Host.Step();
+            return bytes;
+        }
+
+        Round();
+        long total = 0;
+        for (int i = 0; i < Rounds; i++)
+        {
+            total += Round();
+        }
+
+        // An iterator made per start is 40 bytes or more each, three a round; the scheduler's own bookkeeping is less.
+        Assert.True(total < Rounds * 40, $"{Rounds} rounds of starts allocated {total} bytes");
+        Assert.True(run.Engine.Clock.TimeScale < 1f, "the blow's slow motion did not start");
+    }
+}
