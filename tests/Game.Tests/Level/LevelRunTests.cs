@@ -10,13 +10,11 @@ namespace Game.Tests.Level;
 /// <summary>Whole-game runs of the real content, driven by the finger alone once the level is under way.</summary>
 public sealed class LevelRunTests
 {
-    // The laboratory's crafting and start button come with the laboratory; until then the test enters the level
-    // the way the start button does, with the one state change.
+    // The level is reached as a player reaches it: crafting in the laboratory with the finger and pressing START.
     private static void StartLevel(RealGame run)
     {
         run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(2);
+        run.CraftAndStart();
     }
 
     [Fact]
