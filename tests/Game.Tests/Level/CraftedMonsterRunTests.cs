@@ -102,7 +102,7 @@ public sealed class CraftedMonsterRunTests
         }
 
         Assert.True(body.GetCurrentStateInfo().IsName("Fly"));
-        Assert.True(body.Transform.LocalPosition.Y > 0.5f, $"the monster hovers at {body.Transform.LocalPosition.Y}");
+        Assert.True(body.Transform.LocalPosition.Y > 0.8f, $"the monster hovers at {body.Transform.LocalPosition.Y}");
         Assert.True(beats.Count > 5, "the wings should beat");
     }
 }

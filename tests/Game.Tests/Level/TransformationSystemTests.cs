@@ -228,7 +228,7 @@ public sealed class TransformationSystemTests : IDisposable
 
         var body = player.PlayerAnimator!.animator!;
         Assert.True(body.GetCurrentStateInfo().IsName("Fly"), "the body should hover in its flying state");
-        Assert.True(body.Transform.LocalPosition.Y > 0.5f, $"the body hovers at {body.Transform.LocalPosition.Y}");
+        Assert.True(body.Transform.LocalPosition.Y > 0.8f, $"the body hovers at {body.Transform.LocalPosition.Y}");
         Assert.True(beats.Count > 5, "the wings should beat");
     }
 }
