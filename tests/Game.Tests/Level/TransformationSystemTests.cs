@@ -173,6 +173,48 @@ public sealed class TransformationSystemTests : IDisposable
         Assert.Equal(White, plain.Color);
     }
 
+    [Theory]
+    [InlineData("Idle", 0f, false, null)]
+    [InlineData("Run", 5f, false, null)]
+    [InlineData("Fly", 5f, true, null)]
+    [InlineData("Hit", 5f, false, "Hit")]
+    [InlineData("FlyHit", 5f, true, "Hit")]
+    public void The_monster_faces_the_way_it_runs_in_every_pose(string state, float speed, bool flying, string? trigger)
+    {
+        var monster = SceneObject.Instantiate(Assets.Load<SceneObject>("Monster/Monster"));
+        var body = monster.GetComponent<PlayerComponent>()!.PlayerAnimator!.animator!;
+        body.SetBool("Fly", flying);
+        body.SetFloat("Speed", speed);
+        fixture.Host.Step(30);
+        if (trigger is not null)
+        {
+            body.SetTrigger(trigger);
+            fixture.Host.Step(4);
+        }
+
+        Assert.True(body.GetCurrentStateInfo().IsName(state), $"the body should be in {state}");
+
+        // The figure's face is on its own -z side (the laboratory shows it to the camera).
+        var face = body.Transform.TransformDirection(-System.Numerics.Vector3.UnitZ);
+        Assert.True(System.Numerics.Vector3.Dot(face, monster.Transform.Forward) > 0.7f, $"in {state} the monster faces {face}");
+    }
+
+    [Fact]
+    public void Tinting_the_dressed_monster_allocates_nothing()
+    {
+        var monster = SceneObject.Instantiate(Assets.Load<SceneObject>("Monster/Monster"));
+        var model = monster.Transform.Find("Model")!.SceneObject.GetComponent<StickmanModel>()!;
+        var system = Dress(model, new() { [PartBodyID.Head] = "Shark", [PartBodyID.Wings] = "Dragon" });
+        system.SetColor(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 10; i++)
+        {
+            system.SetColor(i / 10f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void With_nothing_crafted_the_monster_is_the_plain_figure_in_the_monster_skin_and_does_not_fly()
     {
