@@ -20,6 +20,7 @@ public sealed class CraftedMonsterRunTests
         run.Start();
         var placed = run.CraftAndStart();
         var transformation = run.System<TransformationSystem>();
+        Assert.Same(transformation, run.System<ChunkSystem>().transformation);
         var configuration = run.Game.PlayerConfiguration!;
         var laboratory = run.LaboratoryFigure.Limbs;
         var monster = run.MonsterFigure.Limbs;
