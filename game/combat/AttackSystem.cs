@@ -4,21 +4,36 @@ using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Core;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Routines;
+using Platform.Scenes;
 using Velmar;
 
 namespace GeneDash.Combat;
 
 /// <summary>
-/// Settles the blows between the monster and the world. This part of it hurts the monster when a melee enemy's
-/// strike lands within reach (with a short real-time slow motion when it was not dashing), heals it at medicine
-/// chests, reports its wear as a colour fraction and announces its death once.
+/// Settles the blows between the monster and the world. Each dash frame sweeps the monster's reach and kills the
+/// enemies in it, flinging them away and slowing time; kills in quick succession make a combo, counted in real
+/// seconds. In return melee blows, projectiles and obstacles hurt the monster with a short real-time slow motion,
+/// chests heal it, its wear is reported as a colour fraction and its death is announced once.
 /// </summary>
 public sealed class AttackSystem : GameSystem
 {
     public const float MedicineHeal = 10f;
 
+    /// <summary>A killed enemy's colour.</summary>
+    public static readonly Color KilledColor = new(0.5f, 0.5f, 0.5f, 1f);
+
     public PlayerComponent? _player;
+
+    /// <summary>Fired by distant enemies; its copies are kept and used again once they have hit something.</summary>
+    public ProjectileComponent? projectileTemplate;
+
+    /// <summary>Radius of the dash sweep, which reaches as far ahead again.</summary>
+    public float playerRadiusDamage = 1.2f;
+
+    /// <summary>Speed a killed enemy is flung away with.</summary>
+    public float playerSpurtPower = 18f;
 
     /// <summary>Greatest distance from a striking melee enemy at which its blow hurts.</summary>
     public float meleeRadiusDamage = 1.8f;
@@ -29,15 +44,49 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Real seconds of the slow motion after a melee blow.</summary>
     public float slowMotionMeleeDuration = 0.4f;
 
+    /// <summary>Real seconds of the slow motion after an obstacle or a projectile hit.</summary>
+    public float obstacleSlowMotionDuration = 1f;
+
+    /// <summary>Kills needed before a dash kill starts a combo.</summary>
+    public int killedEnemyCombo = 3;
+
+    /// <summary>Real seconds a combo lasts after its last dash kill.</summary>
+    public float comboDuration = 1.5f;
+
+    private readonly HashSet<EnemyBrainComponent> killedEnemies = [];
+    private readonly List<ProjectileComponent> projectiles = [];
+    private readonly List<RaycastHit> hits = [];
     private readonly WaitRealSeconds slowMotionWait = new(0f);
+    private readonly WaitRealSeconds comboWait = new(0f);
+    private int enemyLayer;
     private float sqrMeleeRadiusDamage;
     private RoutineHandle? applyDamageSlowMotion;
+    private RoutineHandle? comboRoutine;
+    private int killedInLevel;
+    private int enemiesInLevel;
+
+    /// <summary>The enemies killed since the last combo ended.</summary>
+    public IReadOnlyCollection<EnemyBrainComponent> KilledEnemies => killedEnemies;
+
+    /// <summary>Every projectile fired so far, flying or put away.</summary>
+    public IReadOnlyList<ProjectileComponent> Projectiles => projectiles;
 
     public override void OnInit()
     {
         game.InSlowMotion = false;
+        enemyLayer = 1 << (Physics.NameToLayer("Enemy") % 32);
         SetSqrMeleeRadiusDamage();
+        enemiesInLevel = game.Enemies?.Count ?? 0;
+        killedInLevel = 0;
         Subscribe();
+    }
+
+    public override void OnStateExit()
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            projectiles[i].SceneObject.SetActive(false);
+        }
     }
 
     public void Subscribe()
@@ -45,16 +94,117 @@ public sealed class AttackSystem : GameSystem
         var signals = SceneObject.Engine.Signals;
         signals.Get<MedicineChestPickedUpSignal>().AddListener(OnMedicineChestPickedUp);
         Monster.Health.Death += OnPlayerDeath;
+        signals.Get<PlayerAttackSignal>().AddListener(Damage);
         signals.Get<AttackedPlayerSignal>().AddListener(OnAttackedPlayer);
+        signals.Get<CollisionEnterObstacleSignal>().AddListener(OnObstacleAttackPlayer);
+        signals.Get<ProjectileCollisionEnterSignal>().AddListener(OnProjectileCollisionEneter);
+        signals.Get<EnemyCollisionEnterSignal>().AddListener(OnEnemyCollisionEnter);
     }
 
     public void SetSqrMeleeRadiusDamage() => sqrMeleeRadiusDamage = meleeRadiusDamage * meleeRadiusDamage;
 
+    public void ResetKilledEnemies() => killedEnemies.Clear();
+
+    /// <summary>
+    /// One dash frame: a sphere swept from the monster along world forward by its own radius, so an enemy just
+    /// behind is met too. An enemy already killed met first ends the pass for this frame.
+    /// </summary>
+    public void Damage()
+    {
+        float radius = playerRadiusDamage;
+        Physics.SphereCastAll(Monster.Transform.Position, radius, Vector3.UnitZ, radius, enemyLayer, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var enemy = hits[i].Collider.SceneObject.GetComponent<EnemyBrainComponent>();
+            if (enemy is null)
+            {
+                continue;
+            }
+
+            if (killedEnemies.Contains(enemy) || enemy.State == EnemyState.Inactive)
+            {
+                break;
+            }
+
+            KillEnemy(enemy);
+            Time.TimeScale = slowMotionEffect;
+            game.InSlowMotion = true;
+            StopAllRoutines();
+            applyDamageSlowMotion = null;
+            if (killedEnemies.Count >= killedEnemyCombo)
+            {
+                if (comboRoutine is { } running)
+                {
+                    StopRoutine(running);
+                }
+
+                comboRoutine = StartRoutine(Combo());
+            }
+        }
+
+        hits.Clear();
+    }
+
+    /// <summary>Greys the enemy, lets its body go and flings it away from the monster along the ground.</summary>
+    public void KillEnemy(EnemyBrainComponent enemy)
+    {
+        killedEnemies.Add(enemy);
+        enemy.State = EnemyState.Inactive;
+        if (enemy.NavigationAgent is { } agent)
+        {
+            agent.ResetPath();
+            agent.Enabled = false;
+        }
+
+        if (enemy.GetComponent<TintGroup>() is { } tint)
+        {
+            tint.SetColor(KilledColor);
+        }
+        else if (enemy.Renderer?.Material is { } material)
+        {
+            material.Color = KilledColor;
+        }
+
+        enemy.Animator?.Death();
+        var away = enemy.Transform.Position - Monster.Transform.Position;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
+        if (enemy.Rigidbody is { } body)
+        {
+            // A kinematic body ignores velocity: the body is let go in the same frame it is flung.
+            body.IsKinematic = false;
+            body.AddForce(away * playerSpurtPower, ForceMode.VelocityChange);
+        }
+
+        var signals = SceneObject.Engine.Signals;
+        signals.Get<EnemyKilledSignal>().Dispatch(enemy);
+        killedInLevel++;
+        signals.Get<EnemiesNumberChanged>().Dispatch(killedInLevel, enemiesInLevel);
+    }
+
+    /// <summary>A flung enemy knocked a living one down: it dies too, but starts no slow motion or combo.</summary>
+    public void OnEnemyCollisionEnter(Transform thrown, EnemyBrainComponent enemy) => KillEnemy(enemy);
+
+    /// <summary>Shows the combo's count now, and ends the combo after its real-time span without a further dash kill.</summary>
+    public IEnumerator Combo()
+    {
+        SceneObject.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(killedEnemies.Count, Monster.Transform);
+        yield return comboWait.Reset(comboDuration);
+        ResetKilledEnemies();
+        comboRoutine = null;
+        SceneObject.Engine.Signals.Get<ComboEndedSignal>().Dispatch();
+    }
+
     public void OnAttackedPlayer(EnemyBrainComponent enemy)
     {
-        if (enemy.AttackType == EnemyAttack.Melee)
+        switch (enemy.AttackType)
         {
-            MeleeAttackPlayer(enemy);
+            case EnemyAttack.Melee:
+                MeleeAttackPlayer(enemy);
+                break;
+            case EnemyAttack.Distant:
+                DistantAttackPlayer(enemy);
+                break;
         }
     }
 
@@ -78,6 +228,57 @@ public sealed class AttackSystem : GameSystem
         {
             applyDamageSlowMotion = StartRoutine(ApplyDamageSlowMotion(slowMotionMeleeDuration));
         }
+    }
+
+    /// <summary>Fires a projectile level toward the monster from the enemy's shoot point.</summary>
+    public void DistantAttackPlayer(EnemyBrainComponent enemy)
+    {
+        var point = enemy.ShootPoint ?? throw new InvalidOperationException($"{enemy.Name}: a distant enemy has no shoot point set.");
+        var from = point.Position;
+        var projectile = TakeProjectile(from);
+        var body = projectile.Rigidbody ?? throw new InvalidOperationException($"{projectile.Name}: the projectile has no physics body set.");
+        var toMonster = Monster.Transform.Position - from;
+        var n = toMonster.LengthSquared() > 1e-12f ? Vector3.Normalize(toMonster) : Vector3.Zero;
+        float s = projectile.Speed;
+        body.Velocity = new Vector3(n.X * s, 0f, n.Z * s);
+    }
+
+    /// <summary>Only the monster running into an obstacle is hurt; anything else touching it is not.</summary>
+    public void OnObstacleAttackPlayer(Collision collision)
+    {
+        var monster = Monster;
+        if (collision.SceneObject != monster.SceneObject)
+        {
+            return;
+        }
+
+        monster.BloodObstacle?.Play();
+        ApplyDamage(1f);
+        if (monster.Health.Current > 0f)
+        {
+            monster.PlayerAnimator?.HitObstacle();
+        }
+
+        StartObstacleSlowMotion();
+    }
+
+    /// <summary>A projectile hurts only the monster, and is put away whatever it hit.</summary>
+    public void OnProjectileCollisionEneter(ProjectileComponent projectile, Collision collision)
+    {
+        var monster = Monster;
+        if (collision.SceneObject == monster.SceneObject)
+        {
+            monster.Blood?.Play();
+            ApplyDamage(1f);
+            if (monster.Health.Current > 0f)
+            {
+                monster.PlayerAnimator?.Hit();
+            }
+
+            StartObstacleSlowMotion();
+        }
+
+        projectile.SceneObject.SetActive(false);
     }
 
     public void OnMedicineChestPickedUp(Collider collider)
@@ -110,7 +311,9 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Announced once: the handler leaves the death event at its first call.</summary>
     public void OnPlayerDeath()
     {
-        SceneObject.Engine.Signals.Get<PlayerKilledSignal>().Dispatch();
+        var signals = SceneObject.Engine.Signals;
+        signals.Get<PlayerKilledSignal>().Dispatch();
+        signals.Get<GameLoseSignal>().Dispatch();
         Monster.PlayerAnimator?.Death();
         Monster.Health.Death -= OnPlayerDeath;
     }
@@ -132,6 +335,36 @@ public sealed class AttackSystem : GameSystem
         {
             _player.Health.Death -= OnPlayerDeath;
         }
+    }
+
+    /// <summary>An obstacle or projectile hit slows time even during a dash, unless a damage slow motion already runs.</summary>
+    private void StartObstacleSlowMotion()
+    {
+        if (applyDamageSlowMotion is null)
+        {
+            applyDamageSlowMotion = StartRoutine(ApplyDamageSlowMotion(obstacleSlowMotionDuration));
+        }
+    }
+
+    /// <summary>A projectile put away earlier is fired again before a new copy is made, so a long fight does not pile them up.</summary>
+    private ProjectileComponent TakeProjectile(Vector3 position)
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            var spare = projectiles[i];
+            if (!spare.SceneObject.ActiveSelf)
+            {
+                spare.Transform.Position = position;
+                spare.Transform.Rotation = Quaternion.Identity;
+                spare.SceneObject.SetActive(true);
+                return spare;
+            }
+        }
+
+        var template = projectileTemplate ?? throw new InvalidOperationException($"{Name}: the attack system has no projectile template set.");
+        var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
+        projectiles.Add(copy);
+        return copy;
     }
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the attack system has no monster set.");

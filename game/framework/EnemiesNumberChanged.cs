@@ -2,7 +2,7 @@ using Platform.Signals;
 
 namespace Velmar;
 
-/// <summary>The enemy count changed, for the progress bar; nothing in the game raises it.</summary>
+/// <summary>An enemy of the level was killed; carries the kills so far and all the enemies the level began with.</summary>
 public sealed class EnemiesNumberChanged : Signal<int, int>
 {
 }

@@ -2,7 +2,7 @@ using Platform.Signals;
 
 namespace Velmar;
 
-/// <summary>The level is lost; the game screen listens, nothing in the game raises it.</summary>
+/// <summary>The level is lost: raised once, when the monster dies.</summary>
 public sealed class GameLoseSignal : Signal
 {
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using GeneDash.Combat;
 using GeneDash.Data;
 using Platform.Content;
 using Platform.Core;
@@ -10,7 +11,8 @@ namespace GeneDash.Level;
 
 /// <summary>
 /// Reads a level a designer writes (<c>*.level.json</c>) and expands it into the level template: floors,
-/// walls, low walls, obstacles, ramps, chests, the finish, the monster's start and enemy groups, each group laid
+/// walls, low walls, obstacles (blocks to go round), ramps, chests, hazards (spike pads and saws that run along a
+/// track; both hurt the monster), the finish, the monster's start and enemy groups, each group laid
 /// out by shape with one spawn point per enemy. Places are ground coordinates [x, z] from the level's own origin (which
 /// stands at <see cref="Origin"/> in the scene); the level runs along +z.
 /// <code>
@@ -23,6 +25,8 @@ namespace GeneDash.Level;
 ///   "obstacles": [ { "at": [2, 10], "size": [2, 2], "height": 1.5 } ],
 ///   "ramps": [ { "at": [0, 20], "width": 6 } ],
 ///   "chests": [ [3, 15] ],
+///   "spikes": [ [-2, 18] ],
+///   "saws": [ { "from": [-5, 24], "to": [5, 24], "seconds": 2 } ],
 ///   "enemies": [ { "type": "Melee", "color": "red", "at": [0, 12], "count": 4, "shape": "grid", "spacing": 1.4 } ] }
 /// </code>
 /// Enemy shapes: <c>grid</c> (the default), <c>line</c> (across the level), <c>column</c> (along it) and
@@ -40,6 +44,9 @@ public static class LevelLayoutReader
     public const string RampProp = "Props/Ramp";
     public const string ChestProp = "Props/Chest";
     public const string FinishProp = "Props/Finish";
+    public const string SpikesProp = "Props/Spikes";
+    public const string SawProp = "Props/Saw";
+    public const string SawTrackProp = "Props/SawTrack";
 
     public const float FloorThickness = 0.2f;
     public const float WallHeight = 2.2f;
@@ -47,6 +54,12 @@ public static class LevelLayoutReader
     public const float WallThickness = 0.4f;
     public const float DefaultObstacleHeight = 1.2f;
     public const float DefaultSpacing = 1.4f;
+    public const float DefaultSawSeconds = 2f;
+    public const float SawTrackWidth = 0.3f;
+    public const float SawTrackHeight = 0.04f;
+
+    /// <summary>How far the track reaches past each end of the saw's travel: the blade's radius.</summary>
+    public const float SawTrackOverhang = 0.65f;
 
     /// <summary>Where every level stands in the scene: well away from the laboratory, which keeps the origin.</summary>
     public static readonly Vector3 Origin = new(200f, 0f, 0f);
@@ -77,7 +90,7 @@ public static class LevelLayoutReader
     public static object Read(AssetReadContext context)
     {
         var json = context.Root;
-        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "enemies");
+        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "spikes", "saws", "enemies");
         var version = json.Require("version");
         if (version.Kind != JsonValueKind.Number || !version.Json.TryGetInt32(out int number) || number != Version)
         {
@@ -114,6 +127,16 @@ public static class LevelLayoutReader
         if (json.TryGet("chests", out var chests))
         {
             builder.Chests(chests);
+        }
+
+        if (json.TryGet("spikes", out var spikes))
+        {
+            builder.Spikes(spikes);
+        }
+
+        if (json.TryGet("saws", out var saws))
+        {
+            builder.Saws(saws);
         }
 
         builder.Finish(json.Require("finish"));
@@ -204,6 +227,40 @@ public static class LevelLayoutReader
             foreach (var chest in chests.Items())
             {
                 Place(ChestProp, chest, Ground(chest.ReadVector2()), Quaternion.Identity, Vector3.One);
+            }
+        }
+
+        public void Spikes(ContentValue spikes)
+        {
+            foreach (var pad in spikes.Items())
+            {
+                Place(SpikesProp, pad, Ground(pad.ReadVector2()), Quaternion.Identity, Vector3.One);
+            }
+        }
+
+        /// <summary>Each saw starts at <c>from</c>, faces along its travel and runs to <c>to</c> and back in a slot track.</summary>
+        public void Saws(ContentValue saws)
+        {
+            foreach (var saw in saws.Items())
+            {
+                saw.CheckKeys("from", "to", "seconds");
+                var from = saw.Require("from").ReadVector2();
+                var to = saw.Require("to").ReadVector2();
+                var along = to - from;
+                float length = along.Length();
+                if (length < 0.01f)
+                {
+                    throw saw.Error("a saw needs two different ends");
+                }
+
+                float seconds = saw.TryGet("seconds", out var secondsJson) ? Positive(secondsJson.ReadFloat(), secondsJson) : DefaultSawSeconds;
+                var yaw = MathUtil.Euler(0f, MathF.Atan2(along.X, along.Y) * (180f / MathF.PI), 0f);
+                var track = new Vector3(SawTrackWidth, SawTrackHeight, length + 2f * SawTrackOverhang);
+                Place(SawTrackProp, saw, Ground((from + to) / 2f, SawTrackHeight / 2f), yaw, track);
+                var blade = Place(SawProp, saw, Ground(from), yaw, Vector3.One);
+                var motion = blade.GetComponent<SawComponent>() ?? throw saw.Error($"{SawProp} has no SawComponent to run it");
+                motion.End = Ground(to);
+                motion.TravelSeconds = seconds;
             }
         }
 
@@ -306,7 +363,7 @@ public static class LevelLayoutReader
             return value.ReadColor(1f);
         }
 
-        private void Place(string prop, ContentValue from, Vector3 position, Quaternion rotation, Vector3 scale)
+        private SceneObject Place(string prop, ContentValue from, Vector3 position, Quaternion rotation, Vector3 scale)
         {
             if (!props.TryGetValue(prop, out var template))
             {
@@ -321,6 +378,7 @@ public static class LevelLayoutReader
             t.LocalPosition = position;
             t.LocalRotation = rotation;
             t.LocalScale = scale;
+            return copy;
         }
 
         private static Vector2 Positive(ContentValue value)

@@ -16,6 +16,7 @@ public sealed class AttackSystemTests : IDisposable
     private readonly AttackSystem attacks;
     private readonly List<float> colours = [];
     private int killed;
+    private int lost;
 
     public AttackSystemTests()
     {
@@ -30,6 +31,7 @@ public sealed class AttackSystemTests : IDisposable
         attacks.OnInit();
         fixture.Engine.Signals.Get<ChangedPlayerColorSignal>().AddListener(colours.Add);
         fixture.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() => killed++);
+        fixture.Engine.Signals.Get<GameLoseSignal>().AddListener(() => lost++);
     }
 
     public void Dispose() => fixture.Dispose();
@@ -79,9 +81,11 @@ public sealed class AttackSystemTests : IDisposable
         }
 
         Assert.Equal(1, killed);
+        Assert.Equal(1, lost);
         Assert.Equal(1f, colours[^1]);
         Strike(enemy);
         Assert.Equal(1, killed);
+        Assert.Equal(1, lost);
         Assert.Equal(1.1f, colours[^1], 4);
     }
 

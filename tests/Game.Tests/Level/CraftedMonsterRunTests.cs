@@ -51,11 +51,13 @@ public sealed class CraftedMonsterRunTests
         Assert.NotEmpty(plain);
         Assert.All(plain, l => Assert.Equal(dressed, Worn(l)));
 
-        // Walk up to the melee group and let go (the first release never dashes): its blows darken the monster.
+        // Walk up to the melee group and stand: the finger comes back to where it went down before it lifts, which asks
+        // for no dash (START's own release was the one the level ignores). The group's blows darken the monster.
         var player = run.Monster;
         run.Host.Press(new Vector2(540, 500));
         run.Host.Drag(new Vector2(540, 800), frames: 6);
         Assert.True(run.Host.StepUntil(() => player.Transform.Position.Z > 7f, 600));
+        run.Host.Drag(new Vector2(540, 503), frames: 2);
         run.Host.Release();
         Assert.True(run.Host.StepUntil(() => player.Health.Current < player.Health.MaxHealth, 600), "no enemy ever struck");
 

@@ -70,6 +70,24 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Fact]
+    public void Spikes_lie_where_they_are_put_and_a_saw_starts_at_one_end_facing_its_track_and_runs_to_the_other()
+    {
+        var level = Load("Hazards", "{ \"version\": 1, " + Minimal + """
+            , "spikes": [ [1, 5], [-2, 8] ], "saws": [ { "from": [-3, 12], "to": [3, 12], "seconds": 1.5 } ] }
+            """);
+        var obstacles = new List<GeneDash.Combat.ObstacleComponent>();
+        level.SceneObject.GetComponentsInChildren(obstacles, includeInactive: true);
+        Assert.Equal(3, obstacles.Count);
+        Assert.Equal(LevelLayoutReader.Origin + new Vector3(1f, 0f, 5f), obstacles[0].Transform.Position);
+        Assert.Equal(LevelLayoutReader.Origin + new Vector3(-2f, 0f, 8f), obstacles[1].Transform.Position);
+        var saw = obstacles[2].GetComponent<GeneDash.Combat.SawComponent>()!;
+        Assert.Equal(LevelLayoutReader.Origin + new Vector3(-3f, 0f, 12f), saw.Transform.Position);
+        Assert.Equal(new Vector3(3f, 0f, 12f), saw.End);
+        Assert.Equal(1.5f, saw.TravelSeconds);
+        Assert.True(Vector3.Distance(Vector3.UnitX, saw.Transform.Forward) < 1e-4f);
+    }
+
+    [Fact]
     public void A_level_without_enemies_has_an_empty_spawn_list()
     {
         var level = Load("Empty", "{ \"version\": 1, " + Minimal + " }");
@@ -77,7 +95,9 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "spikes": [] }""", "$.spikes", "unknown key")]
+    [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "lasers": [] }""", "$.lasers", "unknown key")]
+    [InlineData("StillSaw", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [1, 1], "to": [1, 1] } ] }""", "$.saws[0]", "two different ends")]
+    [InlineData("SawTime", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [0, 1], "to": [2, 1], "seconds": 0 } ] }""", "$.saws[0].seconds", "more than 0")]
     [InlineData("NoFinish", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0] }""", "$.finish", "is missing")]
     [InlineData("BadColour", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "mauve", "at": [0, 0] } ] }""", "$.enemies[0].color", "unknown colour")]
     [InlineData("BadShape", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "red", "at": [0, 0], "count": 2, "shape": "star" } ] }""", "$.enemies[0].shape", "unknown shape")]

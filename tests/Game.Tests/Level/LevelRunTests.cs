@@ -46,7 +46,9 @@ public sealed class LevelRunTests
         run.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().AddListener(() => entered++);
         run.Engine.Signals.Get<PlayerAttackSignal>().AddListener(() => attacks++);
 
-        // The first release after the level starts is ignored; the second one dashes.
+        // The release of the START tap was the one the level ignores; the first drag released after it asks for a dash,
+        // which starts once the animation reaches its attack state, and a release during the dash asks for nothing.
+        Assert.False(run.System<PlayerGameInput>().gameStart);
         run.Host.Press(new Vector2(540, 500));
         run.Host.Drag(new Vector2(540, 600), frames: 3);
         run.Host.Release();

@@ -1,0 +1,12 @@
+using Platform.Physics;
+using Platform.Scenes;
+using Velmar;
+
+namespace GeneDash.Combat;
+
+/// <summary>Marks a hazard of the level (spikes, a saw): every contact it begins is reported; the attack system hurts only the monster.</summary>
+public sealed class ObstacleComponent : Component, ICollisionEnterHandler
+{
+    public void OnCollisionEnter(Collision collision) =>
+        SceneObject.Engine.Signals.Get<CollisionEnterObstacleSignal>().Dispatch(collision);
+}
