@@ -147,23 +147,12 @@ public sealed class Engine : IDisposable
         Dispatcher.RunStarts();
         Dispatcher.RunUpdates();
         MainLoop.RunPending(Dispatcher);
-        Routines.Tick();
 
-        // 9. Navigation, 10. animation, 11. tweens.
-        float dt = Clock.FrameDeltaTime;
-        for (int i = 0; i < modules.Count; i++)
+        // A paused clock holds everything that runs on time: no wait ends and nothing moves or animates.
+        if (!Clock.Paused)
         {
-            modules[i].Navigation(dt);
-        }
-
-        for (int i = 0; i < modules.Count; i++)
-        {
-            modules[i].Animation(dt);
-        }
-
-        for (int i = 0; i < modules.Count; i++)
-        {
-            modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
+            Routines.Tick();
+            RunTimedModules(Clock.FrameDeltaTime);
         }
 
         // 12. Late updates, 13. destroys and a requested scene load.
@@ -191,6 +180,25 @@ public sealed class Engine : IDisposable
             }
 
             Renderer.EndFrame();
+        }
+    }
+
+    /// <summary>9. Navigation, 10. animation, 11. tweens.</summary>
+    private void RunTimedModules(float dt)
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Navigation(dt);
+        }
+
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Animation(dt);
+        }
+
+        for (int i = 0; i < modules.Count; i++)
+        {
+            modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Rendering;
 
 namespace Platform.Hosting;
@@ -41,6 +42,12 @@ public sealed class WindowHost : IDisposable
         if (Engine.GetModule<RenderModule>() is null)
         {
             Engine.AddModule(new RenderModule());
+        }
+
+        // The keys and the focus go to the game's input module, once the game has added it.
+        if (Engine.GetModule<InputModule>() is { KeyboardSource: null } input)
+        {
+            input.KeyboardSource = new RaylibKeyboardSource();
         }
 
         while (!Renderer.ShouldClose && (maxFrames <= 0 || FramesRun < maxFrames))
