@@ -7,19 +7,40 @@ public static class HeadlessRun
 {
     public const int DefaultFrames = 600;
 
+    /// <summary>
+    /// A recorded session (<c>--input</c> with a session line) is replayed as it was played: its screen size, seed,
+    /// chosen level and frame times, each unless the command line gives its own, and all of its frames. Recording
+    /// such a replay writes the session again; recording any other headless run writes the plain pointer script.
+    /// </summary>
     public static int Run(LaunchOptions options)
     {
+        var replay = PointerSetup.LoadReplay(options);
+        var session = replay?.Session;
+        int seed = options.SeedGiven || session is null ? options.Seed : session.Seed;
         using var host = new HeadlessHost(
-            options.ScreenWidth ?? 1080,
-            options.ScreenHeight ?? 1920,
+            options.ScreenWidth ?? session?.Width ?? 1080,
+            options.ScreenHeight ?? session?.Height ?? 1920,
             options.FixedDeltaTime ?? 1f / 60f,
-            options.Seed);
+            seed);
+        if (options.FixedDeltaTime is null && replay is { HasFrameTimes: true })
+        {
+            host.FrameTimes = replay;
+        }
+
         var engine = host.Engine;
         GameStart.Prepare(engine, options);
-        using var recorder = PointerSetup.Attach(engine, options, host.Pointer);
+        if (options.Level is null && session?.Level is int level)
+        {
+            GeneDash.Level.LoadLevelSystem.ChosenLevel = level;
+        }
+
+        bool timed = host.FrameTimes is not null;
+        using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, seed, session: timed);
+        host.Recorder = timed ? recorder : null;
         host.Measure = options.ReportFile is not null;
         engine.Scenes.LoadSceneNow(0);
-        host.Step(options.Frames ?? DefaultFrames);
+        int frames = options.Frames ?? (session is not null ? replay!.LastFrame : DefaultFrames);
+        host.Step(frames);
         if (options.ReportFile is not null)
         {
             RunReportWriter.Write(options.ReportFile, engine, host.Statistics);

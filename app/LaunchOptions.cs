@@ -16,8 +16,8 @@ public sealed class LaunchOptions
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
           --level N             play level N, leaving the saved progress as it is
-          --input FILE          replay pointer input (JSON lines: frame, x, y, down)
-          --record FILE         record pointer input to FILE
+          --input FILE          replay pointer input (JSON lines: frame, x, y, down; a recorded session also dt)
+          --record FILE         record the session's pointer input and frame times to FILE
           --screenshot FILE     save a PNG of the last frame (window mode)
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
@@ -41,6 +41,9 @@ public sealed class LaunchOptions
     public string? ContentDirectory { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
+
+    /// <summary>The seed came from <c>--seed</c> (else it is the clock's, and a replayed session's own seed wins).</summary>
+    public bool SeedGiven { get; private set; }
 
     /// <summary>The level to play instead of the one the saved progress points at.</summary>
     public int? Level { get; private set; }
@@ -128,6 +131,7 @@ public sealed class LaunchOptions
                     }
 
                     options.Seed = seed;
+                    options.SeedGiven = true;
                     break;
                 case "--level":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level <= 0)

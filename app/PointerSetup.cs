@@ -6,26 +6,42 @@ namespace GeneDash.App;
 /// <summary>Chooses where the finger comes from: a replayed script (<c>--input</c>) or the host's own, recorded when asked (<c>--record</c>).</summary>
 public static class PointerSetup
 {
-    /// <summary>Sets the engine's pointer source; the returned recorder (if any) must be disposed at exit.</summary>
-    public static RecordingPointerSource? Attach(Engine engine, LaunchOptions options, IPointerSource hostSource)
+    /// <summary>The <c>--input</c> script, read up front (a recorded session's first line says how the run started); null without one.</summary>
+    public static ReplayPointerSource? LoadReplay(LaunchOptions options) => options.InputFile is null ? null : Replay(options.InputFile);
+
+    /// <summary>
+    /// Sets the engine's pointer and wheel sources; the returned recorder (if any) must be disposed at exit. With
+    /// <paramref name="session"/> the recording starts with the session line (screen, seed, level), for a replay to
+    /// start the same way; the host then gives it each frame's time.
+    /// </summary>
+    public static RecordingPointerSource? Attach(
+        Engine engine, LaunchOptions options, IPointerSource hostSource, IScrollWheelSource? hostWheel, ReplayPointerSource? replay, int seed, bool session)
     {
-        IPointerSource source = options.InputFile is null ? hostSource : Replay(options.InputFile);
+        IPointerSource source = replay ?? hostSource;
+        IScrollWheelSource? wheel = replay ?? hostWheel;
         RecordingPointerSource? recorder = null;
         if (options.RecordFile is not null)
         {
             try
             {
-                recorder = new RecordingPointerSource(source, options.RecordFile);
+                recorder = new RecordingPointerSource(source, options.RecordFile, wheel);
+                if (session)
+                {
+                    recorder.WriteSession(engine.ScreenWidth, engine.ScreenHeight, seed, GeneDash.Level.LoadLevelSystem.ChosenLevel);
+                }
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
+                recorder?.Dispose();
                 throw new LaunchProblem($"cannot record to {options.RecordFile} ({error.Message}); give --record a file you can write", error);
             }
 
             source = recorder;
+            wheel = recorder;
         }
 
         engine.Pointer.SetSource(source);
+        engine.RequireModule<InputModule>().ScrollWheelSource = wheel;
         return recorder;
     }
 

@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Input;
 using Platform.Rendering;
 
 namespace GeneDash.App;
@@ -10,16 +9,30 @@ public static class WindowRun
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The window's picture, under the content folder.</summary>
+    public const string IconPath = "sprites/icon.png";
+
     /// <summary>
-    /// Opens the window, loads the main scene and runs until the window closes or <c>--frames</c> have run,
-    /// saving the last frame for <c>--screenshot</c>. Returns 1 with advice when there is no display.
+    /// Opens the window (at the size the player left it, unless <c>--screen</c> says otherwise), loads the main scene
+    /// and runs until the window closes or <c>--frames</c> have run, saving the last frame for <c>--screenshot</c>.
+    /// Returns 1 with advice when there is no display.
     /// </summary>
     public static int Run(LaunchOptions options)
     {
+        string dataFolder = options.ResolvedDataDirectory;
+        int width = options.ScreenWidth ?? DefaultWidth;
+        int height = options.ScreenHeight ?? DefaultHeight;
+        if (options.ScreenWidth is null && WindowSizeMemory.TryRead(dataFolder, out int rememberedWidth, out int rememberedHeight))
+        {
+            width = rememberedWidth;
+            height = rememberedHeight;
+        }
+
+        var replay = PointerSetup.LoadReplay(options);
         WindowHost host;
         try
         {
-            host = new WindowHost(GameSetup.Title, options.ScreenWidth ?? DefaultWidth, options.ScreenHeight ?? DefaultHeight, options.Seed);
+            host = new WindowHost(GameSetup.Title, width, height, options.Seed);
         }
         catch (NoDisplayException e)
         {
@@ -31,15 +44,22 @@ public static class WindowRun
         {
             var engine = host.Engine;
             GameStart.Prepare(engine, options);
+            host.Renderer.SetIcon(Path.Combine(engine.ContentRoot, IconPath));
             var window = (RaylibPointerSource)engine.Pointer.Source!;
-            engine.RequireModule<InputModule>().ScrollWheelSource = window;
-            using var recorder = PointerSetup.Attach(engine, options, window);
+            using var recorder = PointerSetup.Attach(engine, options, window, window, replay, options.Seed, session: true);
+            host.Recorder = recorder;
             engine.Scenes.LoadSceneNow(0);
             host.Measure = options.ReportFile is not null;
             host.Run(options.Frames ?? 0, options.ScreenshotFile);
             if (options.ReportFile is not null)
             {
                 RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
+            }
+
+            // A size chosen on the command line is for that run; the one the player dragged the window to is kept.
+            if (options.ScreenWidth is null)
+            {
+                WindowSizeMemory.Write(dataFolder, host.WindowedWidth, host.WindowedHeight);
             }
         }
 

@@ -36,19 +36,32 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Measure time and allocation of every frame (for the run report).</summary>
     public bool Measure { get; set; }
 
+    /// <summary>
+    /// A recorded session whose frames run for the seconds they took when recorded; frames it holds no time for
+    /// run for <see cref="FixedDeltaTime"/>.
+    /// </summary>
+    public ReplayPointerSource? FrameTimes { get; set; }
+
+    /// <summary>Told each frame's seconds before the frame runs, so its recording carries them.</summary>
+    public RecordingPointerSource? Recorder { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            float seconds = FrameTimes is not null && FrameTimes.TryGetFrameTime(Engine.Clock.FrameCount + 1, out float recorded)
+                ? recorded
+                : FixedDeltaTime;
+            Recorder?.SetFrameTime(seconds);
             if (!Measure)
             {
-                Engine.RunFrame(FixedDeltaTime);
+                Engine.RunFrame(seconds);
                 continue;
             }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             stopwatch.Restart();
-            Engine.RunFrame(FixedDeltaTime);
+            Engine.RunFrame(seconds);
             stopwatch.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             Statistics.Add(Engine.Clock.FrameCount, stopwatch.Elapsed.TotalMilliseconds, after - before);

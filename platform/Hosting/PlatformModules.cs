@@ -1,4 +1,5 @@
 using Platform.Animation;
+using Platform.Audio;
 using Platform.Content;
 using Platform.Core;
 using Platform.Input;
@@ -12,7 +13,7 @@ namespace Platform.Hosting;
 /// <summary>
 /// Adds the engine's modules in the order the frame needs them (UI before the colliders hear the pointer)
 /// and registers each module's kinds of content with the library. Analytics is the game's to add: it carries the
-/// game's event names.
+/// game's event names. A host that plays sound adds its <see cref="AudioModule"/> first; the others get a silent one.
 /// </summary>
 public static class PlatformModules
 {
@@ -20,6 +21,11 @@ public static class PlatformModules
     {
         var content = engine.AddModule(new ContentLibrary());
         engine.AddModule(new Haptics());
+        if (engine.GetModule<AudioModule>() is null)
+        {
+            engine.AddModule(new AudioModule(new NullAudioBackend()));
+        }
+
         engine.AddModule(new InputModule());
         var ui = engine.AddModule(new UIModule());
         var physics = PhysicsModule.Of(engine);

@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
+using Raylib_cs;
 
 namespace Platform.Hosting;
 
 /// <summary>
 /// The frame loop in a real window: real frame times, the mouse as the finger, the world and UI drawn every frame.
 /// Opening it without a display throws <see cref="NoDisplayException"/> (run headless or under a virtual display).
+/// Sound goes to the machine's audio device when it has one. F11 switches between the window and the whole monitor.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -19,7 +22,18 @@ public sealed class WindowHost : IDisposable
         Renderer = new RaylibRenderBackend(title, width, height);
         Engine = new Engine(Renderer, seed);
         Engine.Pointer.SetSource(new RaylibPointerSource());
+        Engine.AddModule(new AudioModule(new RaylibAudioBackend()));
+        WindowedWidth = width;
+        WindowedHeight = height;
     }
+
+    /// <summary>The window's size when last seen outside full screen: what is worth remembering for the next run.</summary>
+    public int WindowedWidth { get; private set; }
+
+    public int WindowedHeight { get; private set; }
+
+    /// <summary>Told each frame's real seconds before the frame runs, so a recording can replay the same frames.</summary>
+    public RecordingPointerSource? Recorder { get; set; }
 
     public Engine Engine { get; }
 
@@ -85,6 +99,18 @@ public sealed class WindowHost : IDisposable
         // The first frame has no previous one to measure from: give it one frame at 60 a second.
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Renderer.ToggleFullScreen();
+        }
+
+        if (!Renderer.IsFullScreen)
+        {
+            WindowedWidth = Renderer.ScreenWidth;
+            WindowedHeight = Renderer.ScreenHeight;
+        }
+
+        Recorder?.SetFrameTime(seconds);
         if (Measure)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();

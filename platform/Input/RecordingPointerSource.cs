@@ -1,24 +1,36 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Unicode;
 
 namespace Platform.Input;
 
 /// <summary>
-/// Passes another pointer source through and writes what it reports (<c>--record FILE</c>): one JSON line for the
-/// first frame and for every frame whose state differs from the one before, in the format
-/// <see cref="ReplayPointerSource"/> plays back. Lines are written as they happen, without allocating.
+/// Passes another pointer source (and scroll wheel) through and writes what they report (<c>--record FILE</c>), in
+/// the format <see cref="ReplayPointerSource"/> plays back. A host that gives each frame's time
+/// (<see cref="SetFrameTime"/>) gets a line for every frame, with <c>"dt"</c>, so a replay runs the same frames; without
+/// times, a line for the first frame and for every frame whose pointer differs from the one before. A wheel turn adds
+/// <c>"wx"</c> and <c>"wy"</c> to its frame's line. <see cref="WriteSession"/> puts a first line with what else the run
+/// depends on. Lines are written as they happen, without allocating.
 /// </summary>
-public sealed class RecordingPointerSource : IPointerSource, IDisposable
+public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource, IDisposable
 {
     private readonly IPointerSource inner;
+    private readonly IScrollWheelSource? innerWheel;
     private readonly FileStream file;
-    private readonly byte[] line = new byte[160];
+    private readonly byte[] line = new byte[256];
     private PointerSample last;
     private bool any;
+    private bool timed;
+    private int pendingFrame;
+    private PointerSample pendingSample;
+    private Vector2 pendingWheel;
+    private float pendingSeconds;
+    private float nextSeconds;
 
-    public RecordingPointerSource(IPointerSource inner, string path)
+    public RecordingPointerSource(IPointerSource inner, string path, IScrollWheelSource? wheel = null)
     {
         this.inner = inner;
+        innerWheel = wheel;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
         {
@@ -28,29 +40,97 @@ public sealed class RecordingPointerSource : IPointerSource, IDisposable
         file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
+    /// <summary>
+    /// Writes the session line: the screen size and random seed the run starts with (and the level it plays, if
+    /// chosen), so a replay can start the same way. Call before the first frame.
+    /// </summary>
+    public void WriteSession(int screenWidth, int screenHeight, int seed, int? level)
+    {
+        string text = level is int chosen
+            ? string.Create(CultureInfo.InvariantCulture, $"{{\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed},\"level\":{chosen}}}}}\n")
+            : string.Create(CultureInfo.InvariantCulture, $"{{\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed}}}}}\n");
+        file.Write(System.Text.Encoding.UTF8.GetBytes(text));
+        file.Flush();
+    }
+
+    /// <summary>The real seconds the next frame runs for; from the first call on, every frame is written with its time.</summary>
+    public void SetFrameTime(float seconds)
+    {
+        timed = true;
+        nextSeconds = seconds;
+    }
+
     public PointerSample Poll(int frame)
     {
+        FlushPending();
         var sample = inner.Poll(frame);
-        if (!any || sample != last)
-        {
-            Write(frame, sample);
-            last = sample;
-            any = true;
-        }
-
+        pendingFrame = frame;
+        pendingSample = sample;
+        pendingSeconds = nextSeconds;
         return sample;
     }
 
-    public void Dispose() => file.Dispose();
-
-    private void Write(int frame, PointerSample sample)
+    public Vector2 PollScroll(int frame)
     {
-        string down = sample.Down ? "true" : "false";
-        if (!Utf8.TryWrite(line, CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"x\":{sample.Position.X},\"y\":{sample.Position.Y},\"down\":{down}}}\n", out int written))
+        var wheel = innerWheel?.PollScroll(frame) ?? Vector2.Zero;
+        if (frame == pendingFrame)
         {
-            throw new InvalidOperationException($"A pointer line for frame {frame} did not fit the line buffer.");
+            pendingWheel += wheel;
         }
 
+        return wheel;
+    }
+
+    public void Dispose()
+    {
+        FlushPending();
+        file.Dispose();
+    }
+
+    private void FlushPending()
+    {
+        if (pendingFrame == 0)
+        {
+            return;
+        }
+
+        if (timed || !any || pendingSample != last || pendingWheel != Vector2.Zero)
+        {
+            Write();
+            last = pendingSample;
+            any = true;
+        }
+
+        pendingFrame = 0;
+        pendingWheel = Vector2.Zero;
+    }
+
+    private void Write()
+    {
+        var sample = pendingSample;
+        string down = sample.Down ? "true" : "false";
+        Span<byte> rest = line;
+        if (!Utf8.TryWrite(rest, CultureInfo.InvariantCulture, $"{{\"frame\":{pendingFrame},\"x\":{sample.Position.X},\"y\":{sample.Position.Y},\"down\":{down}", out int written))
+        {
+            throw new InvalidOperationException($"A pointer line for frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        int more = 0;
+        if (timed && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"dt\":{pendingSeconds}", out more))
+        {
+            throw new InvalidOperationException($"The frame time of frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        written += more;
+        more = 0;
+        if (pendingWheel != Vector2.Zero && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"wx\":{pendingWheel.X},\"wy\":{pendingWheel.Y}", out more))
+        {
+            throw new InvalidOperationException($"The wheel of frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        written += more;
+        rest[written++] = (byte)'}';
+        rest[written++] = (byte)'\n';
         file.Write(line, 0, written);
         file.Flush();
     }

@@ -7,15 +7,20 @@ namespace Platform.Input;
 /// Plays back a pointer script (<c>--input FILE</c>): JSON lines such as
 /// <c>{"frame":12,"x":540,"y":300,"down":true}</c>, positions in pixels with origin bottom-left, frames counted
 /// from 1 and rising. A frame without a line keeps the state of the line before it; before the first line the
-/// finger is up at (0, 0). Blank lines are skipped. The whole file is read up front, so a malformed line stops the
-/// run before it starts, with the file name and line number.
+/// finger is up at (0, 0). Blank lines are skipped. A recorded window session adds each frame's real seconds
+/// (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that frame only) and a first line
+/// <c>{"session":{"width":540,"height":960,"seed":7}}</c> (optionally <c>"level"</c>). The whole file is read up
+/// front, so a malformed line stops the run before it starts, with the file name and line number.
 /// </summary>
-public sealed class ReplayPointerSource : IPointerSource
+public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
 {
     private readonly int[] frames;
     private readonly PointerSample[] samples;
+    private readonly Vector2[] wheels;
+    private readonly float[] frameTimes;
     private int next;
     private PointerSample current;
+    private Vector2 wheelNow;
 
     public ReplayPointerSource(string path)
         : this(path, File.Exists(path)
@@ -29,6 +34,9 @@ public sealed class ReplayPointerSource : IPointerSource
     {
         var readFrames = new List<int>();
         var readSamples = new List<PointerSample>();
+        var readWheels = new List<Vector2>();
+        var readTimes = new List<float>();
+        bool first = true;
         for (int i = 0; i < lines.Count; i++)
         {
             if (string.IsNullOrWhiteSpace(lines[i]))
@@ -36,19 +44,43 @@ public sealed class ReplayPointerSource : IPointerSource
                 continue;
             }
 
-            var (frame, sample) = ParseLine(name, i + 1, lines[i]);
-            if (readFrames.Count > 0 && frame <= readFrames[^1])
+            var line = ParseLine(name, i + 1, lines[i], first);
+            first = false;
+            if (line.Session is not null)
             {
-                throw new InvalidDataException($"{name}:{i + 1}: frame {frame} does not come after frame {readFrames[^1]}; frames must rise.");
+                Session = line.Session;
+                continue;
             }
 
-            readFrames.Add(frame);
-            readSamples.Add(sample);
+            if (readFrames.Count > 0 && line.Frame <= readFrames[^1])
+            {
+                throw new InvalidDataException($"{name}:{i + 1}: frame {line.Frame} does not come after frame {readFrames[^1]}; frames must rise.");
+            }
+
+            readFrames.Add(line.Frame);
+            readSamples.Add(line.Sample);
+            readWheels.Add(line.Wheel);
+            readTimes.Add(line.Seconds);
+            HasFrameTimes |= !float.IsNaN(line.Seconds);
         }
 
         frames = [.. readFrames];
         samples = [.. readSamples];
+        wheels = [.. readWheels];
+        // By frame number, for the host to look up before each frame; a script without times needs none.
+        frameTimes = HasFrameTimes ? new float[frames[^1]] : [];
+        Array.Fill(frameTimes, float.NaN);
+        for (int i = 0; i < frames.Length && HasFrameTimes; i++)
+        {
+            frameTimes[frames[i] - 1] = readTimes[i];
+        }
     }
+
+    /// <summary>The session line of a recorded window session; null for a plain script.</summary>
+    public ReplaySession? Session { get; }
+
+    /// <summary>Some lines carry the real seconds of their frame.</summary>
+    public bool HasFrameTimes { get; }
 
     /// <summary>The frame of the script's last line; 0 for an empty script.</summary>
     public int LastFrame => frames.Length == 0 ? 0 : frames[^1];
@@ -56,18 +88,33 @@ public sealed class ReplayPointerSource : IPointerSource
     /// <summary>Every line has been played.</summary>
     public bool IsFinished => next >= frames.Length;
 
+    /// <summary>The recorded real seconds of <paramref name="frame"/>; false for a frame recorded without a time.</summary>
+    public bool TryGetFrameTime(int frame, out float seconds)
+    {
+        seconds = frame >= 1 && frame <= frameTimes.Length ? frameTimes[frame - 1] : float.NaN;
+        return !float.IsNaN(seconds);
+    }
+
     public PointerSample Poll(int frame)
     {
+        wheelNow = Vector2.Zero;
         while (next < frames.Length && frames[next] <= frame)
         {
             current = samples[next];
+            if (frames[next] == frame)
+            {
+                wheelNow = wheels[next];
+            }
+
             next++;
         }
 
         return current;
     }
 
-    private static (int Frame, PointerSample Sample) ParseLine(string name, int lineNumber, string line)
+    public Vector2 PollScroll(int frame) => wheelNow;
+
+    private static ScriptLine ParseLine(string name, int lineNumber, string line, bool first)
     {
         JsonDocument document;
         try
@@ -87,6 +134,13 @@ public sealed class ReplayPointerSource : IPointerSource
                 throw new InvalidDataException($"{name}:{lineNumber}: each line must be a JSON object with frame, x, y and down.");
             }
 
+            if (root.TryGetProperty("session", out var session))
+            {
+                return first
+                    ? new ScriptLine(0, default, default, float.NaN, ParseSession(name, lineNumber, session))
+                    : throw new InvalidDataException($"{name}:{lineNumber}: \"session\" belongs on the first line only.");
+            }
+
             var frameValue = Required(name, lineNumber, root, "frame");
             if (frameValue.ValueKind != JsonValueKind.Number || !frameValue.TryGetInt32(out int frame) || frame < 1)
             {
@@ -101,8 +155,51 @@ public sealed class ReplayPointerSource : IPointerSource
                 throw new InvalidDataException($"{name}:{lineNumber}: \"down\" must be true or false, not {down.GetRawText()}.");
             }
 
-            return (frame, new PointerSample(new Vector2(x, y), down.ValueKind == JsonValueKind.True));
+            float seconds = float.NaN;
+            if (root.TryGetProperty("dt", out _))
+            {
+                seconds = Number(name, lineNumber, root, "dt");
+                if (!(seconds > 0f))
+                {
+                    throw new InvalidDataException($"{name}:{lineNumber}: \"dt\" must be seconds above 0, not {seconds}.");
+                }
+            }
+
+            var wheel = Vector2.Zero;
+            if (root.TryGetProperty("wx", out _) || root.TryGetProperty("wy", out _))
+            {
+                wheel = new Vector2(Number(name, lineNumber, root, "wx"), Number(name, lineNumber, root, "wy"));
+            }
+
+            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down.ValueKind == JsonValueKind.True), wheel, seconds, null);
         }
+    }
+
+    private static ReplaySession ParseSession(string name, int lineNumber, JsonElement session)
+    {
+        if (session.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"{name}:{lineNumber}: \"session\" must be an object with width, height and seed.");
+        }
+
+        int width = WholeNumber(name, lineNumber, session, "width");
+        int height = WholeNumber(name, lineNumber, session, "height");
+        int seed = WholeNumber(name, lineNumber, session, "seed");
+        int? level = session.TryGetProperty("level", out _) ? WholeNumber(name, lineNumber, session, "level") : null;
+        if (width < 1 || height < 1)
+        {
+            throw new InvalidDataException($"{name}:{lineNumber}: the session's width and height must be 1 or more.");
+        }
+
+        return new ReplaySession(width, height, seed, level);
+    }
+
+    private static int WholeNumber(string name, int lineNumber, JsonElement root, string field)
+    {
+        var value = Required(name, lineNumber, root, field);
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)
+            ? number
+            : throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" must be a whole number, not {value.GetRawText()}.");
     }
 
     private static float Number(string name, int lineNumber, JsonElement root, string field)
@@ -120,4 +217,6 @@ public sealed class ReplayPointerSource : IPointerSource
         root.TryGetProperty(field, out var value)
             ? value
             : throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" is missing.");
+
+    private readonly record struct ScriptLine(int Frame, PointerSample Sample, Vector2 Wheel, float Seconds, ReplaySession? Session);
 }

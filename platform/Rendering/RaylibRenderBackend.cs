@@ -49,6 +49,35 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>The window's close button (or Escape) was pressed.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>The window covers its monitor without borders (F11).</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Switches between the window and the whole monitor. Borderless rather than a video-mode change: the
+    /// portrait window's size is rarely a mode the monitor has, and the desktop keeps its resolution.
+    /// </summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Sets the title bar's and task bar's picture from a PNG; a file that cannot be read leaves the default picture.</summary>
+    public bool SetIcon(string pngPath)
+    {
+        if (!File.Exists(pngPath))
+        {
+            return false;
+        }
+
+        var image = Raylib.LoadImage(pngPath);
+        if (image.Width == 0)
+        {
+            return false;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+        return true;
+    }
+
     /// <summary>Whether a display is there to open a window on (Linux needs DISPLAY or WAYLAND_DISPLAY).</summary>
     public static bool HasDisplay()
     {

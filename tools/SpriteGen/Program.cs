@@ -36,12 +36,16 @@ public static class Program
         Save("button_green", Buttons.Make(new Rgba(0.3f, 0.78f, 0.28f)), Buttons.Border);
         Save("button_grey", Buttons.Make(new Rgba(0.62f, 0.64f, 0.68f)), Buttons.Border);
         // The gene assets sit in the content folder the sprites folder belongs to.
-        foreach (var gene in GeneRoster.Load(Path.Combine(root, "..")))
+        var genes = GeneRoster.Load(Path.Combine(root, ".."));
+        foreach (var gene in genes)
         {
             Save($"genes/{gene.Id}", Badges.GeneIcon(gene));
         }
 
         Save("flask", Badges.FlaskIcon(new Rgba(0.2f, 0.8f, 0.95f)));
+
+        // The window's icon: the first gene the player meets.
+        Save("icon", Badges.GeneIcon(genes.First(gene => gene.Id == "Shark")));
         Save("hand", Hints.Hand());
         Save("tap_ring", Hints.TapRing());
         foreach (string phrase in new[] { "NICE!", "GREAT!", "AWESOME!", "UNSTOPPABLE!" })

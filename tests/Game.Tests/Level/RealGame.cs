@@ -1,6 +1,7 @@
 using GeneDash;
 using GeneDash.Data;
 using GeneDash.Level;
+using Platform.Audio;
 using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
@@ -13,13 +14,19 @@ internal sealed class RealGame : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLevelTests", Guid.NewGuid().ToString("N"));
 
-    public RealGame(int? level = null, int width = 1080, int height = 1920)
+    /// <param name="audio">A sound device to play through; without one the game is silent, as headless runs are.</param>
+    public RealGame(int? level = null, int width = 1080, int height = 1920, IAudioBackend? audio = null)
     {
         Host = new HeadlessHost(width, height);
         Host.Engine.DataDirectory = dataDirectory;
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         LoadLevelSystem.ChosenLevel = level;
+        if (audio is not null)
+        {
+            Host.Engine.AddModule(new AudioModule(audio));
+        }
+
         PlatformModules.Install(Host.Engine);
         Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         PlatformModules.ApplyContentSettings(Host.Engine);

@@ -1,0 +1,53 @@
+using Platform.Audio;
+
+namespace Platform.Tests.Audio;
+
+/// <summary>A sound device that writes down what it is asked to play, into fixed arrays (recording allocates nothing).</summary>
+public sealed class RecordingAudioBackend(bool ready = true) : IAudioBackend
+{
+    private readonly SoundId[] played = new SoundId[4096];
+    private readonly float[] pitches = new float[4096];
+    private int loaded;
+
+    public bool IsReady { get; } = ready;
+
+    public int Loads => loaded;
+
+    public int PlayCount { get; private set; }
+
+    public SoundId MusicPlaying { get; private set; }
+
+    public int MusicStarts { get; private set; }
+
+    public int Updates { get; private set; }
+
+    public bool Disposed { get; private set; }
+
+    public SoundId Played(int index) => played[index];
+
+    public float Pitch(int index) => pitches[index];
+
+    public SoundId LoadSound(ReadOnlySpan<float> samples, int sampleRate) => new(++loaded);
+
+    public SoundId LoadMusic(ReadOnlySpan<float> samples, int sampleRate) => new(++loaded);
+
+    public void Play(SoundId sound, float volume, float pitch)
+    {
+        pitches[PlayCount % pitches.Length] = pitch;
+        played[PlayCount++ % played.Length] = sound;
+    }
+
+    public void PlayMusic(SoundId music, float volume)
+    {
+        MusicPlaying = music;
+        MusicStarts++;
+    }
+
+    public void StopMusic() => MusicPlaying = default;
+
+    public void Update() => Updates++;
+
+    public void Dispose() => Disposed = true;
+
+    public void Clear() => PlayCount = 0;
+}
