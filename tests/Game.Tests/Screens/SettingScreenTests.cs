@@ -3,6 +3,7 @@ using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using GeneDash.Screens;
+using Platform.Audio;
 using Platform.Input;
 using Platform.Services;
 using Velmar;
@@ -36,6 +37,7 @@ public sealed class SettingScreenTests
         Assert.Same(settings.offSprite, settings.soundButton!.Picture!.Sprite);
         Assert.False(haptics.Enabled, "haptics off silences the haptics service");
         Assert.False(GameSettings.SoundOn(run.Engine));
+        Assert.False(run.Engine.RequireModule<AudioModule>().Enabled, "sound off is the audio module's own switch");
         var file = PreferenceFile(run);
         Assert.Equal(0, file.GetProperty(GameSettings.SoundKey).GetInt32());
         Assert.Equal(0, file.GetProperty(GameSettings.HapticsKey).GetInt32());
