@@ -62,6 +62,8 @@ public sealed class PauseTests
         Assert.True(run.Engine.Clock.Paused);
         var overlay = Screen<PauseScreen>(run);
         Assert.True(IsOpen(overlay));
+        var hints = Screen<GameScreen>(run);
+        Assert.False(IsOpen(hints), "the in-level screen's hints give way to the overlay");
 
         var at = monster.Transform.Position;
         double gameTime = run.Engine.Clock.Time;
@@ -92,6 +94,7 @@ public sealed class PauseTests
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
         Assert.False(run.Engine.Clock.Paused);
         Assert.False(IsOpen(overlay));
+        Assert.True(IsOpen(hints), "the in-level screen is back with the level");
         Assert.True(run.Host.StepUntil(() => Time.TimeScale == 1f, 60), "the slow motion ends once it has had its real half second");
         Assert.All(enemies, e => Assert.True(e.SceneObject.ActiveSelf));
     }
