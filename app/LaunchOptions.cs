@@ -18,6 +18,7 @@ public sealed class LaunchOptions
           --level N             play level N, leaving the saved progress as it is
           --input FILE          replay pointer input (JSON lines: frame, x, y, down; a recorded session also dt)
           --record FILE         record the session's pointer input and frame times to FILE
+          --autoplay            a built-in player crafts, runs, dashes and claims, level after level
           --screenshot FILE     save a PNG of the last frame (window mode)
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
@@ -51,6 +52,9 @@ public sealed class LaunchOptions
     public string? InputFile { get; private set; }
 
     public string? RecordFile { get; private set; }
+
+    /// <summary>The built-in player holds the finger instead of the mouse or the script.</summary>
+    public bool Autoplay { get; private set; }
 
     public string? ScreenshotFile { get; private set; }
 
@@ -101,6 +105,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev-log":
                     options.DevLog = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--help" or "-h":
                     options.Help = true;
@@ -171,6 +178,12 @@ public sealed class LaunchOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+
+        if (options.Autoplay && options.InputFile is not null)
+        {
+            error = "--autoplay and --input both want the finger; give one of them";
+            return null;
         }
 
         return options;

@@ -1,9 +1,13 @@
+using GeneDash.Autoplay;
 using Platform.Core;
 using Platform.Input;
 
 namespace GeneDash.App;
 
-/// <summary>Chooses where the finger comes from: a replayed script (<c>--input</c>) or the host's own, recorded when asked (<c>--record</c>).</summary>
+/// <summary>
+/// Chooses where the finger comes from: the built-in player (<c>--autoplay</c>), a replayed script (<c>--input</c>) or
+/// the host's own, recorded when asked (<c>--record</c>).
+/// </summary>
 public static class PointerSetup
 {
     /// <summary>The <c>--input</c> script, read up front (a recorded session's first line says how the run started); null without one.</summary>
@@ -18,7 +22,7 @@ public static class PointerSetup
     public static RecordingPointerSource? Attach(
         Engine engine, LaunchOptions options, IPointerSource hostSource, IScrollWheelSource? hostWheel, ReplayPointerSource? replay, int seed, bool session)
     {
-        IPointerSource source = replay ?? hostSource;
+        IPointerSource source = options.Autoplay ? new Autoplayer(engine) : replay ?? hostSource;
         IScrollWheelSource? wheel = replay ?? hostWheel;
         var input = engine.RequireModule<InputModule>();
         IKeyboardSource? keys = replay ?? input.KeyboardSource;

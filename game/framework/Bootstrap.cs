@@ -69,6 +69,16 @@ public sealed class Bootstrap : Component
             var report = Engine.Current.Report;
             report.States.Add(id.ToString());
             report.MarkUnsteady(Engine.Current.Clock.FrameCount);
+            // A level won (or lost) twice over, the finish entered again before the result shows, counts once.
+            var previous = currentState?.ID;
+            if (id == GameStateID.Result && previous != GameStateID.Result)
+            {
+                report.LevelsWon++;
+            }
+            else if (id == GameStateID.Lose && previous != GameStateID.Lose)
+            {
+                report.LevelsLost++;
+            }
         }
 
         fsm.ChangeState(id);

@@ -4,8 +4,22 @@ using Velmar;
 
 namespace GeneDash.Level;
 
-/// <summary>The finish volume: whatever enters it wins the level (the physics layers decide what can).</summary>
+/// <summary>
+/// The finish volume: whatever enters it wins the level (the physics layers decide what can). It reports the first
+/// entry only: a monster stepping out and back in, or a second of its colliders, must not win the level twice.
+/// </summary>
 public sealed class FinishComponent : Component, ITriggerEnterHandler
 {
-    public void OnTriggerEnter(Collider other) => SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+    public bool Reached { get; private set; }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (Reached)
+        {
+            return;
+        }
+
+        Reached = true;
+        SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+    }
 }

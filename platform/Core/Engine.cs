@@ -60,6 +60,9 @@ public sealed class Engine : IDisposable
 
     public SignalHub Signals { get; }
 
+    /// <summary>Set by a benchmark to add up the time of each part of the frame; null (the default) measures nothing.</summary>
+    public FramePhaseTimer? PhaseTimer { get; set; }
+
     /// <summary>
     /// Off (the default): a component callback, routine step or posted work that throws is logged and its component
     /// disabled, and the frame goes on (content errors still go out to the host). On: every error is thrown out of
@@ -112,6 +115,8 @@ public sealed class Engine : IDisposable
     public void RunFrame(float realSeconds)
     {
         current = this;
+        var timer = PhaseTimer;
+        timer?.BeginFrame();
 
         // 1. Input (and the posted work that this frame will run).
         MainLoop.BeginFrame();
@@ -121,6 +126,8 @@ public sealed class Engine : IDisposable
             modules[i].PollInput();
         }
 
+        timer?.End(FramePhase.Input);
+
         // 2. Clocks.
         int steps = Clock.Advance(realSeconds);
 
@@ -129,12 +136,14 @@ public sealed class Engine : IDisposable
         {
             Clock.BeginFixedStep();
             Dispatcher.RunFixedUpdates();
+            timer?.End(FramePhase.FixedUpdates);
             for (int i = 0; i < modules.Count; i++)
             {
                 modules[i].FixedStep(Clock.FixedDeltaTime);
             }
 
             Clock.EndFixedStep();
+            timer?.End(FramePhase.Physics);
         }
 
         // 4. Pointer callbacks on UI elements and colliders.
@@ -143,20 +152,51 @@ public sealed class Engine : IDisposable
             modules[i].PointerEvents();
         }
 
+        timer?.End(FramePhase.Pointer);
+
         // 5. Start-ups, 6. frame updates, 7. posted work, 8. routines.
         Dispatcher.RunStarts();
+        timer?.End(FramePhase.Starts);
         Dispatcher.RunUpdates();
+        timer?.End(FramePhase.Updates);
         MainLoop.RunPending(Dispatcher);
+        timer?.End(FramePhase.PostedWork);
 
         // A paused clock holds everything that runs on time: no wait ends and nothing moves or animates.
-        if (!Clock.Paused)
+        bool held = Clock.Paused;
+        if (!held)
         {
             Routines.Tick();
-            RunTimedModules(Clock.FrameDeltaTime);
         }
+
+        timer?.End(FramePhase.Routines);
+
+        // 9. Navigation, 10. animation, 11. tweens.
+        float dt = Clock.FrameDeltaTime;
+        for (int i = 0; i < modules.Count && !held; i++)
+        {
+            modules[i].Navigation(dt);
+        }
+
+        timer?.End(FramePhase.Navigation);
+
+        for (int i = 0; i < modules.Count && !held; i++)
+        {
+            modules[i].Animation(dt);
+        }
+
+        timer?.End(FramePhase.Animation);
+
+        for (int i = 0; i < modules.Count && !held; i++)
+        {
+            modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
+        }
+
+        timer?.End(FramePhase.Tweens);
 
         // 12. Late updates, 13. destroys and a requested scene load.
         Dispatcher.RunLateUpdates();
+        timer?.End(FramePhase.LateUpdates);
         Destroyer.Flush();
         if (Scenes.PendingLoad >= 0)
         {
@@ -164,6 +204,8 @@ public sealed class Engine : IDisposable
             Scenes.CompleteFrame();
             preferences?.Flush();
         }
+
+        timer?.End(FramePhase.Destroys);
 
         // 14. Draw.
         if (!Renderer.IsHeadless)
@@ -174,31 +216,16 @@ public sealed class Engine : IDisposable
                 modules[i].DrawWorld();
             }
 
+            timer?.End(FramePhase.DrawWorld);
+
             for (int i = 0; i < modules.Count; i++)
             {
                 modules[i].DrawUI();
             }
 
+            timer?.End(FramePhase.DrawUI);
             Renderer.EndFrame();
-        }
-    }
-
-    /// <summary>9. Navigation, 10. animation, 11. tweens.</summary>
-    private void RunTimedModules(float dt)
-    {
-        for (int i = 0; i < modules.Count; i++)
-        {
-            modules[i].Navigation(dt);
-        }
-
-        for (int i = 0; i < modules.Count; i++)
-        {
-            modules[i].Animation(dt);
-        }
-
-        for (int i = 0; i < modules.Count; i++)
-        {
-            modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
+            timer?.End(FramePhase.Present);
         }
     }
 

@@ -13,6 +13,12 @@ public sealed class RunReport
     /// <summary>The saved player record as JSON, read at exit.</summary>
     public Func<string?>? PlayerJson { get; set; }
 
+    /// <summary>Levels won in this run: results reached.</summary>
+    public int LevelsWon { get; set; }
+
+    /// <summary>Levels lost in this run: losses reached.</summary>
+    public int LevelsLost { get; set; }
+
     /// <summary>Frames in which the scene was loaded or the game state changed; left out of the steady figures.</summary>
     public HashSet<int> UnsteadyFrames { get; } = [];
 

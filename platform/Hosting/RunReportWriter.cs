@@ -1,10 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Hosting;
 
-/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, frame times and allocation.</summary>
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, frame times and allocation.</summary>
 public static class RunReportWriter
 {
     /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
@@ -38,6 +39,10 @@ public static class RunReportWriter
 
             w.WritePropertyName("analytics");
             JsonSerializer.Serialize(w, report.Analytics);
+            w.WriteStartObject("levels");
+            w.WriteNumber("won", report.LevelsWon);
+            w.WriteNumber("lost", report.LevelsLost);
+            w.WriteEndObject();
             var (median, p99, max) = statistics.FrameMilliseconds();
             w.WriteStartObject("frameMs");
             w.WriteNumber("median", Math.Round(median, 3));
@@ -49,6 +54,13 @@ public static class RunReportWriter
             w.WriteNumber("steadyFrames", steadyFrames);
             w.WriteNumber("steadyBytesPerFrame", bytesPerFrame);
             w.WriteEndObject();
+            if (engine.Renderer is RaylibRenderBackend window)
+            {
+                w.WriteStartObject("drawCalls");
+                w.WriteNumber("meshes", window.MeshDrawsLastFrame);
+                w.WriteNumber("batched", window.BatchedDrawsLastFrame);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
 

@@ -51,6 +51,18 @@ public interface IRenderBackend
     /// <summary>Draws a mesh placed by <paramref name="world"/> (local to world). A colour with alpha below 1 is blended and writes no depth.</summary>
     void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface);
 
+    /// <summary>
+    /// Draws one opaque mesh at every place in <paramref name="worlds"/>, each in its colour of <paramref name="colors"/>
+    /// and otherwise with <paramref name="surface"/>. A backend that can draws them together; the default draws them one by one.
+    /// </summary>
+    void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors, in SurfaceStyle surface)
+    {
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            DrawMesh(mesh, worlds[i], surface with { Color = colors[i] });
+        }
+    }
+
     /// <summary>Draws a flat-coloured shell <paramref name="widthPixels"/> wide around a mesh; <paramref name="overEverything"/> draws it through whatever is in front.</summary>
     void DrawMeshOutline(MeshId mesh, in Matrix4x4 world, Color color, float widthPixels, bool overEverything);
 

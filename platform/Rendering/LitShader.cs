@@ -44,6 +44,65 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>How many copies one instanced draw places; the per-copy arrays stay within every GL 3.3 driver's uniform room.</summary>
+    public const int MaxInstances = 32;
+
+    /// <summary>
+    /// The same lighting for many copies of one mesh in one draw: each copy's model matrix (four rows) and colour
+    /// come from uniform arrays indexed by the instance. Normals turn with the cofactor of the model matrix, which is
+    /// the inverse transpose up to a scale that the normalising removes.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+
+        uniform vec4 viewProjection[4];
+        uniform vec4 instanceModel[128];
+        uniform vec4 instanceColor[32];
+        uniform float outlineWidth;
+        uniform vec2 screenSize;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            int k = gl_InstanceID * 4;
+            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
+            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(cofactor * vertexNormal);
+            fragColor = instanceColor[gl_InstanceID];
+            vec4 clip = vp * world;
+            if (outlineWidth > 0.0)
+            {
+                vec2 outward = (vp * (model * vec4(vertexNormal, 0.0))).xy;
+                float len = length(outward);
+                if (len > 1e-6)
+                {
+                    clip.xy += outward / len * outlineWidth * 2.0 / screenSize * clip.w;
+                }
+            }
+            gl_Position = clip;
+        }
+        """;
+
+    /// <summary>The lit fragment shader taking its colour from the instance instead of the material.</summary>
+    public static readonly string InstancedFragment = Fragment
+        .Replace("uniform vec4 colDiffuse;", "in vec4 fragColor;", StringComparison.Ordinal)
+        .Replace("* colDiffuse;", "* fragColor;", StringComparison.Ordinal);
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

@@ -15,6 +15,11 @@ public sealed class Mesh
     private readonly ushort[] indices;
     private readonly Vector3[]? blendPositions;
     private readonly Vector3[]? blendNormals;
+    private MeshDescription? description;
+    private Mesh? coarser;
+    private bool coarserLooked;
+    private float boundingRadius = -1f;
+    private float axisRadius;
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Vector3[]? blendPositions = null, Vector3[]? blendNormals = null)
     {
@@ -76,6 +81,56 @@ public sealed class Mesh
 
     internal MeshId Handle { get; set; }
 
+    /// <summary>The description a cached primitive mesh was built from (null for meshes made otherwise).</summary>
+    internal MeshDescription? Description
+    {
+        get => description;
+        set
+        {
+            description = value;
+            Segments = value is null ? 0 : PrimitiveMeshes.SegmentsOf(value);
+        }
+    }
+
+    /// <summary>Divisions around the axis of a primitive mesh (0: none or not a primitive).</summary>
+    internal int Segments { get; private set; }
+
+    /// <summary>The farthest vertex from the mesh's origin.</summary>
+    internal float BoundingRadius
+    {
+        get
+        {
+            Measure();
+            return boundingRadius;
+        }
+    }
+
+    /// <summary>The farthest vertex from the mesh's Y axis, the axis its divisions go around.</summary>
+    internal float AxisRadius
+    {
+        get
+        {
+            Measure();
+            return axisRadius;
+        }
+    }
+
+    /// <summary>The same shape with half the divisions (from the mesh cache), or null when there is none.</summary>
+    internal Mesh? Coarser
+    {
+        get
+        {
+            if (!coarserLooked)
+            {
+                coarserLooked = true;
+                var coarse = description is null ? null : PrimitiveMeshes.Coarser(description);
+                coarser = coarse is null ? null : MeshCache.Get(coarse);
+            }
+
+            return coarser;
+        }
+    }
+
     /// <summary>Writes the vertices blended <paramref name="weight"/> (0..1) of the way toward the blend shape.</summary>
     public void Blend(float weight, Span<Vector3> positionsOut, Span<Vector3> normalsOut)
     {
@@ -95,4 +150,24 @@ public sealed class Mesh
     }
 
     public override string ToString() => Name;
+
+    private void Measure()
+    {
+        if (boundingRadius >= 0f)
+        {
+            return;
+        }
+
+        float most = 0f;
+        float mostAround = 0f;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            most = MathF.Max(most, p.LengthSquared());
+            mostAround = MathF.Max(mostAround, p.X * p.X + p.Z * p.Z);
+        }
+
+        boundingRadius = MathF.Sqrt(most);
+        axisRadius = MathF.Sqrt(mostAround);
+    }
 }

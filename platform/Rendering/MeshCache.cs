@@ -14,6 +14,7 @@ public static class MeshCache
             if (!Meshes.TryGetValue(description, out var mesh))
             {
                 mesh = PrimitiveMeshes.Build(description);
+                mesh.Description = description;
                 Meshes.Add(description, mesh);
             }
 

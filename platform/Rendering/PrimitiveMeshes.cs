@@ -140,6 +140,40 @@ internal static class PrimitiveMeshes
 
     private static int Or(int value, int fallback) => value > 0 ? value : fallback;
 
+    /// <summary>Divisions around the axis the shape is built with; 0 for shapes without any (cube, plane).</summary>
+    internal static int SegmentsOf(MeshDescription d) => d.Kind switch
+    {
+        MeshKind.Sphere or MeshKind.Hemisphere or MeshKind.Cylinder or MeshKind.Cone or MeshKind.Capsule => Or(d.Segments, 24),
+        MeshKind.Torus => Or(d.Segments, 32),
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The same shape with half the divisions, for drawing it small on screen; null when it has none to halve, is
+    /// already coarse, or morphs (a blend shape needs its own divisions).
+    /// </summary>
+    internal static MeshDescription? Coarser(MeshDescription d)
+    {
+        int segments = SegmentsOf(d);
+        if (segments < 2 * MinimumSegments || d.Target is not null)
+        {
+            return null;
+        }
+
+        int rings = d.Kind switch
+        {
+            MeshKind.Sphere => Or(d.Rings, 16),
+            MeshKind.Hemisphere or MeshKind.Capsule => Or(d.Rings, 8),
+            MeshKind.Torus => Or(d.Rings, 16),
+            _ => 0,
+        };
+        int minimumRings = d.Kind is MeshKind.Sphere or MeshKind.Torus ? 4 : 2;
+        return d with { Segments = segments / 2, Rings = rings == 0 ? 0 : Math.Max(minimumRings, rings / 2) };
+    }
+
+    /// <summary>The fewest divisions around the axis a coarser copy of a shape goes down to.</summary>
+    internal const int MinimumSegments = 6;
+
     private static void Cube(Builder b, Vector3 size)
     {
         var half = size * 0.5f;

@@ -22,18 +22,17 @@ public sealed unsafe partial class RaylibRenderBackend
     private readonly List<RlMesh> meshes = [];
     private readonly Stack<int> freeMeshSlots = new();
     private Shader shader;
+    private Shader instancedShader;
+    private WorldUniforms litUniforms;
+    private WorldUniforms instancedUniforms;
+    private int viewProjectionLocation;
+    private int instanceModelLocation;
+    private int instanceColorLocation;
+    private readonly Vector4[] instanceRows = new Vector4[LitShader.MaxInstances * 4];
+    private readonly Vector4[] instanceColors = new Vector4[LitShader.MaxInstances];
     private RlMaterial material;
     private Texture2D whiteTexture;
     private Texture2D particleTexture;
-    private int ambientLocation;
-    private int lightCountLocation;
-    private int lightDirectionLocation;
-    private int lightColorLocation;
-    private int viewPositionLocation;
-    private int emissionLocation;
-    private int unlitLocation;
-    private int outlineWidthLocation;
-    private int screenSizeLocation;
     private Vector3 cameraRight = Vector3.UnitX;
     private Vector3 cameraUp = Vector3.UnitY;
     private bool drawingBillboards;
@@ -111,8 +110,18 @@ public sealed unsafe partial class RaylibRenderBackend
         // The view's rotation is the camera's transposed: its columns are the camera's axes in the world.
         cameraRight = new Vector3(view.M11, view.M21, view.M31);
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
-        Raylib.SetShaderValue(shader, viewPositionLocation, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, screenSizeLocation, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        litUniforms.SetView(eye, screen);
+        instancedUniforms.SetView(eye, screen);
+
+        // Row-vector matrices laid out row by row are GLSL's columns of the column-vector matrix.
+        var viewProjection = view * projection;
+        Span<Vector4> rows = stackalloc Vector4[4];
+        rows[0] = new Vector4(viewProjection.M11, viewProjection.M12, viewProjection.M13, viewProjection.M14);
+        rows[1] = new Vector4(viewProjection.M21, viewProjection.M22, viewProjection.M23, viewProjection.M24);
+        rows[2] = new Vector4(viewProjection.M31, viewProjection.M32, viewProjection.M33, viewProjection.M34);
+        rows[3] = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
+        Raylib.SetShaderValueV(instancedShader, viewProjectionLocation, rows, ShaderUniformDataType.Vec4, 4);
     }
 
     public void SetLighting(Core.Color ambient, ReadOnlySpan<LightData> lights)
@@ -126,10 +135,9 @@ public sealed unsafe partial class RaylibRenderBackend
             colors[i] = new Vector3(lights[i].Radiance.R, lights[i].Radiance.G, lights[i].Radiance.B);
         }
 
-        Raylib.SetShaderValue(shader, ambientLocation, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightCountLocation, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(shader, lightDirectionLocation, directions, ShaderUniformDataType.Vec3, IRenderBackend.MaxLights);
-        Raylib.SetShaderValueV(shader, lightColorLocation, colors, ShaderUniformDataType.Vec3, IRenderBackend.MaxLights);
+        var sky = new Vector3(ambient.R, ambient.G, ambient.B);
+        litUniforms.SetLighting(sky, count, directions, colors);
+        instancedUniforms.SetLighting(sky, count, directions, colors);
     }
 
     public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
@@ -138,14 +146,15 @@ public sealed unsafe partial class RaylibRenderBackend
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(surface.Color);
         map->Texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
-        Raylib.SetShaderValue(shader, emissionLocation, new Vector3(surface.Emission.R, surface.Emission.G, surface.Emission.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, unlitLocation, surface.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        litUniforms.SetSurface(surface.Emission, surface.Unlit);
         bool blended = surface.Color.A < 1f;
         if (blended)
         {
             Rlgl.DisableDepthMask();
         }
 
+        meshDraws++;
+        verticesDrawn += meshes[mesh.Id - 1].VertexCount;
         Raylib.DrawMesh(meshes[mesh.Id - 1], material, Matrix4x4.Transpose(world));
         if (blended)
         {
@@ -159,9 +168,8 @@ public sealed unsafe partial class RaylibRenderBackend
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(color);
         map->Texture = whiteTexture;
-        Raylib.SetShaderValue(shader, emissionLocation, Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, unlitLocation, 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, outlineWidthLocation, widthPixels, ShaderUniformDataType.Float);
+        litUniforms.SetSurface(default, flat: true);
+        litUniforms.SetOutlineWidth(widthPixels);
 
         // An inverted hull: only the shell's far side is drawn, so it shows as a rim around the object.
         Rlgl.SetCullFace(CullFront);
@@ -170,11 +178,55 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableDepthTest();
         }
 
+        meshDraws++;
+        verticesDrawn += meshes[mesh.Id - 1].VertexCount;
         Raylib.DrawMesh(meshes[mesh.Id - 1], material, Matrix4x4.Transpose(world));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullBack);
-        Raylib.SetShaderValue(shader, outlineWidthLocation, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, unlitLocation, 0, ShaderUniformDataType.Int);
+        litUniforms.SetOutlineWidth(0f);
+        litUniforms.SetSurface(default, flat: false);
+    }
+
+    public void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Core.Color> colors, in SurfaceStyle surface)
+    {
+        if (worlds.Length == 1)
+        {
+            DrawMesh(mesh, worlds[0], surface with { Color = colors[0] });
+            return;
+        }
+
+        EndBillboards();
+        var m = meshes[mesh.Id - 1];
+        var texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
+        instancedUniforms.SetSurface(surface.Emission, surface.Unlit);
+        Rlgl.EnableShader(instancedShader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        for (int start = 0; start < worlds.Length; start += LitShader.MaxInstances)
+        {
+            int count = Math.Min(LitShader.MaxInstances, worlds.Length - start);
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var w = ref worlds[start + i];
+                instanceRows[i * 4] = new Vector4(w.M11, w.M12, w.M13, w.M14);
+                instanceRows[i * 4 + 1] = new Vector4(w.M21, w.M22, w.M23, w.M24);
+                instanceRows[i * 4 + 2] = new Vector4(w.M31, w.M32, w.M33, w.M34);
+                instanceRows[i * 4 + 3] = new Vector4(w.M41, w.M42, w.M43, w.M44);
+                var c = colors[start + i];
+                instanceColors[i] = new Vector4(c.R, c.G, c.B, c.A);
+            }
+
+            Raylib.SetShaderValueV(instancedShader, instanceModelLocation, instanceRows.AsSpan(0, count * 4), ShaderUniformDataType.Vec4, count * 4);
+            Raylib.SetShaderValueV(instancedShader, instanceColorLocation, instanceColors.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            Rlgl.EnableVertexArray(m.VaoId);
+            Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, count);
+            Rlgl.DisableVertexArray();
+            meshDraws++;
+            verticesDrawn += m.VertexCount * count;
+        }
+
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void DrawBillboard(Vector3 center, float size, Core.Color color)
@@ -188,6 +240,7 @@ public sealed unsafe partial class RaylibRenderBackend
             drawingBillboards = true;
         }
 
+        batchedDraws++;
         var right = cameraRight * (size * 0.5f);
         var up = cameraUp * (size * 0.5f);
         var c = ToRaylib(color);
@@ -240,15 +293,18 @@ public sealed unsafe partial class RaylibRenderBackend
             throw new InvalidOperationException("The world shader did not compile; see raylib's log above.");
         }
 
-        ambientLocation = Raylib.GetShaderLocation(shader, "ambientColor");
-        lightCountLocation = Raylib.GetShaderLocation(shader, "lightCount");
-        lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
-        viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
-        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
-        unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
-        outlineWidthLocation = Raylib.GetShaderLocation(shader, "outlineWidth");
-        screenSizeLocation = Raylib.GetShaderLocation(shader, "screenSize");
+        instancedShader = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.InstancedFragment);
+        if (!Raylib.IsShaderValid(instancedShader))
+        {
+            throw new InvalidOperationException("The instanced world shader did not compile; see raylib's log above.");
+        }
+
+        litUniforms = new WorldUniforms(shader);
+        instancedUniforms = new WorldUniforms(instancedShader);
+        viewProjectionLocation = Raylib.GetShaderLocation(instancedShader, "viewProjection");
+        instanceModelLocation = Raylib.GetShaderLocation(instancedShader, "instanceModel");
+        instanceColorLocation = Raylib.GetShaderLocation(instancedShader, "instanceColor");
+        Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -273,6 +329,7 @@ public sealed unsafe partial class RaylibRenderBackend
         meshes.Clear();
         Raylib.UnloadTexture(particleTexture);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(instancedShader);
         Raylib.MemFree(material.Maps);
     }
 }

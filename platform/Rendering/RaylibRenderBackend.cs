@@ -19,8 +19,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private string? capturePath;
     private byte[] textBuffer = new byte[256];
     private bool disposed;
+    private int meshDraws;
+    private int batchedDraws;
+    private int verticesDrawn;
 
-    /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows.</summary>
+    /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows, smoothed with four samples a pixel unless only a software renderer is there.</summary>
     public RaylibRenderBackend(string title, int width = 540, int height = 960)
     {
         if (!HasDisplay())
@@ -29,7 +32,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!SoftwareRendererOnly())
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,6 +50,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Meshes and outline shells drawn in the last frame shown: one GL draw each.</summary>
+    public int MeshDrawsLastFrame { get; private set; }
+
+    /// <summary>Vertices of the meshes and shells drawn in the last frame shown.</summary>
+    public int VerticesLastFrame { get; private set; }
+
+    /// <summary>Rectangles, pictures, text runs and particles handed to raylib's batch in the last frame shown.</summary>
+    public int BatchedDrawsLastFrame { get; private set; }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
 
@@ -90,6 +108,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    /// <summary>
+    /// Whether the only renderer there can be is a software one: on Linux, no graphics device node. Four samples a
+    /// pixel would cost such a renderer most of its frame, so the window there is drawn without them.
+    /// </summary>
+    public static bool SoftwareRendererOnly() => OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="fullPath"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string fullPath) => capturePath = Path.GetFullPath(fullPath);
 
@@ -97,6 +121,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void BeginFrame()
     {
+        meshDraws = 0;
+        verticesDrawn = 0;
+        batchedDraws = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
     }
@@ -110,6 +137,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         Raylib.EndDrawing();
+        MeshDrawsLastFrame = meshDraws;
+        BatchedDrawsLastFrame = batchedDraws;
+        VerticesLastFrame = verticesDrawn;
     }
 
     public TextureId LoadTexture(string fullPath)
@@ -151,8 +181,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return new FontId(fonts.Count, baseSize);
     }
 
-    public void DrawRect(Rect rect, Core.Color color) =>
+    public void DrawRect(Rect rect, Core.Color color)
+    {
+        batchedDraws++;
         Raylib.DrawRectangleRec(new Rectangle(rect.X, ScreenHeight - rect.Y - rect.Height, rect.Width, rect.Height), ToRaylib(color));
+    }
 
     public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Core.Color tint)
     {
@@ -161,6 +194,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             return;
         }
 
+        batchedDraws++;
         var t = textures[texture.Id - 1];
         var source = new Rectangle(
             sourceUv.X * t.Width, (1f - sourceUv.Y - sourceUv.Height) * t.Height, sourceUv.Width * t.Width, sourceUv.Height * t.Height);
@@ -173,6 +207,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Core.Color color)
     {
+        batchedDraws++;
         var position = new Vector2(bottomLeft.X, ScreenHeight - bottomLeft.Y - size);
         EncodeUtf8(text);
         fixed (byte* utf8 = textBuffer)

@@ -20,6 +20,9 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(["Loading", "Menu"], doc.RootElement.GetProperty("states").EnumerateArray().Select(e => e.GetString() ?? "").ToArray());
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
         Assert.True(doc.RootElement.TryGetProperty("allocation", out _));
+        var levels = doc.RootElement.GetProperty("levels");
+        Assert.Equal(0, levels.GetProperty("won").GetInt32());
+        Assert.Equal(0, levels.GetProperty("lost").GetInt32());
     }
 
     [Fact]
@@ -123,6 +126,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--report", "--headless")]
     [InlineData("--level", "0")]
+    [InlineData("--autoplay", "--input", "script.jsonl")]
     public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
     {
         var error = new StringWriter();

@@ -59,6 +59,24 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void The_finish_wins_the_level_once_however_often_the_monster_steps_in()
+    {
+        var finish = Volume<FinishComponent>(Vector3.Zero);
+        finish.SceneObject.Layer = PhysicsModule.Of(fixture.Engine).Layers.NameToLayer("Finish");
+        int wins = 0;
+        fixture.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => wins++);
+        var monster = Body<PlayerComponent>();
+        monster.Layer = PhysicsModule.Of(fixture.Engine).Layers.NameToLayer("Player");
+
+        MoveTo(monster, Vector3.Zero);
+        MoveTo(monster, new Vector3(0f, 0f, 10f));
+        MoveTo(monster, Vector3.Zero);
+
+        Assert.Equal(1, wins);
+        Assert.True(finish.GetComponent<FinishComponent>()!.Reached);
+    }
+
+    [Fact]
     public void The_monster_picks_a_chest_up_once_and_other_bodies_never()
     {
         var model = new SceneObject("Crate");

@@ -31,7 +31,7 @@ public sealed class RewardSystemTests
         Assert.Equal(flasksAfter, saved.Flasks);
         Assert.Equal(1, PreferenceFile(run).GetProperty(gene).GetInt32());
         Assert.True(Gene(gene).Received);
-        Assert.Equal([("level_completed", savedLevel + 1)], Logged(run));
+        Assert.Equal([("level_started", savedLevel + 1), ("level_completed", savedLevel + 1)], Logged(run));
         Assert.Equal(savedLevel + 2, run.System<LoadLevelSystem>().LoadedLevel);
     }
 
@@ -100,6 +100,6 @@ public sealed class RewardSystemTests
 
         Assert.True(ReloadedIntoLaboratory(run, loader));
         Assert.Equal(4, SavedRecord(run).Level);
-        Assert.Equal([("level_completed", 4)], Logged(run));
+        Assert.Equal([("level_started", 4), ("level_completed", 4)], Logged(run));
     }
 }

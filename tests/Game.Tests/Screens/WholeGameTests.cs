@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Level;
 using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Laboratory;
 using GeneDash.Level;
 using GeneDash.Screens;
 using Velmar;
@@ -42,10 +43,11 @@ public sealed class WholeGameTests
         Assert.True(ReloadedIntoLaboratory(run, loader), "the claim did not bring the laboratory back");
         Assert.Equal(1, SavedRecord(run).Level);
         Assert.Equal(1, PreferenceFile(run).GetProperty("Turtle").GetInt32());
-        Assert.True(Gene("Turtle").Received, "the claimed gene gets its flask on the shelf");
+        Assert.True(Gene("Turtle").Received, "the claimed gene is owned after the reload");
+        Assert.Contains(run.System<FlaskScrollViewSystem>().Flasks, flask => flask.Gene == Gene("Turtle"));
         Assert.Equal(2, run.System<LoadLevelSystem>().LoadedLevel);
         Assert.Equal("LEVEL 2", LevelLabel(run));
-        Assert.Contains(("level_completed", 1), Logged(run));
+        Assert.Equal([("level_started", 1), ("level_completed", 1)], Logged(run));
         Assert.False(IsOpen(Screen<ResultScreen>(run)));
     }
 
@@ -75,7 +77,7 @@ public sealed class WholeGameTests
         Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {monster.Health.Current} hit points");
 
         Assert.False(game.SceneObject.ActiveSelf, "the in-level screen gives way at once");
-        Assert.Equal([("level_failed", 3)], Logged(run));
+        Assert.Equal([("level_started", 3), ("level_failed", 3)], Logged(run));
         Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Lose, 90));
         var lose = Screen<LoseScreen>(run);
         Assert.True(IsOpen(lose));
@@ -93,7 +95,7 @@ public sealed class WholeGameTests
         var fresh = Screen<GameScreen>(run);
         Assert.True(fresh.SceneObject.ActiveSelf, "the new scene's in-level screen is there again, closed until the level starts");
         Assert.False(IsOpen(fresh));
-        Assert.Equal([("level_failed", 3)], Logged(run));
+        Assert.Equal([("level_started", 3), ("level_failed", 3)], Logged(run));
     }
 
     private static bool Near(PlayerComponent monster, List<EnemyBrainComponent> enemies)

@@ -14,6 +14,8 @@ internal sealed class RecordingRenderBackend(int width = 540, int height = 960) 
     public readonly List<(Vector3 Center, float Size, Color Color)> Billboards = new(512);
     public readonly List<LightData> Lights = new(4);
     public readonly List<int> VertexUpdates = new(16);
+    public readonly List<(MeshId Mesh, int Count)> InstanceDraws = new(16);
+    public readonly List<int> UploadedVertexCounts = new(16);
 
     public int Uploads { get; private set; }
 
@@ -36,6 +38,7 @@ internal sealed class RecordingRenderBackend(int width = 540, int height = 960) 
         Billboards.Clear();
         Lights.Clear();
         VertexUpdates.Clear();
+        InstanceDraws.Clear();
     }
 
     public void EndFrame()
@@ -63,6 +66,7 @@ internal sealed class RecordingRenderBackend(int width = 540, int height = 960) 
     public MeshId UploadMesh(Mesh mesh, bool dynamic)
     {
         Uploads++;
+        UploadedVertexCounts.Add(mesh.VertexCount);
         return new MeshId(++nextMesh);
     }
 
@@ -88,6 +92,15 @@ internal sealed class RecordingRenderBackend(int width = 540, int height = 960) 
     }
 
     public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface) => Meshes.Add((mesh, world, surface));
+
+    public void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors, in SurfaceStyle surface)
+    {
+        InstanceDraws.Add((mesh, worlds.Length));
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            Meshes.Add((mesh, worlds[i], surface with { Color = colors[i] }));
+        }
+    }
 
     public void DrawMeshOutline(MeshId mesh, in Matrix4x4 world, Color color, float widthPixels, bool overEverything) =>
         Outlines.Add((mesh, color, widthPixels, overEverything));

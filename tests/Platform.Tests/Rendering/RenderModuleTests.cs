@@ -201,6 +201,51 @@ public class RenderModuleTests
         Assert.Equal(sparks.ParticleCount, backend.Billboards.Count);
     }
 
+    [Fact]
+    public void Solid_parts_of_one_mesh_and_surface_draw_together_each_in_its_own_colour()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var ball = new MeshDescription { Kind = MeshKind.Sphere };
+        var glowing = new Material("Glow") { Color = Color.Green, Emission = Color.White };
+        Shape("Red", ball, new Vector3(0f, 0f, 5f), new Material("Red") { Color = Color.Red });
+        Shape("Crate", new MeshDescription(), new Vector3(1f, 0f, 5f), new Material("Crate"));
+        Shape("Blue", ball, new Vector3(2f, 0f, 5f), new Material("Blue") { Color = Color.Blue });
+        Shape("Glowing", ball, new Vector3(3f, 0f, 5f), glowing);
+        Shape("Glass", ball, new Vector3(4f, 0f, 5f), new Material("Glass") { Color = new Color(1f, 1f, 1f, 0.5f) });
+
+        engine.RunFrame(Frame);
+
+        // One call for the two plain balls, one for the crate, one for the glowing ball; the see-through one alone, after them.
+        Assert.Equal([2, 1, 1], backend.InstanceDraws.ConvertAll(d => d.Count));
+        Assert.Equal([Color.Red, Color.Blue, Color.White, Color.Green, new Color(1f, 1f, 1f, 0.5f)], backend.Meshes.ConvertAll(m => m.Surface.Color));
+        Assert.Equal([0f, 2f, 1f, 3f, 4f], backend.Meshes.ConvertAll(m => m.World.Translation.X));
+        Assert.Equal(Color.White, backend.Meshes[3].Surface.Emission);
+    }
+
+    [Theory]
+    [InlineData(3f, 1)]
+    [InlineData(40f, 2)]
+    [InlineData(400f, 2)]
+    public void A_ball_far_off_draws_with_fewer_divisions_and_a_box_stays_as_it_is(float distance, int uploads)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var ball = new MeshDescription { Kind = MeshKind.Sphere };
+        Shape("Near", ball, new Vector3(0f, 0f, 3f), new Material("A"));
+        Shape("Other", ball, new Vector3(0f, 0f, distance), new Material("B"));
+        Shape("Near box", new MeshDescription(), new Vector3(1f, 0f, 3f), new Material("C"));
+        Shape("Far box", new MeshDescription(), new Vector3(1f, 0f, 400f), new Material("D"));
+
+        engine.RunFrame(Frame);
+        engine.RunFrame(Frame);
+
+        Assert.Equal(uploads + 1, backend.Uploads);
+        var full = backend.UploadedVertexCounts[0];
+        Assert.All(backend.UploadedVertexCounts.GetRange(1, uploads - 1), count => Assert.True(count < full, $"{count} vertices, the full ball has {full}"));
+        Assert.Single(backend.Meshes.FindAll(m => m.World.Translation.X == 1f).ConvertAll(m => m.Mesh).Distinct());
+    }
+
     private static Engine MakeEngine(RecordingRenderBackend backend)
     {
         var engine = new Engine(backend);

@@ -1,0 +1,89 @@
+using GeneDash;
+using GeneDash.Combat;
+using GeneDash.Data;
+using GeneDash.Level;
+using Platform.Core;
+using Platform.Hosting;
+using Velmar;
+
+namespace GameBench;
+
+/// <summary>The real game set up as the launcher does it, on any host's engine, with its own throw-away data folder.</summary>
+internal static class GameSession
+{
+    public static string Prepare(Engine engine, int level)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "GeneDashBench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        engine.DataDirectory = data;
+        engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Bootstrap.ResetEvent();
+        LogExtensions.Enabled = false;
+        LoadLevelSystem.ChosenLevel = level;
+        PlatformModules.Install(engine);
+        PlatformModules.ApplyContentSettings(engine);
+        GameSetup.Install(engine);
+        return data;
+    }
+
+    public static bool InLaboratory => CurrentState == GameStateID.Menu;
+
+    public static bool InLevel => CurrentState == GameStateID.Game;
+
+    private static GameStateID? CurrentState
+    {
+        get
+        {
+            try
+            {
+                return Bootstrap.GetCurrentGamestateID();
+            }
+            catch (InvalidOperationException)
+            {
+                // A scene that is loading has entered no state yet.
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Enters the level the way the start button does.</summary>
+    public static void EnterLevel()
+    {
+        Bootstrap.ChangeGameState(GameStateID.Game);
+    }
+
+    /// <summary>Every enemy of the level has seen the monster: the whole crowd chases it from the first frame.</summary>
+    public static int SetChase()
+    {
+        var brains = Bootstrap.GetSystem<EnemyBrainSystem>();
+        var monster = brains._player ?? throw new InvalidOperationException("the enemy brains have no monster");
+        var enemies = brains.Enemies ?? throw new InvalidOperationException("the level has no enemy list");
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].Player = monster;
+        }
+
+        return enemies.Count;
+    }
+
+    /// <summary>Tops the monster's hit points up, so the crowd's blows never end the level during a measurement.</summary>
+    public static void KeepMonsterAlive()
+    {
+        var monster = Bootstrap.GetSystem<EnemyBrainSystem>()._player!;
+        monster.Health.AddHealth(monster.Health.MaxHealth);
+    }
+
+    public static void Finish(string data)
+    {
+        LoadLevelSystem.ChosenLevel = null;
+        Bootstrap.ResetEvent();
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A left-over temporary folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Hosting;
+
+namespace GameBench;
+
+/// <summary>The whole frame loop without drawing, on the real content through the headless host.</summary>
+internal static class HeadlessBench
+{
+    public const int WarmupFrames = 300;
+    public const int DefaultMeasuredFrames = 1200;
+
+    /// <summary>Frames measured per level (<c>--frames N</c>).</summary>
+    public static int MeasuredFrames { get; set; } = DefaultMeasuredFrames;
+
+    /// <summary>Print the index and bytes of every measured frame that allocates (<c>--trace-allocations</c>).</summary>
+    public static bool TraceAllocations { get; set; }
+
+    public static void Run(int[] levels, bool phases)
+    {
+        Console.WriteLine($"headless: simulation only, 540x960, 1/60 s frames, {WarmupFrames} warm-up frames, {MeasuredFrames} measured");
+        Console.WriteLine("level  enemies  median ms  p99 ms  max ms  bytes/frame  frames allocating");
+        foreach (int level in levels)
+        {
+            RunLevel(level, phases);
+        }
+    }
+
+    private static void RunLevel(int level, bool phases)
+    {
+        using var host = new HeadlessHost(540, 960);
+        string data = GameSession.Prepare(host.Engine, level);
+        try
+        {
+            host.Engine.Scenes.LoadSceneNow(0);
+            host.Step();
+            if (!host.StepUntil(() => GameSession.InLaboratory, 60))
+            {
+                throw new InvalidOperationException("the laboratory never opened");
+            }
+
+            GameSession.EnterLevel();
+            host.Step(2);
+            int enemies = GameSession.SetChase();
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                GameSession.KeepMonsterAlive();
+                host.Step();
+            }
+
+            var ms = new Figures(MeasuredFrames);
+            long bytes = 0;
+            int allocating = 0;
+            var timer = new FramePhaseTimer();
+            if (phases)
+            {
+                host.Engine.PhaseTimer = timer;
+            }
+
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                GameSession.KeepMonsterAlive();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long started = Stopwatch.GetTimestamp();
+                host.Step();
+                double elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                ms.Add(elapsed);
+                bytes += allocated;
+                allocating += allocated > 0 ? 1 : 0;
+                if (allocated > 0 && TraceAllocations)
+                {
+                    Console.Write($" {i}:{allocated}");
+                }
+            }
+
+            if (!GameSession.InLevel)
+            {
+                Console.WriteLine($"  (level {level} left the Game state during the measurement)");
+            }
+
+            Console.WriteLine($"{level,5}  {enemies,7}  {ms.Median,9:F3}  {ms.P99,6:F3}  {ms.Max,6:F2}  {(double)bytes / MeasuredFrames,11:F1}  {allocating,17}");
+            if (phases)
+            {
+                PhaseReport.Print(timer, includeDrawing: false);
+            }
+        }
+        finally
+        {
+            host.Engine.PhaseTimer = null;
+            GameSession.Finish(data);
+        }
+    }
+}
