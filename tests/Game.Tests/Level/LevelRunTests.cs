@@ -113,7 +113,9 @@ public sealed class LevelRunTests
         var monster = run.Monster;
         run.Host.Press(new Vector2(540, 500));
         run.Host.Drag(new Vector2(540, 700), frames: 3);
-        run.Host.Step(60);
+
+        // Long enough for every enemy to have turned, walked and re-planned once: their first-time set-up is not steady play.
+        run.Host.Step(180);
 
         var from = monster.Transform.Position;
         end.Bytes = 0;
