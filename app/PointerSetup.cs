@@ -14,7 +14,8 @@ public static class PointerSetup
     public static ReplayPointerSource? LoadReplay(LaunchOptions options) => options.InputFile is null ? null : Replay(options.InputFile);
 
     /// <summary>
-    /// Sets the engine's pointer and wheel sources; the returned recorder (if any) must be disposed at exit. With
+    /// Sets the engine's pointer, wheel and keyboard sources (a replay's own keys, or the host's keyboard already on the
+    /// input module); the returned recorder (if any) must be disposed at exit. With
     /// <paramref name="session"/> the recording starts with the session line (screen, seed, level), for a replay to
     /// start the same way; the host then gives it each frame's time.
     /// </summary>
@@ -23,12 +24,14 @@ public static class PointerSetup
     {
         IPointerSource source = options.Autoplay ? new Autoplayer(engine) : replay ?? hostSource;
         IScrollWheelSource? wheel = replay ?? hostWheel;
+        var input = engine.RequireModule<InputModule>();
+        IKeyboardSource? keys = replay ?? input.KeyboardSource;
         RecordingPointerSource? recorder = null;
         if (options.RecordFile is not null)
         {
             try
             {
-                recorder = new RecordingPointerSource(source, options.RecordFile, wheel);
+                recorder = new RecordingPointerSource(source, options.RecordFile, wheel, keys);
                 if (session)
                 {
                     recorder.WriteSession(engine.ScreenWidth, engine.ScreenHeight, seed, GeneDash.Level.LoadLevelSystem.ChosenLevel);
@@ -42,10 +45,12 @@ public static class PointerSetup
 
             source = recorder;
             wheel = recorder;
+            keys = recorder;
         }
 
         engine.Pointer.SetSource(source);
-        engine.RequireModule<InputModule>().ScrollWheelSource = wheel;
+        input.ScrollWheelSource = wheel;
+        input.KeyboardSource = keys;
         return recorder;
     }
 

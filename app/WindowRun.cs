@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Rendering;
 
 namespace GeneDash.App;
@@ -46,6 +47,7 @@ public static class WindowRun
             GameStart.Prepare(engine, options);
             host.Renderer.SetIcon(Path.Combine(engine.ContentRoot, IconPath));
             var window = (RaylibPointerSource)engine.Pointer.Source!;
+            engine.RequireModule<InputModule>().KeyboardSource = new RaylibKeyboardSource();
             using var recorder = PointerSetup.Attach(engine, options, window, window, replay, options.Seed, session: true);
             host.Recorder = recorder;
             engine.Scenes.LoadSceneNow(0);

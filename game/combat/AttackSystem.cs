@@ -93,6 +93,12 @@ public sealed class AttackSystem : GameSystem
 
     public override void OnStateExit()
     {
+        // A pause holds the level as it stands; only leaving it for good puts the projectiles away.
+        if (SceneObject.Engine.Clock.Paused)
+        {
+            return;
+        }
+
         for (int i = 0; i < projectiles.Count; i++)
         {
             projectiles[i].SceneObject.SetActive(false);

@@ -38,7 +38,14 @@ public sealed class EnemyBrainSystem : GameSystem
 
     public override void OnUpdate() => UpdateEnemies();
 
-    public override void OnStateExit() => StartRoutine(DisableAllEnemies());
+    /// <summary>Leaving the level puts the enemies away; a pause (the clock held) leaves them standing.</summary>
+    public override void OnStateExit()
+    {
+        if (!SceneObject.Engine.Clock.Paused)
+        {
+            StartRoutine(DisableAllEnemies());
+        }
+    }
 
     public void UpdateEnemies()
     {

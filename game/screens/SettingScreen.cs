@@ -1,6 +1,111 @@
+using GeneDash.Data;
+using Platform.Core;
+using Platform.UI;
+using Velmar;
+
 namespace GeneDash.Screens;
 
-/// <summary>A variant of the in-level screen: it too takes itself away when the level is lost.</summary>
+/// <summary>
+/// A variant of the in-level screen (it too takes itself away when the level is lost): the sound and haptics
+/// switches, saved in the preference store (<see cref="GameSettings"/>). The laboratory's gear opens it in the
+/// <see cref="GameStateID.Settings"/> state, so the laboratory rests meanwhile; the pause overlay opens it over itself.
+/// </summary>
 public sealed class SettingScreen : GameScreen
 {
+    public const GameStateID State = GameStateID.Settings;
+
+    /// <summary>The laboratory's gear.</summary>
+    [Authored]
+    internal Button? openButton;
+
+    [Authored]
+    internal Button? soundButton;
+
+    [Authored]
+    internal Label? soundLabel;
+
+    [Authored]
+    internal Button? hapticsButton;
+
+    [Authored]
+    internal Label? hapticsLabel;
+
+    [Authored]
+    internal Button? closeButton;
+
+    /// <summary>A switch that is on.</summary>
+    [Authored]
+    internal Sprite? onSprite;
+
+    /// <summary>A switch that is off.</summary>
+    [Authored]
+    internal Sprite? offSprite;
+
+    internal bool IsOpen => screen is { ActiveSelf: true };
+
+    public override void Subscribe()
+    {
+        base.Subscribe();
+        GameSettings.Apply(SceneObject.Engine);
+        openButton?.OnClick.AddListener(OpenFromLaboratory);
+        Require(soundButton, nameof(soundButton)).OnClick.AddListener(ToggleSound);
+        Require(hapticsButton, nameof(hapticsButton)).OnClick.AddListener(ToggleHaptics);
+        Require(closeButton, nameof(closeButton)).OnClick.AddListener(Leave);
+    }
+
+    /// <summary>Shows the switches as they are saved now.</summary>
+    public override void Open()
+    {
+        ShowSwitches();
+        base.Open();
+    }
+
+    private static void OpenFromLaboratory() => Bootstrap.ChangeGameState(State);
+
+    private void ToggleSound()
+    {
+        var engine = SceneObject.Engine;
+        GameSettings.SetSound(engine, !GameSettings.SoundOn(engine));
+        ShowSwitches();
+    }
+
+    private void ToggleHaptics()
+    {
+        var engine = SceneObject.Engine;
+        GameSettings.SetHaptics(engine, !GameSettings.HapticsOn(engine));
+        ShowSwitches();
+    }
+
+    /// <summary>Closes; opened from the laboratory, it goes back to the laboratory.</summary>
+    private void Leave()
+    {
+        Close();
+        if (Bootstrap.currentState?.ID == State)
+        {
+            Bootstrap.ChangeGameState(GameStateID.Menu);
+        }
+    }
+
+    private void ShowSwitches()
+    {
+        var engine = SceneObject.Engine;
+        Show(soundButton, soundLabel, "SOUND", GameSettings.SoundOn(engine));
+        Show(hapticsButton, hapticsLabel, "HAPTICS", GameSettings.HapticsOn(engine));
+    }
+
+    private void Show(Button? button, Label? label, string name, bool on)
+    {
+        if (label is not null)
+        {
+            label.Text = on ? name + ": ON" : name + ": OFF";
+        }
+
+        if (button?.Picture is { } picture)
+        {
+            picture.Sprite = on ? onSprite : offSprite;
+        }
+    }
+
+    private T Require<T>(T? value, string field)
+        where T : class => value ?? throw new InvalidOperationException($"{this}: {field} is not set.");
 }

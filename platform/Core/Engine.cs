@@ -161,26 +161,33 @@ public sealed class Engine : IDisposable
         timer?.End(FramePhase.Updates);
         MainLoop.RunPending(Dispatcher);
         timer?.End(FramePhase.PostedWork);
-        Routines.Tick();
+
+        // A paused clock holds everything that runs on time: no wait ends and nothing moves or animates.
+        bool held = Clock.Paused;
+        if (!held)
+        {
+            Routines.Tick();
+        }
+
         timer?.End(FramePhase.Routines);
 
         // 9. Navigation, 10. animation, 11. tweens.
         float dt = Clock.FrameDeltaTime;
-        for (int i = 0; i < modules.Count; i++)
+        for (int i = 0; i < modules.Count && !held; i++)
         {
             modules[i].Navigation(dt);
         }
 
         timer?.End(FramePhase.Navigation);
 
-        for (int i = 0; i < modules.Count; i++)
+        for (int i = 0; i < modules.Count && !held; i++)
         {
             modules[i].Animation(dt);
         }
 
         timer?.End(FramePhase.Animation);
 
-        for (int i = 0; i < modules.Count; i++)
+        for (int i = 0; i < modules.Count && !held; i++)
         {
             modules[i].Tweens(dt, Clock.UnscaledDeltaTime);
         }

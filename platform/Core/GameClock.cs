@@ -79,6 +79,13 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Holds the world: while set neither clock advances (frame times are 0, no physics step falls due) and the
+    /// engine resumes no routine and runs no navigation, animation or tween phase. Input, UI, updates, destroys,
+    /// scene loads and drawing go on, so a pause screen still works. Clearing it resumes every wait where it stood.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Game seconds of the frame, or of the physics step while one runs.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -102,7 +109,7 @@ public sealed class GameClock
     internal int Advance(float realSeconds)
     {
         // A frame time that is not a duration (NaN, negative) counts as none rather than poisoning every clock.
-        float real = realSeconds > 0f ? Math.Min(realSeconds, maximumDeltaTime) : 0f;
+        float real = realSeconds > 0f && !Paused ? Math.Min(realSeconds, maximumDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = real;
         UnscaledTime += real;

@@ -58,6 +58,12 @@ public sealed class WindowHost : IDisposable
             Engine.AddModule(new RenderModule());
         }
 
+        // The keys and the focus go to the game's input module, once the game has added it.
+        if (Engine.GetModule<InputModule>() is { KeyboardSource: null } input)
+        {
+            input.KeyboardSource = new RaylibKeyboardSource();
+        }
+
         while (!Renderer.ShouldClose && (maxFrames <= 0 || FramesRun < maxFrames))
         {
             if (screenshotPath is not null && maxFrames > 0 && FramesRun == maxFrames - 1)

@@ -4,8 +4,8 @@ using Platform.Core;
 namespace Platform.Input;
 
 /// <summary>
-/// The engine's named input axes (the on-screen joystick's "Horizontal" and "Vertical", each in [-1, 1]) and the
-/// scroll wheel of this frame. Read the axes anywhere with <see cref="InputAxes.Get"/>.
+/// The engine's named input axes (the on-screen joystick's "Horizontal" and "Vertical", each in [-1, 1]), the
+/// scroll wheel, the keys pressed and the window's focus of this frame. Read the axes anywhere with <see cref="InputAxes.Get"/>.
 /// </summary>
 public sealed class InputModule : EngineModule
 {
@@ -14,6 +14,7 @@ public sealed class InputModule : EngineModule
 
     private readonly string[] names = [Horizontal, Vertical];
     private readonly float[] values = new float[2];
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>Where the wheel comes from; none: it never turns.</summary>
     public IScrollWheelSource? ScrollWheelSource { get; set; }
@@ -21,7 +22,31 @@ public sealed class InputModule : EngineModule
     /// <summary>Wheel notches turned this frame.</summary>
     public Vector2 ScrollDelta { get; private set; }
 
-    public override void PollInput() => ScrollDelta = ScrollWheelSource?.PollScroll(Engine.Clock.FrameCount + 1) ?? Vector2.Zero;
+    /// <summary>Where the keys and the focus come from; none: no key is pressed and the window keeps the focus.</summary>
+    public IKeyboardSource? KeyboardSource { get; set; }
+
+    /// <summary>The window has the focus this frame.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window had the focus last frame and has lost it in this one.</summary>
+    public bool FocusLost { get; private set; }
+
+    public override void PollInput()
+    {
+        ScrollDelta = ScrollWheelSource?.PollScroll(Engine.Clock.FrameCount + 1) ?? Vector2.Zero;
+        var keyboard = KeyboardSource;
+        for (int i = 0; i < pressed.Length; i++)
+        {
+            pressed[i] = keyboard is not null && keyboard.WasPressed((Key)i);
+        }
+
+        bool focus = keyboard?.HasFocus ?? true;
+        FocusLost = HasFocus && !focus;
+        HasFocus = focus;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public bool WasPressed(Key key) => pressed[(int)key];
 
     public float GetAxis(string name) => values[IndexOf(name)];
 

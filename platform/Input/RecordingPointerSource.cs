@@ -9,13 +9,15 @@ namespace Platform.Input;
 /// the format <see cref="ReplayPointerSource"/> plays back. A host that gives each frame's time
 /// (<see cref="SetFrameTime"/>) gets a line for every frame, with <c>"dt"</c>, so a replay runs the same frames; without
 /// times, a line for the first frame and for every frame whose pointer differs from the one before. A wheel turn adds
-/// <c>"wx"</c> and <c>"wy"</c> to its frame's line. <see cref="WriteSession"/> puts a first line with what else the run
+/// <c>"wx"</c> and <c>"wy"</c> to its frame's line, Escape <c>"esc":true</c>, a window without the focus
+/// <c>"focus":false</c> (keys and focus come from the keyboard given, when there is one). <see cref="WriteSession"/> puts a first line with what else the run
 /// depends on. Lines are written as they happen, without allocating.
 /// </summary>
-public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource, IDisposable
+public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource, IKeyboardSource, IDisposable
 {
     private readonly IPointerSource inner;
     private readonly IScrollWheelSource? innerWheel;
+    private readonly IKeyboardSource? innerKeys;
     private readonly FileStream file;
     private readonly byte[] line = new byte[256];
     private PointerSample last;
@@ -26,11 +28,15 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     private Vector2 pendingWheel;
     private float pendingSeconds;
     private float nextSeconds;
+    private bool pendingEscape;
+    private bool pendingFocus = true;
+    private bool lastFocus = true;
 
-    public RecordingPointerSource(IPointerSource inner, string path, IScrollWheelSource? wheel = null)
+    public RecordingPointerSource(IPointerSource inner, string path, IScrollWheelSource? wheel = null, IKeyboardSource? keys = null)
     {
         this.inner = inner;
         innerWheel = wheel;
+        innerKeys = keys;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
         {
@@ -81,6 +87,22 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         return wheel;
     }
 
+    public bool HasFocus
+    {
+        get
+        {
+            pendingFocus = innerKeys?.HasFocus ?? true;
+            return pendingFocus;
+        }
+    }
+
+    public bool WasPressed(Key key)
+    {
+        bool pressed = innerKeys is not null && innerKeys.WasPressed(key);
+        pendingEscape |= pressed && key == Key.Escape;
+        return pressed;
+    }
+
     public void Dispose()
     {
         FlushPending();
@@ -94,15 +116,17 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
             return;
         }
 
-        if (timed || !any || pendingSample != last || pendingWheel != Vector2.Zero)
+        if (timed || !any || pendingSample != last || pendingWheel != Vector2.Zero || pendingEscape || pendingFocus != lastFocus)
         {
             Write();
             last = pendingSample;
+            lastFocus = pendingFocus;
             any = true;
         }
 
         pendingFrame = 0;
         pendingWheel = Vector2.Zero;
+        pendingEscape = false;
     }
 
     private void Write()
@@ -126,6 +150,20 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         if (pendingWheel != Vector2.Zero && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"wx\":{pendingWheel.X},\"wy\":{pendingWheel.Y}", out more))
         {
             throw new InvalidOperationException($"The wheel of frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        written += more;
+        more = 0;
+        if (pendingEscape && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"esc\":true", out more))
+        {
+            throw new InvalidOperationException($"The keys of frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        written += more;
+        more = 0;
+        if (!pendingFocus && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"focus\":false", out more))
+        {
+            throw new InvalidOperationException($"The focus of frame {pendingFrame} did not fit the line buffer.");
         }
 
         written += more;

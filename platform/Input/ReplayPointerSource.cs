@@ -8,19 +8,24 @@ namespace Platform.Input;
 /// <c>{"frame":12,"x":540,"y":300,"down":true}</c>, positions in pixels with origin bottom-left, frames counted
 /// from 1 and rising. A frame without a line keeps the state of the line before it; before the first line the
 /// finger is up at (0, 0). Blank lines are skipped. A recorded window session adds each frame's real seconds
-/// (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that frame only) and a first line
+/// (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that frame only), Escape (<c>"esc":true</c>, that frame
+/// only), a window without the focus (<c>"focus":false</c>, held like the pointer until a line without it) and a first line
 /// <c>{"session":{"width":540,"height":960,"seed":7}}</c> (optionally <c>"level"</c>). The whole file is read up
 /// front, so a malformed line stops the run before it starts, with the file name and line number.
 /// </summary>
-public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
+public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IKeyboardSource
 {
     private readonly int[] frames;
     private readonly PointerSample[] samples;
     private readonly Vector2[] wheels;
     private readonly float[] frameTimes;
+    private readonly bool[] escapes;
+    private readonly bool[] focuses;
     private int next;
     private PointerSample current;
     private Vector2 wheelNow;
+    private bool escapeNow;
+    private bool focusNow = true;
 
     public ReplayPointerSource(string path)
         : this(path, File.Exists(path)
@@ -36,6 +41,8 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
         var readSamples = new List<PointerSample>();
         var readWheels = new List<Vector2>();
         var readTimes = new List<float>();
+        var readEscapes = new List<bool>();
+        var readFocuses = new List<bool>();
         bool first = true;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -61,12 +68,16 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
             readSamples.Add(line.Sample);
             readWheels.Add(line.Wheel);
             readTimes.Add(line.Seconds);
+            readEscapes.Add(line.Escape);
+            readFocuses.Add(line.Focus);
             HasFrameTimes |= !float.IsNaN(line.Seconds);
         }
 
         frames = [.. readFrames];
         samples = [.. readSamples];
         wheels = [.. readWheels];
+        escapes = [.. readEscapes];
+        focuses = [.. readFocuses];
         // By frame number, for the host to look up before each frame; a script without times needs none.
         frameTimes = HasFrameTimes ? new float[frames[^1]] : [];
         Array.Fill(frameTimes, float.NaN);
@@ -95,15 +106,21 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
         return !float.IsNaN(seconds);
     }
 
+    /// <summary>The focus of the line last played.</summary>
+    public bool HasFocus => focusNow;
+
     public PointerSample Poll(int frame)
     {
         wheelNow = Vector2.Zero;
+        escapeNow = false;
         while (next < frames.Length && frames[next] <= frame)
         {
             current = samples[next];
+            focusNow = focuses[next];
             if (frames[next] == frame)
             {
                 wheelNow = wheels[next];
+                escapeNow = escapes[next];
             }
 
             next++;
@@ -113,6 +130,8 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
     }
 
     public Vector2 PollScroll(int frame) => wheelNow;
+
+    public bool WasPressed(Key key) => key == Key.Escape && escapeNow;
 
     private static ScriptLine ParseLine(string name, int lineNumber, string line, bool first)
     {
@@ -137,7 +156,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
             if (root.TryGetProperty("session", out var session))
             {
                 return first
-                    ? new ScriptLine(0, default, default, float.NaN, ParseSession(name, lineNumber, session))
+                    ? new ScriptLine(0, default, default, float.NaN, false, true, ParseSession(name, lineNumber, session))
                     : throw new InvalidDataException($"{name}:{lineNumber}: \"session\" belongs on the first line only.");
             }
 
@@ -171,7 +190,9 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
                 wheel = new Vector2(Number(name, lineNumber, root, "wx"), Number(name, lineNumber, root, "wy"));
             }
 
-            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down.ValueKind == JsonValueKind.True), wheel, seconds, null);
+            bool escape = Flag(name, lineNumber, root, "esc", false);
+            bool focus = Flag(name, lineNumber, root, "focus", true);
+            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down.ValueKind == JsonValueKind.True), wheel, seconds, escape, focus, null);
         }
     }
 
@@ -218,5 +239,21 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource
             ? value
             : throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" is missing.");
 
-    private readonly record struct ScriptLine(int Frame, PointerSample Sample, Vector2 Wheel, float Seconds, ReplaySession? Session);
+    private static bool Flag(string name, int lineNumber, JsonElement root, string field, bool absent)
+    {
+        if (!root.TryGetProperty(field, out var value))
+        {
+            return absent;
+        }
+
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" must be true or false, not {value.GetRawText()}."),
+        };
+    }
+
+    private readonly record struct ScriptLine(
+        int Frame, PointerSample Sample, Vector2 Wheel, float Seconds, bool Escape, bool Focus, ReplaySession? Session);
 }

@@ -119,6 +119,21 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>Every live object of the scene and the kept ones, inactive ones and all their children included.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < RootCount; i++)
+            {
+                count += CountIn(GetRoot(i).Transform);
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>The first live object with this name, searched depth first; inactive ones included.</summary>
     public SceneObject? FindObject(string name)
     {
@@ -179,6 +194,17 @@ public sealed class SceneManager
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         }
+    }
+
+    private static int CountIn(Transform transform)
+    {
+        int count = 1;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            count += CountIn(transform.GetChild(i));
+        }
+
+        return count;
     }
 
     private static SceneObject? FindIn(Transform t, string name)

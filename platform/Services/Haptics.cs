@@ -15,6 +15,9 @@ public sealed class Haptics : EngineModule
     /// </summary>
     public event Action<float, float>? ShakeRequested;
 
+    /// <summary>Who hears <see cref="ShakeRequested"/>: the module outlives scene loads, its listeners must not.</summary>
+    public int ShakeListenerCount => ShakeRequested?.GetInvocationList().Length ?? 0;
+
     /// <summary>Off when the player has turned vibration off: nothing is felt, logged or shaken.</summary>
     public bool Enabled { get; set; } = true;
 

@@ -10,6 +10,21 @@ public sealed class SignalHub
 
     public int InstanceCount => instances.Count;
 
+    /// <summary>Listeners of every instance together: a count that grows with each scene run is a leak.</summary>
+    public int ListenerCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var instance in instances.Values)
+            {
+                count += instance.ListenerCount;
+            }
+
+            return count;
+        }
+    }
+
     public TSignal Get<TSignal>() where TSignal : SignalBase, new()
     {
         if (instances.TryGetValue(typeof(TSignal), out var existing))

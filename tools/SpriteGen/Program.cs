@@ -59,6 +59,7 @@ public static class Program
         Save("skins/zebra", Widgets.ZebraSkin());
         Save("joystick_base", Widgets.JoystickBase());
         Save("joystick_knob", Widgets.JoystickKnob());
+        Save("gear", Widgets.Gear());
 
         Console.WriteLine($"Wrote {written.Count} pictures to {root}.");
         return 0;

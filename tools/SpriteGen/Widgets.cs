@@ -3,7 +3,7 @@ using static SpriteGen.Shapes;
 
 namespace SpriteGen;
 
-/// <summary>The progress bar, the joystick, the reward panel and the zebra's skin.</summary>
+/// <summary>The progress bar, the joystick, the reward panel, the settings' gear and the zebra's skin.</summary>
 internal static class Widgets
 {
     public const int BarWidth = 512;
@@ -73,6 +73,24 @@ internal static class Widgets
         picture.Fill(Circle(centre, 58f), new Rgba(0.3f, 0.34f, 0.42f));
         picture.Fill(Circle(centre, 54f), p => Rgba.Lerp(Rgba.White, new Rgba(0.75f, 0.8f, 0.88f), Vector2.Distance(p, centre + new Vector2(-14f, 16f)) / 80f));
         picture.Fill(Ellipse(50f, 82f, 18f, 10f, 30f), Rgba.White.WithAlpha(0.7f));
+        return picture;
+    }
+
+    /// <summary>The settings' gear: eight teeth round a wheel with a hole, white with a dark outline.</summary>
+    public static Picture Gear()
+    {
+        const int size = 128;
+        var picture = new Picture(size, size);
+        var centre = new Vector2(size / 2f);
+        Shape teeth = p =>
+        {
+            var d = p - centre;
+            float turn = MathF.Atan2(d.Y, d.X) / (2f * MathF.PI) * 8f;
+            return (MathF.Abs(turn - MathF.Round(turn)) - 0.2f) * d.Length() * 0.8f;
+        };
+        var gear = Union(Circle(centre, 40f), teeth.Intersect(Circle(centre, 54f))).Subtract(Circle(centre, 17f));
+        picture.Shadow(gear, 0f, -3f, 4f, new Rgba(0f, 0f, 0f, 0.35f));
+        picture.FillOutlined(gear, Rgba.White, new Rgba(0.12f, 0.08f, 0.2f), 5f);
         return picture;
     }
 

@@ -64,31 +64,13 @@ internal sealed class RealLaboratory : IDisposable
     public static GeneData Gene(string id) => Genes.Genes.Single(g => g.ID == id);
 
     /// <summary>Where a world point shows on the screen, in pixels from the bottom left.</summary>
-    public Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 OnScreen(Vector3 world) => LaboratoryFinger.OnScreen(world);
 
     /// <summary>Presses at <paramref name="from"/>, moves the finger to <paramref name="to"/> and lifts it there.</summary>
-    public void Swipe(Vector2 from, Vector2 to, int frames = 20)
-    {
-        Host.Press(from);
-        Host.Drag(to, frames);
-        Host.Step(2);
-        Host.Release();
-        Host.Step(2);
-    }
+    public void Swipe(Vector2 from, Vector2 to, int frames = 20) => LaboratoryFinger.Swipe(Host, from, to, frames);
 
     /// <summary>Waits for the shelf to settle on a selection, then carries the selected flask onto <paramref name="stand"/>.</summary>
-    public FlaskComponent CarrySelected(StandComponent stand)
-    {
-        Host.StepUntil(() => Shelf.Selected is not null, 120);
-        Host.Step(40);
-        var flask = Shelf.Selected!;
-        Swipe(OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)), OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)));
-        return flask;
-    }
+    public FlaskComponent CarrySelected(StandComponent stand) => LaboratoryFinger.CarrySelected(Host, stand);
 
     /// <summary>Taps the middle of a flask or stand.</summary>
     public void TapOn(Transform target, float height)

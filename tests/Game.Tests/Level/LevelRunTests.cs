@@ -10,13 +10,11 @@ namespace Game.Tests.Level;
 /// <summary>Whole-game runs of the real content, driven by the finger alone once the level is under way.</summary>
 public sealed class LevelRunTests
 {
-    // The laboratory's crafting and start button come with the laboratory; until then the test enters the level
-    // the way the start button does, with the one state change.
+    // The level is reached as a player reaches it: crafting in the laboratory with the finger and pressing START.
     private static void StartLevel(RealGame run)
     {
         run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(2);
+        run.CraftAndStart();
     }
 
     [Fact]
@@ -48,7 +46,9 @@ public sealed class LevelRunTests
         run.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().AddListener(() => entered++);
         run.Engine.Signals.Get<PlayerAttackSignal>().AddListener(() => attacks++);
 
-        // The first release after the level starts is ignored; the second one dashes.
+        // The release of the START tap was the one the level ignores; the first drag released after it asks for a dash,
+        // which starts once the animation reaches its attack state, and a release during the dash asks for nothing.
+        Assert.False(run.System<PlayerGameInput>().gameStart);
         run.Host.Press(new Vector2(540, 500));
         run.Host.Drag(new Vector2(540, 600), frames: 3);
         run.Host.Release();
@@ -113,7 +113,9 @@ public sealed class LevelRunTests
         var monster = run.Monster;
         run.Host.Press(new Vector2(540, 500));
         run.Host.Drag(new Vector2(540, 700), frames: 3);
-        run.Host.Step(60);
+
+        // Long enough for every enemy to have turned, walked and re-planned once: their first-time set-up is not steady play.
+        run.Host.Step(180);
 
         var from = monster.Transform.Position;
         end.Bytes = 0;

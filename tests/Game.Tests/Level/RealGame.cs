@@ -1,5 +1,7 @@
+using Game.Tests.Laboratory;
 using GeneDash;
 using GeneDash.Data;
+using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Audio;
 using Platform.Content;
@@ -44,6 +46,12 @@ internal sealed class RealGame : IDisposable
         Assert.True(Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened");
     }
 
+    /// <summary>Crafts with the flasks the shelf offers and presses START, with the finger; returns the genes placed.</summary>
+    public List<GeneData> CraftAndStart() => LaboratoryFinger.CraftAndStart(Host);
+
+    /// <summary>The shared record of this scene run.</summary>
+    public GameData Game => Bootstrap.itemsToInject.OfType<GameData>().Single();
+
     /// <summary>The saved record this scene run plays with.</summary>
     public PlayerData Player => Bootstrap.itemsToInject.OfType<PlayerData>().Single();
 
@@ -59,6 +67,12 @@ internal sealed class RealGame : IDisposable
             return Assert.Single(found);
         }
     }
+
+    /// <summary>The figure the laboratory crafts on.</summary>
+    public StickmanModel LaboratoryFigure => Engine.Scenes.FindObject("Laboratory")!.Transform.Find("Stickman")!.SceneObject.GetComponent<StickmanModel>()!;
+
+    /// <summary>The level's monster's figure.</summary>
+    public StickmanModel MonsterFigure => Monster.Transform.Find("Model")!.SceneObject.GetComponent<StickmanModel>()!;
 
     public void Dispose()
     {
