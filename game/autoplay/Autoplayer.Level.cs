@@ -56,8 +56,9 @@ public sealed partial class Autoplayer
     /// <summary>How far ahead a dash is checked for hazards: a dash and the slowing after it.</summary>
     private const float DashLength = 6.5f;
 
-    /// <summary>The monster's attack animation state: a dash asked for while it plays is never started.</summary>
+    /// <summary>The monster's attack animation states, on foot and in the air: a dash asked for while one plays is never started.</summary>
     private static readonly int AttackState = Platform.Animation.Animator.StringToHash("Attack");
+    private static readonly int FlyAttackState = Platform.Animation.Animator.StringToHash("FlyAttack");
 
     private readonly NavPath route = new();
     private readonly List<Collider> colliders = [];
@@ -278,8 +279,8 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>
-    /// The attack animation still plays out (or is asked for) after a dash: a release now would leave the monster
-    /// in that state with the attack asked for again, and no dash would start until the level ends.
+    /// The attack animation (on foot or flying) still plays out (or is asked for) after a dash: a release now would
+    /// leave the monster in that state with the attack asked for again, and no dash would start until the level ends.
     /// </summary>
     private static bool AttackPlaying(PlayerComponent monster)
     {
@@ -289,9 +290,11 @@ public sealed partial class Autoplayer
         }
 
         return animator.GetBool(monster.PlayerAnimator.AttackHash)
-            || animator.GetCurrentStateInfo().NameHash == AttackState
-            || (animator.IsInTransition && animator.GetNextStateInfo().NameHash == AttackState);
+            || IsAttack(animator.GetCurrentStateInfo().NameHash)
+            || (animator.IsInTransition && IsAttack(animator.GetNextStateInfo().NameHash));
     }
+
+    private static bool IsAttack(int state) => state == AttackState || state == FlyAttackState;
 
     /// <summary>Each hazard near and not behind turns the steering toward the side away from it, harder the closer it is.</summary>
     private Vector3 AvoidHazards(Vector3 here, Vector3 direction)

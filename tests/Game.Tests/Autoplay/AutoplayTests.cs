@@ -76,6 +76,36 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(player.Dashes > 0);
     }
 
+    /// <summary>
+    /// Level 6 from a save after level 5 with two flasks and five genes owned: the crafted monster flies, and each of
+    /// its dashes plays the flying attack state, which a release must wait out like the one on foot.
+    /// </summary>
+    [Fact]
+    public void A_flying_monster_crafted_in_the_laboratory_wins_level_6_and_every_dash_asked_for_starts()
+    {
+        using var run = new RealGame();
+        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, "{\"Level\":5,\"Flasks\":2,\"Genes\":[]}");
+        foreach (string gene in (string[])["Turtle", "Bat", "Scorpion", "Frog", "Tiger"])
+        {
+            run.Engine.Preferences.SetInt(gene, 1);
+        }
+
+        var player = new Autoplayer(run.Engine);
+        run.Engine.Pointer.SetSource(player);
+        run.Start();
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Game, 60 * 30), "the autoplayer never started the level");
+        run.Host.Step();
+        Assert.True(run.Monster.PlayerAnimator!.animator!.GetBool("Fly"), "the crafted monster does not fly");
+        int started = 0;
+        run.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().AddListener(() => started++);
+        int asked = player.Dashes;
+
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Result or GameStateID.Lose, 60 * 60), $"level 6 did not end; the monster is at {run.Monster.Transform.Position}");
+        Assert.Equal(GameStateID.Result, Bootstrap.currentState?.ID);
+        Assert.True(started >= 3, $"only {started} dashes started");
+        Assert.Equal(player.Dashes - asked, started);
+    }
+
     [Fact]
     public void The_autoplayer_allocates_nothing_while_it_crafts_runs_dashes_and_claims()
     {
