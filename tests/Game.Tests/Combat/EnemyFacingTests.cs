@@ -88,6 +88,7 @@ public sealed class EnemyFacingTests : IDisposable
             var spine = model.TransformPoint(new Vector3(0f, back.LocalPosition.Y, 0f));
             float backs = Vector3.Dot(Vector3.Normalize(back.Position - spine), forward);
             Assert.True(backs < (killed ? 0.05f : -0.7f), $"{when} has its back to the front");
+            // Turned, not mirrored: the eyes keep their sides (EyeR is the one a viewer facing the figure sees on the right).
             Assert.True(Vector3.Dot(eyes.Right.Position - eyes.Left.Position, enemy.Transform.Right) < 0f, $"{when} is mirrored");
 
             float leaning = Vector3.Dot(Vector3.Normalize(head.Position - model.Position), forward);
@@ -97,9 +98,11 @@ public sealed class EnemyFacingTests : IDisposable
                 Assert.True(Vector3.Dot(gun.Forward, forward) > 0.99f, $"{when} holds its gun along {gun.Forward}");
                 Assert.True(Vector3.Dot(shootPoint.Position - gun.Position, forward) > 0f, $"{when} shoots from behind its gun");
                 Assert.True(Vector3.Dot(shootPoint.Position - nose.Position, forward) > 0f, $"{when} shoots from behind its face");
-                float toRight = Vector3.Distance(gun.Position, Part(enemy, "Model/ArmR/Arm").Position);
-                float toLeft = Vector3.Distance(gun.Position, Part(enemy, "Model/ArmL/Arm").Position);
-                Assert.True(toRight < toLeft, $"{when} holds its gun in the left hand");
+                // The turned figure's ArmL is the arm on the enemy's own right, where the gun is held.
+                float hand = enemy.Transform.InverseTransformPoint(Part(enemy, "Model/ArmL/Arm").Position).X;
+                float held = enemy.Transform.InverseTransformPoint(gun.Position).X;
+                Assert.True(held > 0.1f, $"{when} holds its gun in the left hand");
+                Assert.True(MathF.Abs(held - hand) < 0.1f, $"{when} holds its gun wide of its arm");
             }
         }
 
