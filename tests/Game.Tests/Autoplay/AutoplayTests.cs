@@ -58,6 +58,41 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, prefs.RootElement.GetProperty("Turtle").GetInt32());
     }
 
+    [Fact]
+    public void Fifty_levels_in_a_row_end_without_an_error_and_the_saved_level_matches_the_levels_won()
+    {
+        string report = Path.Combine(folder, "soak.json");
+        Platform.Core.PlatformLog.Capture = true;
+        Platform.Core.PlatformLog.Quiet = true;
+        Platform.Core.PlatformLog.ClearCaptured();
+        try
+        {
+            Assert.Equal(0, Launcher.Run(["--headless", "--autoplay", "--frames", "140000", "--seed", "5", "--data-dir", folder, "--report", report]));
+            var errors = Platform.Core.PlatformLog.Captured.FindAll(static l => l.StartsWith("error: ", StringComparison.Ordinal));
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Platform.Core.PlatformLog.Capture = false;
+            Platform.Core.PlatformLog.Quiet = false;
+            Platform.Core.PlatformLog.ClearCaptured();
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        int won = root.GetProperty("levels").GetProperty("won").GetInt32();
+        Assert.True(won >= 50, $"the autoplayer won {won} levels");
+        var events = AnalyticsLog.Read(Path.Combine(folder, "analytics.jsonl"));
+        int completed = events.Count(e => e.Event == "level_completed");
+        Assert.InRange(completed, won - 1, won);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        using var saved = JsonDocument.Parse(prefs.RootElement.GetProperty(PlayerDataInstaller.saveKey).GetString()!);
+        Assert.Equal(completed, saved.RootElement.GetProperty("Level").GetInt32());
+
+        // A flask for every tenth level won: two to start with, five at most.
+        Assert.Equal(Math.Min(2 + completed / 10, 5), saved.RootElement.GetProperty("Flasks").GetInt32());
+    }
+
     /// <summary>Spikes and saws on the way (4), a right turn (6), three turns and thirty enemies (10), a ramp and forty enemies (12).</summary>
     [Theory]
     [InlineData(4)]
