@@ -1,9 +1,11 @@
 using GeneDash;
 using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.UI;
 using Velmar;
 
 namespace GameBench;
@@ -46,10 +48,12 @@ internal static class GameSession
         }
     }
 
-    /// <summary>Enters the level the way the start button does.</summary>
+    /// <summary>Enters the level as the start button does: its press also hands the view to the level's camera.</summary>
     public static void EnterLevel()
     {
-        Bootstrap.ChangeGameState(GameStateID.Game);
+        var start = Engine.Current.Scenes.FindComponent<MenuScreen>()?.Transform.Find("Panel")?.Find("Start button")?.GetComponent<Button>()
+            ?? throw new InvalidOperationException("the laboratory has no start button at Menu screen/Panel/Start button");
+        start.OnClick.Invoke();
     }
 
     /// <summary>Every enemy of the level has seen the monster: the whole crowd chases it from the first frame.</summary>

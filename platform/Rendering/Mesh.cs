@@ -20,6 +20,8 @@ public sealed class Mesh
     private bool coarserLooked;
     private float boundingRadius = -1f;
     private float axisRadius;
+    private Vector3 boundsCenter;
+    private Vector3 boundsExtents;
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Vector3[]? blendPositions = null, Vector3[]? blendNormals = null)
     {
@@ -115,6 +117,26 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>The middle of the box around every vertex, the blend shape's included.</summary>
+    internal Vector3 BoundsCenter
+    {
+        get
+        {
+            Measure();
+            return boundsCenter;
+        }
+    }
+
+    /// <summary>Half the size of the box around every vertex, the blend shape's included.</summary>
+    internal Vector3 BoundsExtents
+    {
+        get
+        {
+            Measure();
+            return boundsExtents;
+        }
+    }
+
     /// <summary>The same shape with half the divisions (from the mesh cache), or null when there is none.</summary>
     internal Mesh? Coarser
     {
@@ -167,7 +189,31 @@ public sealed class Mesh
             mostAround = MathF.Max(mostAround, p.X * p.X + p.Z * p.Z);
         }
 
-        boundingRadius = MathF.Sqrt(most);
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            low = Vector3.Min(low, positions[i]);
+            high = Vector3.Max(high, positions[i]);
+        }
+
+        // A blend lies between the two shapes, so the box around both holds every weight.
+        if (blendPositions is not null)
+        {
+            for (int i = 0; i < blendPositions.Length; i++)
+            {
+                low = Vector3.Min(low, blendPositions[i]);
+                high = Vector3.Max(high, blendPositions[i]);
+            }
+        }
+
+        if (positions.Length > 0)
+        {
+            boundsCenter = (low + high) * 0.5f;
+            boundsExtents = (high - low) * 0.5f;
+        }
+
         axisRadius = MathF.Sqrt(mostAround);
+        boundingRadius = MathF.Sqrt(most);
     }
 }

@@ -6,7 +6,8 @@ namespace Platform.Rendering;
 /// <summary>
 /// Draws the world through the main camera: every enabled renderer with each of its materials (opaque first,
 /// then see-through ones from far to near), outlines, and particles, lit by the enabled lights and the scene's
-/// ambient sky colour. Resets the scene's lighting settings when a scene is unloaded.
+/// ambient sky colour. Renderers whose box lies wholly outside the camera's view are skipped; outlines widen the
+/// view by their width. Resets the scene's lighting settings when a scene is unloaded.
 /// </summary>
 public sealed class RenderModule : EngineModule
 {
@@ -25,6 +26,15 @@ public sealed class RenderModule : EngineModule
     private float pixelsPerUnit;
     private bool perspective;
 
+    // The clip-space x, y, z and w of a world point, as planes (columns of view times projection): the view is
+    // where -w <= x, y, z <= w.
+    private Vector4 clipX;
+    private Vector4 clipY;
+    private Vector4 clipZ;
+    private Vector4 clipW;
+    private float screenWidth;
+    private float screenHeight;
+
     public override void DrawWorld()
     {
         var camera = Camera.Main;
@@ -39,6 +49,7 @@ public sealed class RenderModule : EngineModule
         var projection = camera.ProjectionMatrix;
         perspective = !camera.Orthographic;
         pixelsPerUnit = projection.M22 * backend.ScreenHeight * 0.5f;
+        SetViewVolume(view * projection, backend);
         backend.BeginWorld(view, projection, eye, camera.BackgroundColor);
         backend.SetLighting(RenderSettings.For(Engine).AmbientSkyColor, GatherLights());
 
@@ -47,7 +58,7 @@ public sealed class RenderModule : EngineModule
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && TryGetMesh(backend, renderer, out var mesh))
+            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh))
             {
                 DrawOpaque(backend, renderer, mesh, eye, queueBlended: true);
             }
@@ -87,6 +98,69 @@ public sealed class RenderModule : EngineModule
         }
 
         return lights.AsSpan(0, count);
+    }
+
+    private void SetViewVolume(in Matrix4x4 viewProjection, IRenderBackend backend)
+    {
+        var m = viewProjection;
+        clipX = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        clipY = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        clipZ = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        clipW = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        screenWidth = Math.Max(1, backend.ScreenWidth);
+        screenHeight = Math.Max(1, backend.ScreenHeight);
+    }
+
+    private static float OutlineMargin(Material[] materials)
+    {
+        float widest = 0f;
+        for (int i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] is { } material)
+            {
+                widest = MathF.Max(widest, material.OutlineWidth);
+            }
+        }
+
+        return widest;
+    }
+
+    /// <summary>
+    /// False only when the box around the renderer's mesh, placed by its world matrix, lies wholly outside one side
+    /// of the camera's view widened by <paramref name="marginPixels"/> on screen (an outline's rim reaches that far).
+    /// </summary>
+    private bool InView(Renderer renderer, float marginPixels)
+    {
+        var mesh = renderer.CurrentMesh;
+        if (mesh is null)
+        {
+            return true;
+        }
+
+        var world = renderer.Transform.WorldMatrix;
+        var extents = mesh.BoundsExtents;
+        var center = Vector3.Transform(mesh.BoundsCenter, world);
+        var axisX = new Vector3(world.M11, world.M12, world.M13) * extents.X;
+        var axisY = new Vector3(world.M21, world.M22, world.M23) * extents.Y;
+        var axisZ = new Vector3(world.M31, world.M32, world.M33) * extents.Z;
+
+        // A rim m pixels wide moves the screen's edge from w to (1 + 2m / size) w in clip space.
+        float wideX = 1f + 2f * marginPixels / screenWidth;
+        float wideY = 1f + 2f * marginPixels / screenHeight;
+        return Reaches(clipX + wideX * clipW, center, axisX, axisY, axisZ)
+            && Reaches(wideX * clipW - clipX, center, axisX, axisY, axisZ)
+            && Reaches(clipY + wideY * clipW, center, axisX, axisY, axisZ)
+            && Reaches(wideY * clipW - clipY, center, axisX, axisY, axisZ)
+            && Reaches(clipW + clipZ, center, axisX, axisY, axisZ)
+            && Reaches(clipW - clipZ, center, axisX, axisY, axisZ);
+    }
+
+    /// <summary>Whether some point of the box (centre and three half axes) lies on the inner side of the plane.</summary>
+    private static bool Reaches(Vector4 plane, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ)
+    {
+        var normal = new Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(Vector3.Dot(normal, axisX)) + MathF.Abs(Vector3.Dot(normal, axisY)) + MathF.Abs(Vector3.Dot(normal, axisZ));
+        return Vector3.Dot(normal, center) + plane.W >= -reach;
     }
 
     private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id)
@@ -194,7 +268,7 @@ public sealed class RenderModule : EngineModule
             var outline = outlines[i];
             var renderer = outline.Target;
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !TryGetMesh(backend, renderer, out var mesh))
+                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh))
             {
                 continue;
             }

@@ -16,7 +16,7 @@ public class RenderModuleTests
         using var engine = MakeEngine(backend);
         var ball = new MeshDescription { Kind = MeshKind.Sphere };
         Shape("A", ball, Vector3.Zero, new Material("Red") { Color = Color.Red });
-        var two = Shape("B", ball, Vector3.One, new Material("Blue") { Color = Color.Blue });
+        var two = Shape("B", ball, new Vector3(1f, 1f, 5f), new Material("Blue") { Color = Color.Blue });
         two.GetComponent<MeshRenderer>()!.SharedMaterials = [new Material("Blue") { Color = Color.Blue }, new Material("Spots") { Color = Color.Yellow }];
         Shape("Hidden", ball, Vector3.Zero, new Material("Green")).SetActive(false);
         Shape("Off", ball, Vector3.Zero, new Material("Grey")).GetComponent<MeshRenderer>()!.Enabled = false;
@@ -27,7 +27,7 @@ public class RenderModuleTests
         Assert.Equal(3, backend.Meshes.Count);
         Assert.Equal([Color.Red, Color.Blue, Color.Yellow], backend.Meshes.ConvertAll(m => m.Surface.Color));
         Assert.Equal(1, backend.Uploads);
-        Assert.Equal(Vector3.One, backend.Meshes[1].World.Translation);
+        Assert.Equal(new Vector3(1f, 1f, 5f), backend.Meshes[1].World.Translation);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class RenderModuleTests
         effect.Mode = OutlineMode.OutlineAll;
         effect.Color = Color.Yellow;
         effect.Width = 6f;
-        Shape("Head", new MeshDescription { Kind = MeshKind.Sphere }, Vector3.One, new Material("Outline") { OutlineWidth = 3f, OutlineColor = Color.Black });
+        Shape("Head", new MeshDescription { Kind = MeshKind.Sphere }, new Vector3(1f, 1f, 5f), new Material("Outline") { OutlineWidth = 3f, OutlineColor = Color.Black });
 
         engine.RunFrame(Frame);
 
@@ -184,6 +184,7 @@ public class RenderModuleTests
         var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
         blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
         engine.Scenes.FindObject("Shape 3")!.AddComponent<OutlineEffect>();
+        engine.Scenes.FindObject("Main Camera")!.Transform.Position = new Vector3(0f, 0f, -40f);
         for (int i = 0; i < 60; i++)
         {
             engine.RunFrame(Frame);
@@ -197,6 +198,7 @@ public class RenderModuleTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(21, backend.Meshes.Count);
         Assert.True(sparks.ParticleCount > 0);
         Assert.Equal(sparks.ParticleCount, backend.Billboards.Count);
     }
@@ -213,6 +215,7 @@ public class RenderModuleTests
         Shape("Blue", ball, new Vector3(2f, 0f, 5f), new Material("Blue") { Color = Color.Blue });
         Shape("Glowing", ball, new Vector3(3f, 0f, 5f), glowing);
         Shape("Glass", ball, new Vector3(4f, 0f, 5f), new Material("Glass") { Color = new Color(1f, 1f, 1f, 0.5f) });
+        engine.Scenes.FindObject("Main Camera")!.Transform.Position = new Vector3(2f, 0f, -5f);
 
         engine.RunFrame(Frame);
 
@@ -244,6 +247,80 @@ public class RenderModuleTests
         var full = backend.UploadedVertexCounts[0];
         Assert.All(backend.UploadedVertexCounts.GetRange(1, uploads - 1), count => Assert.True(count < full, $"{count} vertices, the full ball has {full}"));
         Assert.Single(backend.Meshes.FindAll(m => m.World.Translation.X == 1f).ConvertAll(m => m.Mesh).Distinct());
+    }
+
+    [Theory]
+    [InlineData(-6f, 0f, 10f, 1f, false)] // wholly left of the view
+    [InlineData(0f, 0f, -3f, 1f, false)] // behind the camera
+    [InlineData(0f, 0f, 520f, 1f, false)] // past the far clip
+    [InlineData(-3.2f, 0f, 10f, 1f, true)] // straddling the left edge
+    [InlineData(0f, -10f, 10f, 20f, true)] // tall: its centre below the view, its top in the middle of it
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    public void Only_renderers_whose_box_reaches_into_the_view_are_drawn(float x, float y, float z, float height, bool drawn)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+
+        // At 10 units the portrait view is 3.25 wide each side of the middle and 5.77 high.
+        var post = Shape("Post", new MeshDescription(), new Vector3(x, y, z), new Material("Post"));
+        post.Transform.LocalScale = new Vector3(1f, height, 1f);
+
+        engine.RunFrame(Frame);
+
+        Assert.Equal(drawn ? 1 : 0, backend.Meshes.Count);
+    }
+
+    [Fact]
+    public void A_rim_reaching_into_the_view_keeps_its_object_drawn_and_culling_follows_the_camera()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+
+        // The boxes' edge sits 2 pixels outside the right of the view: their 4-pixel rims show, a plain box does not
+        // (an outline effect's object is left out, only its rim drawn).
+        float halfWidth = 10f * MathF.Tan(30f * MathUtil.Deg2Rad) * 540f / 960f;
+        float pastEdge = 2f / 270f * halfWidth;
+        var rimmed = Shape("Rimmed", new MeshDescription(), new Vector3(halfWidth + pastEdge + 0.5f, 0f, 10f), new Material("Rim") { OutlineWidth = 4f });
+        var plain = Shape("Plain", new MeshDescription(), new Vector3(halfWidth + pastEdge + 0.5f, 1f, 10f), new Material("Plain"));
+        var glowing = Shape("Glowing", new MeshDescription(), new Vector3(halfWidth + pastEdge + 0.5f, -1f, 10f), new Material("Glow"));
+        glowing.AddComponent<OutlineEffect>().Width = 4f;
+        foreach (var thin in new[] { rimmed, plain, glowing })
+        {
+            thin.Transform.LocalScale = new Vector3(1f, 1f, 0.001f);
+        }
+
+        engine.RunFrame(Frame);
+        Assert.Equal(["Rimmed"], DrawnAt(backend, rimmed, plain, glowing));
+        Assert.Equal(2, backend.Outlines.Count);
+
+        var camera = engine.Scenes.FindObject("Main Camera")!.Transform;
+        camera.Position = new Vector3(20f, 0f, 0f);
+        engine.RunFrame(Frame);
+        Assert.Empty(backend.Meshes);
+        Assert.Empty(backend.Outlines);
+
+        camera.Position = new Vector3(3f, 0f, 0f);
+        engine.RunFrame(Frame);
+        Assert.Equal(["Rimmed", "Plain", "Glowing"], DrawnAt(backend, rimmed, plain, glowing));
+
+        camera.Position = Vector3.Zero;
+        camera.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        engine.RunFrame(Frame);
+        Assert.Empty(backend.Meshes);
+    }
+
+    private static List<string> DrawnAt(RecordingRenderBackend backend, params SceneObject[] objects)
+    {
+        var names = new List<string>();
+        foreach (var obj in objects)
+        {
+            if (backend.Meshes.Exists(m => m.World.Translation == obj.Transform.Position))
+            {
+                names.Add(obj.Name);
+            }
+        }
+
+        return names;
     }
 
     private static Engine MakeEngine(RecordingRenderBackend backend)
