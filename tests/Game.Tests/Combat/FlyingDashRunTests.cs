@@ -17,15 +17,7 @@ public sealed class FlyingDashRunTests
         using var run = new RealGame();
         run.Engine.Preferences.SetInt("Bat", 1);
         run.Start();
-        var shelf = run.System<FlaskScrollViewSystem>();
-        Assert.True(run.Host.StepUntil(() => shelf.Selected is not null, 120));
-        for (int turns = 0; shelf.Selected!.Gene!.ID != "Bat" && turns < 12; turns++)
-        {
-            float y = Laboratory.LaboratoryFinger.OnScreen(shelf.Selected.Transform.Position).Y;
-            Laboratory.LaboratoryFinger.Swipe(run.Host, new Vector2(900, y - 120), new Vector2(700, y - 120));
-            run.Host.Step(40);
-        }
-
+        Laboratory.LaboratoryFinger.ScrollTo(run.Host, run.System<FlaskScrollViewSystem>(), "Bat");
         run.CraftAndStart();
         Assert.True(run.Monster.PlayerAnimator!.animator!.GetBool("Fly"));
         var killed = new List<EnemyBrainComponent>();

@@ -29,6 +29,20 @@ internal static class LaboratoryFinger
         host.Step(2);
     }
 
+    /// <summary>Swipes the shelf along until the flask of <paramref name="geneId"/> stands at the selector.</summary>
+    public static void ScrollTo(HeadlessHost host, FlaskScrollViewSystem shelf, string geneId)
+    {
+        Assert.True(host.StepUntil(() => shelf.Selected is not null, 120));
+        for (int turns = 0; shelf.Selected!.Gene!.ID != geneId && turns < 12; turns++)
+        {
+            float y = OnScreen(shelf.Selected.Transform.Position).Y;
+            Swipe(host, new Vector2(900, y - 120), new Vector2(700, y - 120));
+            host.Step(40);
+        }
+
+        Assert.Equal(geneId, shelf.Selected.Gene!.ID);
+    }
+
     /// <summary>Waits for the shelf to settle on a selection, then carries the selected flask onto <paramref name="stand"/>.</summary>
     public static FlaskComponent CarrySelected(HeadlessHost host, StandComponent stand)
     {

@@ -80,16 +80,7 @@ public sealed class CraftedMonsterRunTests
         run.Start();
 
         // Scroll the shelf until the bat is at the selector, then craft with it and the next flask.
-        var shelf = run.System<FlaskScrollViewSystem>();
-        Assert.True(run.Host.StepUntil(() => shelf.Selected is not null, 120));
-        for (int turns = 0; shelf.Selected!.Gene!.ID != "Bat" && turns < 12; turns++)
-        {
-            float y = Laboratory.LaboratoryFinger.OnScreen(shelf.Selected.Transform.Position).Y;
-            Laboratory.LaboratoryFinger.Swipe(run.Host, new Vector2(900, y - 120), new Vector2(700, y - 120));
-            run.Host.Step(40);
-        }
-
-        Assert.Equal("Bat", shelf.Selected.Gene!.ID);
+        Laboratory.LaboratoryFinger.ScrollTo(run.Host, run.System<FlaskScrollViewSystem>(), "Bat");
         run.CraftAndStart();
         Assert.True(run.Game.PlayerConfiguration!.Limbs.ContainsKey(GeneDash.Data.PartBodyID.Wings));
 
