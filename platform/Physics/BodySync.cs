@@ -6,7 +6,7 @@ using Platform.Scenes;
 namespace Platform.Physics;
 
 /// <summary>
-/// Bodies and colliders: makes and drops Jitter bodies as components are enabled and disabled, and keeps them in
+/// Bodies and colliders: makes Jitter bodies as components are enabled and parks them for reuse when disabled, and keeps them in
 /// step with the scene before and after each world step (authored fields, layers, kinematic and static
 /// transforms, asked-for velocities and forces, rotation constraints).
 /// </summary>
@@ -84,13 +84,15 @@ internal sealed class BodySync
 
         rigidbody.Module = module;
         var t = rigidbody.Transform;
-        var body = world.CreateRigidBody();
+        var body = rigidbody.SpareBody ?? world.CreateRigidBody();
+        rigidbody.SpareBody = null;
         body.Tag = rigidbody;
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
         body.AffectedByGravity = rigidbody.UseGravity;
         body.EnableCcd = rigidbody.ContinuousCollision;
+        body.SetActivationState(true);
         rigidbody.AppliedKinematic = rigidbody.IsKinematic;
         ApplyConstraints(rigidbody, body);
         rigidbody.SyncedPosition = t.Position;
@@ -132,7 +134,8 @@ internal sealed class BodySync
         }
 
         rigidbody.Body = null;
-        world.Remove(body);
+        Park(body);
+        rigidbody.SpareBody = body;
         rigidbodies.Remove(rigidbody);
         rigidbody.ClearPendingMotion();
         rigidbody.ClearMoves();
@@ -151,6 +154,39 @@ internal sealed class BodySync
         scratchColliders.Clear();
     }
 
+    /// <summary>Frees the body kept for a switched-off component once the component is destroyed.</summary>
+    public void Release(Rigidbody rigidbody)
+    {
+        if (rigidbody.SpareBody is { } body && !world.IsDisposed)
+        {
+            world.Remove(body);
+        }
+
+        rigidbody.SpareBody = null;
+    }
+
+    /// <inheritdoc cref="Release(Rigidbody)"/>
+    public void Release(Collider collider)
+    {
+        if (collider.SpareBody is { } body && !world.IsDisposed)
+        {
+            world.Remove(body);
+        }
+
+        collider.SpareBody = null;
+    }
+
+    /// <summary>
+    /// A switched-off body stays in the world, shapeless, still and static, so switching it on again makes nothing
+    /// new; with no shapes it meets nothing and no ray or sweep finds it.
+    /// </summary>
+    private static void Park(RigidBody body)
+    {
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.MotionType = MotionType.Static;
+    }
+
     private void Attach(Collider collider, Rigidbody? owner)
     {
         var shape = collider.Shape!;
@@ -159,7 +195,8 @@ internal sealed class BodySync
         if (owner is null)
         {
             var t = collider.Transform;
-            var body = world.CreateRigidBody();
+            var body = collider.SpareBody ?? world.CreateRigidBody();
+            collider.SpareBody = null;
             body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -180,8 +217,8 @@ internal sealed class BodySync
         if (collider.StaticBody is { } own)
         {
             own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            world.Remove(own);
             collider.StaticBody = null;
+            collider.SpareBody = own;
         }
         else if (collider.Owner is { } owner)
         {

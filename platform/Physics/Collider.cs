@@ -42,11 +42,16 @@ public abstract class Collider : Component
     /// <summary>The static body of a collider without a <see cref="Rigidbody"/>.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
 
+    /// <summary>The static body kept while switched off or carried by a rigid body, taken up again when standing alone.</summary>
+    internal Jitter2.Dynamics.RigidBody? SpareBody { get; set; }
+
     internal PhysicsModule? Module { get; set; }
 
     protected sealed override void OnEnable() => PhysicsModule.Of(SceneObject.Engine).Register(this);
 
     protected sealed override void OnDisable() => Module?.Unregister(this);
+
+    protected sealed override void OnDestroy() => Module?.Release(this);
 
     /// <summary>Makes the Jitter primitive from the authored size.</summary>
     internal abstract RigidBodyShape CreatePrimitive();

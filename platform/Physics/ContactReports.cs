@@ -38,23 +38,26 @@ internal sealed class ContactReports
         this.bodies = bodies;
     }
 
-    /// <summary>Hears the contacts Jitter raises for the body from now on.</summary>
+    /// <summary>
+    /// Hears the contacts Jitter raises for the body from now on. The body is kept while switched off, so it is
+    /// heard once for its whole life (subscribing again would allocate); a switched-off body reports nothing.
+    /// </summary>
     public void Listen(Rigidbody rigidbody)
     {
-        var body = rigidbody.Body!;
-        rigidbody.BeginCollideHandler ??= arbiter => Record(rigidbody, arbiter, began: true);
-        rigidbody.EndCollideHandler ??= arbiter => Record(rigidbody, arbiter, began: false);
-        body.BeginCollide += rigidbody.BeginCollideHandler;
-        body.EndCollide += rigidbody.EndCollideHandler;
+        if (rigidbody.BeginCollideHandler is null)
+        {
+            Subscribe(rigidbody);
+        }
     }
 
-    public void StopListening(Rigidbody rigidbody)
+    // Apart from Listen: the captured body would be allocated on every call of the method holding the lambdas.
+    private void Subscribe(Rigidbody rigidbody)
     {
-        if (rigidbody.Body is { } body)
-        {
-            body.BeginCollide -= rigidbody.BeginCollideHandler;
-            body.EndCollide -= rigidbody.EndCollideHandler;
-        }
+        var body = rigidbody.Body!;
+        rigidbody.BeginCollideHandler = arbiter => Record(rigidbody, arbiter, began: true);
+        rigidbody.EndCollideHandler = arbiter => Record(rigidbody, arbiter, began: false);
+        body.BeginCollide += rigidbody.BeginCollideHandler;
+        body.EndCollide += rigidbody.EndCollideHandler;
     }
 
     /// <summary>
@@ -101,6 +104,11 @@ internal sealed class ContactReports
     /// <summary>Called by Jitter during the step: copies the contact out for the report after the step.</summary>
     private void Record(Rigidbody listener, Arbiter arbiter, bool began)
     {
+        if (listener.Body is null)
+        {
+            return;
+        }
+
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
 

@@ -156,6 +156,10 @@ public sealed class PhysicsModule : EngineModule
         triggers.Forget(collider);
     }
 
+    internal void Release(Collider collider) => bodies.Release(collider);
+
+    internal void Release(Rigidbody rigidbody) => bodies.Release(rigidbody);
+
     internal void Register(Rigidbody rigidbody)
     {
         if (rigidbody.Body is not null)
@@ -167,9 +171,5 @@ public sealed class PhysicsModule : EngineModule
         contacts.Listen(rigidbody);
     }
 
-    internal void Unregister(Rigidbody rigidbody)
-    {
-        contacts.StopListening(rigidbody);
-        bodies.Unregister(rigidbody);
-    }
+    internal void Unregister(Rigidbody rigidbody) => bodies.Unregister(rigidbody);
 }

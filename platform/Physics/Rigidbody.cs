@@ -44,6 +44,9 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; set; }
 
+    /// <summary>The Jitter body kept while switched off, taken up again when switched on.</summary>
+    internal RigidBody? SpareBody { get; set; }
+
     internal PhysicsModule? Module { get; set; }
 
     internal bool AppliedKinematic { get; set; }
@@ -208,6 +211,8 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => PhysicsModule.Of(SceneObject.Engine).Register(this);
 
     protected override void OnDisable() => Module?.Unregister(this);
+
+    protected override void OnDestroy() => Module?.Release(this);
 
     private bool Usable(Vector3 value, string what)
     {
