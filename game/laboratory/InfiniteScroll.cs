@@ -23,17 +23,7 @@ public sealed class InfiniteScroll : Component
     private Vector2 lastDragPosition;
     private bool positiveDrag;
 
-    public void OnViewScroll(Vector2 position)
-    {
-        if (Content.Vertical)
-        {
-            HandleVerticalScroll();
-        }
-        else
-        {
-            HandleHorizontalScroll();
-        }
-    }
+    public void OnViewScroll(Vector2 position) => RecycleEdgeItem(Content.Vertical);
 
     protected override void Start()
     {
@@ -68,7 +58,7 @@ public sealed class InfiniteScroll : Component
     private void OnScroll(Vector2 delta) => positiveDrag = Content.Vertical ? delta.Y > 0f : delta.Y < 0f;
 
     // Positions are on the screen; the content's sizes are in its own units, so they are scaled to the screen.
-    private void HandleHorizontalScroll()
+    private void RecycleEdgeItem(bool vertical)
     {
         var content = Content.Transform;
         int count = content.ChildCount;
@@ -77,48 +67,23 @@ public sealed class InfiniteScroll : Component
             return;
         }
 
-        float scale = MathF.Abs(content.LossyScale.X);
-        float half = Content.ChildWidth * 0.5f * scale;
-        float view = Transform.Position.X;
-        float edge = ((Content.Width * 0.5f) + outOfBoundsThreshold) * scale;
+        var lossy = content.LossyScale;
+        float scale = MathF.Abs(vertical ? lossy.Y : lossy.X);
+        float half = (vertical ? Content.ChildHeight : Content.ChildWidth) * 0.5f * scale;
+        float view = vertical ? Transform.Position.Y : Transform.Position.X;
+        float edge = (((vertical ? Content.Height : Content.Width) * 0.5f) + outOfBoundsThreshold) * scale;
         var candidate = content.GetChild(positiveDrag ? count - 1 : 0);
-        float x = candidate.Position.X;
-        bool gone = positiveDrag ? x - half > view + edge : x + half < view - edge;
+        float at = vertical ? candidate.Position.Y : candidate.Position.X;
+        bool gone = positiveDrag ? at - half > view + edge : at + half < view - edge;
         if (!gone)
         {
             return;
         }
 
         var end = content.GetChild(positiveDrag ? 0 : count - 1).Position;
-        float step = (Content.ChildWidth + Content.ItemSpacing) * scale;
-        candidate.Position = new Vector3(positiveDrag ? end.X - step : end.X + step, end.Y, 0f);
-        candidate.SetSiblingIndex(positiveDrag ? 0 : count - 1);
-    }
-
-    private void HandleVerticalScroll()
-    {
-        var content = Content.Transform;
-        int count = content.ChildCount;
-        if (count == 0)
-        {
-            return;
-        }
-
-        float scale = MathF.Abs(content.LossyScale.Y);
-        float half = Content.ChildHeight * 0.5f * scale;
-        float view = Transform.Position.Y;
-        float edge = ((Content.Height * 0.5f) + outOfBoundsThreshold) * scale;
-        var candidate = content.GetChild(positiveDrag ? count - 1 : 0);
-        float y = candidate.Position.Y;
-        bool gone = positiveDrag ? y - half > view + edge : y + half < view - edge;
-        if (!gone)
-        {
-            return;
-        }
-
-        var end = content.GetChild(positiveDrag ? 0 : count - 1).Position;
-        float step = (Content.ChildHeight + Content.ItemSpacing) * scale;
-        candidate.Position = new Vector3(end.X, positiveDrag ? end.Y - step : end.Y + step, 0f);
+        float step = ((vertical ? Content.ChildHeight : Content.ChildWidth) + Content.ItemSpacing) * scale;
+        float next = (vertical ? end.Y : end.X) + (positiveDrag ? -step : step);
+        candidate.Position = vertical ? new Vector3(end.X, next, 0f) : new Vector3(next, end.Y, 0f);
         candidate.SetSiblingIndex(positiveDrag ? 0 : count - 1);
     }
 }
