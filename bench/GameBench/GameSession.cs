@@ -70,11 +70,10 @@ internal static class GameSession
         return enemies.Count;
     }
 
-    /// <summary>Tops the monster's hit points up, so the crowd's blows never end the level during a measurement.</summary>
+    /// <summary>The crowd's blows land but take no hit points, so they never end the level during a measurement.</summary>
     public static void KeepMonsterAlive()
     {
-        var monster = Bootstrap.GetSystem<EnemyBrainSystem>()._player!;
-        monster.Health.AddHealth(monster.Health.MaxHealth);
+        Bootstrap.GetSystem<EnemyBrainSystem>()._player!.Health.Invulnerable = true;
     }
 
     public static void Finish(string data)

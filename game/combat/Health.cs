@@ -28,9 +28,20 @@ public sealed class Health
 
     public float MaxHealth => maxHealth;
 
+    /// <summary>
+    /// Blows leave the hit points as they are while set: the benchmarks hold a monster inside a chasing crowd of a
+    /// thousand, whose blows in one frame outlast any topping up.
+    /// </summary>
+    public bool Invulnerable { get; set; }
+
     /// <summary>Lowers the hit points by the size of <paramref name="damage"/>: a negative amount hurts too.</summary>
     public void ApplyDamage(float damage)
     {
+        if (Invulnerable)
+        {
+            return;
+        }
+
         current -= MathF.Abs(damage);
         if (current <= 0f)
         {

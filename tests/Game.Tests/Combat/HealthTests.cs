@@ -50,6 +50,21 @@ public sealed class HealthTests
         Assert.Equal(0f, health.Current);
     }
 
+    [Fact]
+    public void An_invulnerable_record_takes_no_blows_and_dies_again_once_the_flag_is_cleared()
+    {
+        var health = new Health(1f) { Invulnerable = true };
+        int deaths = 0;
+        health.Death += () => deaths++;
+        health.ApplyDamage(5f);
+        Assert.Equal(1f, health.Current);
+        Assert.Equal(0, deaths);
+
+        health.Invulnerable = false;
+        health.ApplyDamage(5f);
+        Assert.Equal(1, deaths);
+    }
+
     [Theory]
     [InlineData(10f, 10f)]
     [InlineData(-20f, 0f)]
