@@ -10,7 +10,7 @@ public sealed class LaunchOptions
           (no options)          open the game window
           --headless            run without a window
           --frames N            stop after N frames
-          --fixed-dt S          simulate with a fixed frame time of S seconds (headless default 1/60)
+          --fixed-dt S          every frame advances the game S seconds (headless default 1/60; window: real time)
           --screen WxH          screen size in pixels (window default 540x960)
           --data-dir DIR        where the preference store and analytics log live
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program

@@ -14,26 +14,30 @@ public static class WindowRun
     public const string IconPath = "sprites/icon.png";
 
     /// <summary>
-    /// Opens the window (at the size the player left it, unless <c>--screen</c> says otherwise), loads the main scene
-    /// and runs until the window closes or <c>--frames</c> have run, saving the last frame for <c>--screenshot</c>.
-    /// Returns 1 with advice when there is no display.
+    /// Opens the window (at the size the player left it, unless <c>--screen</c> or a replayed session says otherwise),
+    /// loads the main scene and runs until the window closes or <c>--frames</c> have run, saving the last frame for
+    /// <c>--screenshot</c>. A replayed session plays with its own seed, level and frame times unless the command line
+    /// gives its own; <c>--fixed-dt</c> makes every frame advance the same seconds. Returns 1 with advice when there
+    /// is no display.
     /// </summary>
     public static int Run(LaunchOptions options)
     {
         string dataFolder = options.ResolvedDataDirectory;
-        int width = options.ScreenWidth ?? DefaultWidth;
-        int height = options.ScreenHeight ?? DefaultHeight;
-        if (options.ScreenWidth is null && WindowSizeMemory.TryRead(dataFolder, out int rememberedWidth, out int rememberedHeight))
+        var replay = PointerSetup.LoadReplay(options);
+        var session = replay?.Session;
+        int width = options.ScreenWidth ?? session?.Width ?? DefaultWidth;
+        int height = options.ScreenHeight ?? session?.Height ?? DefaultHeight;
+        if (options.ScreenWidth is null && session is null && WindowSizeMemory.TryRead(dataFolder, out int rememberedWidth, out int rememberedHeight))
         {
             width = rememberedWidth;
             height = rememberedHeight;
         }
 
-        var replay = PointerSetup.LoadReplay(options);
+        int seed = options.SeedGiven || session is null ? options.Seed : session.Seed;
         WindowHost host;
         try
         {
-            host = new WindowHost(GameSetup.Title, width, height, options.Seed);
+            host = new WindowHost(GameSetup.Title, width, height, seed);
         }
         catch (NoDisplayException e)
         {
@@ -45,10 +49,21 @@ public static class WindowRun
         {
             var engine = host.Engine;
             GameStart.Prepare(engine, options);
+            if (options.Level is null && session?.Level is int level)
+            {
+                Level.LoadLevelSystem.ChosenLevel = level;
+            }
+
+            host.FixedFrameTime = options.FixedDeltaTime;
+            if (options.FixedDeltaTime is null && replay is { HasFrameTimes: true })
+            {
+                host.FrameTimes = replay;
+            }
+
             host.Renderer.SetIcon(Path.Combine(engine.ContentRoot, IconPath));
             var window = (RaylibPointerSource)engine.Pointer.Source!;
             engine.RequireModule<InputModule>().KeyboardSource = new RaylibKeyboardSource();
-            using var recorder = PointerSetup.Attach(engine, options, window, window, replay, options.Seed, session: true);
+            using var recorder = PointerSetup.Attach(engine, options, window, window, replay, seed, session: true);
             host.Recorder = recorder;
             engine.Scenes.LoadSceneNow(0);
             host.Measure = options.ReportFile is not null;

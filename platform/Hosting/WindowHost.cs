@@ -32,7 +32,16 @@ public sealed class WindowHost : IDisposable
 
     public int WindowedHeight { get; private set; }
 
-    /// <summary>Told each frame's real seconds before the frame runs, so a recording can replay the same frames.</summary>
+    /// <summary>
+    /// Seconds every frame advances the game, whatever the wall clock says (null: each frame's real seconds), so a
+    /// window run of a seed and a script plays the same frames each time.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>A recorded session whose frames run for the seconds they took when recorded, before <see cref="FixedFrameTime"/>.</summary>
+    public ReplayPointerSource? FrameTimes { get; set; }
+
+    /// <summary>Told each frame's seconds before the frame runs, so a recording can replay the same frames.</summary>
     public RecordingPointerSource? Recorder { get; set; }
 
     public Engine Engine { get; }
@@ -96,9 +105,7 @@ public sealed class WindowHost : IDisposable
 
     private void RunFrame()
     {
-        // The first frame has no previous one to measure from: give it one frame at 60 a second.
-        float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
-        clock.Restart();
+        float seconds = FrameSeconds();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Renderer.ToggleFullScreen();
@@ -124,5 +131,18 @@ public sealed class WindowHost : IDisposable
         }
 
         FramesRun++;
+    }
+
+    private float FrameSeconds()
+    {
+        // The first frame has no previous one to measure from: give it one frame at 60 a second.
+        float real = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
+        clock.Restart();
+        if (FrameTimes is not null && FrameTimes.TryGetFrameTime(Engine.Clock.FrameCount + 1, out float recorded))
+        {
+            return recorded;
+        }
+
+        return FixedFrameTime ?? real;
     }
 }
