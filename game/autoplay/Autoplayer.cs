@@ -11,7 +11,8 @@ namespace GeneDash.Autoplay;
 /// The built-in player (<c>--autoplay</c>): a finger that looks at the scene and presses where a player would. In
 /// the laboratory it carries the selected flask to a free stand until every stand is filled and taps START; in the
 /// level it holds the stick toward the next enemy group or the finish along the navigation mesh and lets go to dash
-/// when a group is close ahead; on the result it taps CLAIM and on a loss RETRY. It acts only through the pointer.
+/// when a group is close ahead; on the result it taps CLAIM, on a loss RETRY and on the pause overlay RESUME. It acts
+/// only through the pointer.
 /// </summary>
 public sealed partial class Autoplayer : IPointerSource
 {
@@ -112,6 +113,14 @@ public sealed partial class Autoplayer : IPointerSource
                 if (engine.Scenes.FindComponent<Screens.LoseScreen>()?.retryButton is { } retry && TapButton(retry))
                 {
                     Retries++;
+                }
+
+                break;
+            case GameStateID.Pause:
+                // A demo left running carries on after the window lost the focus.
+                if (engine.Scenes.FindComponent<Screens.PauseScreen>()?.resumeButton is { } resume)
+                {
+                    TapButton(resume);
                 }
 
                 break;

@@ -93,6 +93,27 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(Math.Min(2 + completed / 10, 5), saved.RootElement.GetProperty("Flasks").GetInt32());
     }
 
+    [Fact]
+    public void After_the_window_loses_the_focus_in_a_level_the_autoplayer_presses_RESUME_and_wins_it()
+    {
+        using var run = new RealGame();
+        var keys = new ScriptedKeyboard();
+        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        run.Engine.Pointer.SetSource(new Autoplayer(run.Engine));
+        run.Start();
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Game, 60 * 20), "the autoplayer never started the level");
+        run.Host.Step(90);
+
+        keys.HasFocus = false;
+        run.Host.Step();
+        Assert.Equal(GameStateID.Pause, Bootstrap.currentState?.ID);
+        keys.HasFocus = true;
+
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Game, 60 * 5), "the autoplayer left the game paused");
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID is GameStateID.Result or GameStateID.Lose, 60 * 120), "the level did not end after the pause");
+        Assert.Equal(GameStateID.Result, Bootstrap.currentState?.ID);
+    }
+
     /// <summary>Spikes and saws on the way (4), a right turn (6), three turns and thirty enemies (10), a ramp and forty enemies (12).</summary>
     [Theory]
     [InlineData(4)]
