@@ -162,15 +162,7 @@ internal sealed class ObjectTreeBuilder
                 throw context.Error(typePath, $"{type.Name} has no constructor without parameters");
             }
 
-            if (TryRead(json, "enabled", path, out bool enabled))
-            {
-                component.Enabled = enabled;
-            }
-
-            if (json.TryGetProperty("fields", out var fields))
-            {
-                pending.Add(new PendingFields(component, fields, JsonPaths.Property(path, "fields"), scope));
-            }
+            ApplyComponentValues(component, json, path, scope);
         }
         catch (ContentException problem)
         {
@@ -210,19 +202,25 @@ internal sealed class ObjectTreeBuilder
             var type = ContentTypes.Require(context, context.RequireString(json, "component", path), typeof(Component), componentPath);
             var component = target.GetComponent(type)
                 ?? throw context.Error(componentPath, $"\"{target.Name}\" has no {type.Name}");
-            if (TryRead(json, "enabled", path, out bool enabled))
-            {
-                component.Enabled = enabled;
-            }
-
-            if (json.TryGetProperty("fields", out var fields))
-            {
-                pending.Add(new PendingFields(component, fields, JsonPaths.Property(path, "fields"), instance));
-            }
+            ApplyComponentValues(component, json, path, instance);
         }
         catch (ContentException problem)
         {
             context.Report(problem);
+        }
+    }
+
+    /// <summary>The values a component node and an override share: enabled, and the fields, set once the tree is whole.</summary>
+    private void ApplyComponentValues(Component component, JsonElement json, string path, ReferenceScope scope)
+    {
+        if (TryRead(json, "enabled", path, out bool enabled))
+        {
+            component.Enabled = enabled;
+        }
+
+        if (json.TryGetProperty("fields", out var fields))
+        {
+            pending.Add(new PendingFields(component, fields, JsonPaths.Property(path, "fields"), scope));
         }
     }
 
