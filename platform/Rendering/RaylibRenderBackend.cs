@@ -14,6 +14,12 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    /// <summary>The glyphs a font is rasterised with: raylib's default set, the printable ASCII characters.</summary>
+    private const int FontGlyphCount = 95;
+
+    /// <summary>Pixels around each glyph in the atlas, as raylib's own TTF loading leaves them.</summary>
+    private const int FontGlyphPadding = 4;
+
     private readonly List<Texture2D> textures = [];
     private readonly List<RlFont> fonts = [];
     private string? capturePath;
@@ -149,14 +155,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
         }
 
-        var texture = Raylib.LoadTexture(fullPath);
+        var image = Raylib.LoadImage(fullPath);
+        var texture = UploadWithMipmaps(image);
         if (texture.Id == 0)
         {
             throw new InvalidDataException($"{fullPath} could not be read as a picture.");
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         textures.Add(texture);
         return new TextureId(textures.Count, texture.Width, texture.Height);
     }
@@ -168,17 +173,55 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
         }
 
-        var font = Raylib.LoadFontEx(fullPath, baseSize, null, 0);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        // raylib's own font loading, step by step, so that the atlas gets its mipmaps before it is uploaded.
+        int size = 0;
+        byte* data = Raylib.LoadFileData(fullPath, ref size);
+        var font = new RlFont { BaseSize = baseSize, GlyphCount = FontGlyphCount, GlyphPadding = FontGlyphPadding };
+        font.Glyphs = data == null ? null : Raylib.LoadFontData(data, size, baseSize, null, FontGlyphCount, FontType.Default);
+        Raylib.UnloadFileData(data);
+
+        if (font.Glyphs == null)
         {
             throw new InvalidDataException($"{fullPath} could not be read as a font.");
         }
 
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, FontGlyphCount, baseSize, FontGlyphPadding, 0);
+        font.Recs = recs;
+
         // Mipmaps keep text crisp when drawn well below the size it was rasterised at.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        font.Texture = UploadWithMipmaps(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidDataException($"{fullPath} could not be read as a font.");
+        }
+
         fonts.Add(font);
         return new FontId(fonts.Count, baseSize);
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> (then unloads it) with its mipmaps made on the CPU, filtered trilinearly. Not
+    /// glGenerateMipmap: a software GL driver compiles a blit routine for each first use of a texture format, a
+    /// tenth of a second or more at launch; a picture's chain costs a millisecond on the CPU.
+    /// </summary>
+    private static Texture2D UploadWithMipmaps(Image image)
+    {
+        if (image.Data == null)
+        {
+            return default;
+        }
+
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id != 0)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+
+        return texture;
     }
 
     public void DrawRect(Rect rect, Core.Color color)
