@@ -16,11 +16,13 @@ public static class WindowRun
     /// <summary>
     /// Opens the window (at the size the player left it, unless <c>--screen</c> says otherwise), loads the main scene
     /// and runs until the window closes or <c>--frames</c> have run, saving the last frame for <c>--screenshot</c>.
-    /// Returns 1 with advice when there is no display.
+    /// Returns 1 with advice when there is no display. The methods the run compiles are listed in the data folder
+    /// (<see cref="LaunchProfile"/>) for the next launch to compile ahead.
     /// </summary>
     public static int Run(LaunchOptions options)
     {
         string dataFolder = options.ResolvedDataDirectory;
+        LaunchProfile.Start(dataFolder);
         int width = options.ScreenWidth ?? DefaultWidth;
         int height = options.ScreenHeight ?? DefaultHeight;
         if (options.ScreenWidth is null && WindowSizeMemory.TryRead(dataFolder, out int rememberedWidth, out int rememberedHeight))
