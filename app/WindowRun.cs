@@ -35,7 +35,7 @@ public static class WindowRun
         WindowHost host;
         try
         {
-            host = new WindowHost(GameSetup.Title, width, height, options.Seed);
+            host = new WindowHost(GameSetup.Title, width, height, options.Seed, options.ResolvedContentDirectory);
         }
         catch (NoDisplayException e)
         {

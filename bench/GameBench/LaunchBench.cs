@@ -50,7 +50,7 @@ internal static partial class LaunchBench
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         bool listed = LaunchProfile.Start(profileFolder);
-        using var host = new WindowHost("GeneDash bench", 540, 960);
+        using var host = new WindowHost("GeneDash bench", 540, 960, contentRoot: GameSession.ContentRoot);
         double windowOpen = (DateTime.UtcNow - started).TotalMilliseconds;
         string data = GameSession.Prepare(host.Engine, 1);
         double prepared = (DateTime.UtcNow - started).TotalMilliseconds;

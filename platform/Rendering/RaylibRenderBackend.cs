@@ -14,14 +14,9 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    /// <summary>The glyphs a font is rasterised with: raylib's default set, the printable ASCII characters.</summary>
-    private const int FontGlyphCount = 95;
-
-    /// <summary>Pixels around each glyph in the atlas, as raylib's own TTF loading leaves them.</summary>
-    private const int FontGlyphPadding = 4;
-
     private readonly List<Texture2D> textures = [];
     private readonly List<RlFont> fonts = [];
+    private readonly PicturePrefetch? prefetch;
     private string? capturePath;
     private byte[] textBuffer = new byte[256];
     private bool disposed;
@@ -29,13 +24,20 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private int batchedDraws;
     private int verticesDrawn;
 
-    /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows, smoothed with four samples a pixel unless only a software renderer is there.</summary>
-    public RaylibRenderBackend(string title, int width = 540, int height = 960)
+    /// <summary>
+    /// Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels, 60 frames a second with vsync where the system allows, smoothed with four samples a pixel unless only a
+    /// software renderer is there. With <paramref name="contentRoot"/>, its pictures and fonts (at
+    /// <paramref name="fontSize"/> pixels) are prepared on worker threads while the window opens (<see cref="PicturePrefetch"/>).
+    /// </summary>
+    public RaylibRenderBackend(string title, int width = 540, int height = 960, string? contentRoot = null, int fontSize = 0)
     {
         if (!HasDisplay())
         {
             throw new NoDisplayException();
         }
+
+        prefetch = contentRoot is null ? null : new PicturePrefetch(contentRoot, fontSize);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -48,6 +50,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
+            prefetch?.Dispose();
             throw new InvalidOperationException("The game window could not be opened.");
         }
 
@@ -155,8 +158,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
         }
 
-        var image = Raylib.LoadImage(fullPath);
-        var texture = UploadWithMipmaps(image);
+        var image = prefetch is not null && prefetch.TakePicture(fullPath, out var prepared) ? prepared : PicturePrefetch.PreparePicture(fullPath);
+        var texture = Upload(image);
         if (texture.Id == 0)
         {
             throw new InvalidDataException($"{fullPath} could not be read as a picture.");
@@ -174,23 +177,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         // raylib's own font loading, step by step, so that the atlas gets its mipmaps before it is uploaded.
-        int size = 0;
-        byte* data = Raylib.LoadFileData(fullPath, ref size);
-        var font = new RlFont { BaseSize = baseSize, GlyphCount = FontGlyphCount, GlyphPadding = FontGlyphPadding };
-        font.Glyphs = data == null ? null : Raylib.LoadFontData(data, size, baseSize, null, FontGlyphCount, FontType.Default);
-        Raylib.UnloadFileData(data);
-
-        if (font.Glyphs == null)
+        if ((prefetch is null || !prefetch.TakeFont(fullPath, baseSize, out var font, out var atlas))
+            && !PicturePrefetch.PrepareFont(fullPath, baseSize, out font, out atlas))
         {
             throw new InvalidDataException($"{fullPath} could not be read as a font.");
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, FontGlyphCount, baseSize, FontGlyphPadding, 0);
-        font.Recs = recs;
-
         // Mipmaps keep text crisp when drawn well below the size it was rasterised at.
-        font.Texture = UploadWithMipmaps(atlas);
+        font.Texture = Upload(atlas);
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -202,18 +196,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>
-    /// Uploads <paramref name="image"/> (then unloads it) with its mipmaps made on the CPU, filtered trilinearly. Not
-    /// glGenerateMipmap: a software GL driver compiles a blit routine for each first use of a texture format, a
-    /// tenth of a second or more at launch; a picture's chain costs a millisecond on the CPU.
+    /// Uploads <paramref name="image"/> (then unloads it) with the mipmaps it carries, filtered trilinearly. They are
+    /// made on the CPU (<see cref="PicturePrefetch"/>), not by glGenerateMipmap: a software GL driver compiles a blit
+    /// routine for each first use of a texture format, a tenth of a second or more at launch, where a picture's
+    /// chain costs a millisecond on the CPU.
     /// </summary>
-    private static Texture2D UploadWithMipmaps(Image image)
+    private static Texture2D Upload(Image image)
     {
         if (image.Data == null)
         {
             return default;
         }
 
-        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id != 0)
@@ -287,6 +281,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             Raylib.UnloadFont(fonts[i]);
         }
 
+        prefetch?.Dispose();
         Raylib.CloseWindow();
     }
 
