@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text.RegularExpressions;
 using Platform.Hosting;
 using Raylib_cs;
@@ -65,8 +66,10 @@ internal static partial class LaunchBench
             }
 
             double firstFrame = (DateTime.UtcNow - started).TotalMilliseconds;
+            double compiling = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             string list = listed ? "with the list of the launch before" : "first launch, no list of compiled methods yet";
-            Console.WriteLine($"launch: process start to the first laboratory frame {firstFrame:F0} ms ({list}; frames {host.FramesRun}): window open at {windowOpen:F0} ms, game set up at {prepared:F0} ms, main scene built at {loaded:F0} ms");
+            Console.WriteLine($"launch: process start to the first laboratory frame {firstFrame:F0} ms ({list}; frames {host.FramesRun}): window open at {windowOpen:F0} ms, game set up at {prepared:F0} ms, main scene built at {loaded:F0} ms; the main thread compiled {compiled} methods in {compiling:F0} ms");
             if (restarts)
             {
                 TimeRestarts(host);
