@@ -11,7 +11,7 @@ namespace GameBench;
 /// <summary>
 /// Launch to the first laboratory frame shown in the window (from the process's start), each launch a process of
 /// its own as a player's is: the first without the compiled-methods list of a launch before (<see cref="LaunchProfile"/>),
-/// then <see cref="LaterLaunches"/> with it; the last one then times restarts: from the claim
+/// then <see cref="LaterLaunches"/> with it. Each then times <see cref="Restarts"/> restarts: from the claim
 /// (<see cref="Bootstrap.GameRestart"/>) to the first frame shown of the next level's laboratory.
 /// </summary>
 internal static partial class LaunchBench
@@ -30,11 +30,12 @@ internal static partial class LaunchBench
         string profiles = Path.Combine(Path.GetTempPath(), "GeneDashBench", "launch-profile");
         Directory.CreateDirectory(profiles);
         File.Delete(Path.Combine(profiles, LaunchProfile.FileName));
-        double first = Launch(profiles, restarts: false);
+        // Every launch plays on to its restarts, so each list it leaves holds what a player's session compiles.
+        double first = Launch(profiles);
         var later = new Figures(LaterLaunches);
         for (int i = 0; i < LaterLaunches; i++)
         {
-            later.Add(Launch(profiles, restarts: i == LaterLaunches - 1));
+            later.Add(Launch(profiles));
         }
 
         Console.WriteLine($"launch summary: first launch {first:F0} ms; later launches median {later.Median:F0} ms, max {later.Max:F0} ms");
@@ -107,8 +108,8 @@ internal static partial class LaunchBench
         Console.WriteLine($"restart: claim to the first frame of the next level, {Restarts} restarts: median {restarts.Median:F0} ms, max {restarts.Max:F0} ms");
     }
 
-    /// <summary>Runs one launch as a process of its own, passes its figures through and returns its launch milliseconds.</summary>
-    private static double Launch(string profileFolder, bool restarts)
+    /// <summary>Runs one launch and its restarts as a process of its own, passes its figures through and returns its launch milliseconds.</summary>
+    private static double Launch(string profileFolder)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
@@ -118,10 +119,7 @@ internal static partial class LaunchBench
 
         start.ArgumentList.Add(OnceMode);
         start.ArgumentList.Add(profileFolder);
-        if (restarts)
-        {
-            start.ArgumentList.Add(RestartsOption);
-        }
+        start.ArgumentList.Add(RestartsOption);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the launch process did not start");
         double launch = double.NaN;
