@@ -37,9 +37,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new NoDisplayException();
         }
 
-        prefetch = contentRoot is null ? null : new PicturePrefetch(contentRoot, fontSize);
-
+        // The log level first: the workers' reads log too.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        prefetch = contentRoot is null ? null : new PicturePrefetch(contentRoot, fontSize);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!SoftwareRendererOnly())
         {
