@@ -1,3 +1,4 @@
+using Platform.Content;
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;
 
@@ -17,13 +18,26 @@ public sealed unsafe class PicturePrefetch : IDisposable
     /// <summary>Pixels around each glyph in the atlas, as raylib's own TTF loading leaves them.</summary>
     public const int FontGlyphPadding = 4;
 
+    /// <summary>How many folders deep the search goes below the content folder.</summary>
+    public const int MaxDepth = 4;
+
+    /// <summary>The most files prepared ahead, and their most bytes on disk.</summary>
+    public const int MaxFiles = 256;
+
+    public const long MaxBytes = 64L * 1024 * 1024;
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, Task<Image>> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<(RlFont Font, Image Atlas)>> fonts = new(StringComparer.Ordinal);
     private readonly int fontSize;
     private readonly Task[] workers;
 
-    /// <summary>Starts preparing every <c>.png</c> and <c>.ttf</c> file under <paramref name="contentRoot"/>, fonts rasterised at <paramref name="fontSize"/> pixels.</summary>
+    /// <summary>
+    /// Starts preparing the <c>.png</c> and <c>.ttf</c> files under <paramref name="contentRoot"/>, fonts rasterised at
+    /// <paramref name="fontSize"/> pixels. A folder that is not the game's content costs little: the search goes
+    /// <see cref="MaxDepth"/> folders deep past what it cannot read, and stops at <see cref="MaxFiles"/> files or
+    /// <see cref="MaxBytes"/> bytes; what it leaves out is read by its load.
+    /// </summary>
     public PicturePrefetch(string contentRoot, int fontSize)
     {
         this.fontSize = fontSize;
@@ -31,18 +45,36 @@ public sealed unsafe class PicturePrefetch : IDisposable
         var fontWork = new List<(string File, TaskCompletionSource<(RlFont Font, Image Atlas)> Done)>();
         if (Directory.Exists(contentRoot))
         {
-            foreach (string file in Directory.EnumerateFiles(contentRoot, "*.png", SearchOption.AllDirectories))
+            var search = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = MaxDepth };
+            var root = new DirectoryInfo(contentRoot);
+            long bytes = 0;
+            foreach (var file in root.EnumerateFiles("*.png", search).Concat(root.EnumerateFiles("*.ttf", search)))
             {
-                var done = new TaskCompletionSource<Image>();
-                pictures.Add(Path.GetFullPath(file), done.Task);
-                pictureWork.Add((file, done));
-            }
+                // A file too big for content is refused by its load before any reading.
+                if (file.Length > ContentPath.MaxFileBytes)
+                {
+                    continue;
+                }
 
-            foreach (string file in Directory.EnumerateFiles(contentRoot, "*.ttf", SearchOption.AllDirectories))
-            {
-                var done = new TaskCompletionSource<(RlFont Font, Image Atlas)>();
-                fonts.Add(Path.GetFullPath(file), done.Task);
-                fontWork.Add((file, done));
+                bytes += file.Length;
+                if (pictureWork.Count + fontWork.Count >= MaxFiles || bytes > MaxBytes)
+                {
+                    break;
+                }
+
+                string path = Path.GetFullPath(file.FullName);
+                if (file.Extension == ".png")
+                {
+                    var done = new TaskCompletionSource<Image>();
+                    pictures.Add(path, done.Task);
+                    pictureWork.Add((path, done));
+                }
+                else
+                {
+                    var done = new TaskCompletionSource<(RlFont Font, Image Atlas)>();
+                    fonts.Add(path, done.Task);
+                    fontWork.Add((path, done));
+                }
             }
         }
 

@@ -88,6 +88,25 @@ public sealed unsafe class PicturePrefetchTests : IDisposable
     }
 
     [Fact]
+    public void The_search_stops_a_few_folders_deep_and_leaves_what_is_below_to_its_load()
+    {
+        string deep = root;
+        for (int i = 0; i <= PicturePrefetch.MaxDepth + 1; i++)
+        {
+            deep = Path.Combine(deep, "d" + i);
+        }
+
+        Directory.CreateDirectory(deep);
+        string far = Path.Combine(deep, "far.png");
+        File.Copy(Path.Combine(root, "sprites/gear.png"), far);
+        using var prefetch = new PicturePrefetch(root, FontSize);
+
+        Assert.False(prefetch.TakePicture(far, out _));
+        Assert.True(prefetch.TakePicture(Path.Combine(root, "sprites/gear.png"), out var near));
+        Raylib.UnloadImage(near);
+    }
+
+    [Fact]
     public void A_prefetched_font_is_the_one_its_load_makes_at_the_prefetch_size_only()
     {
         string file = Path.Combine(root, "fonts/DejaVuSans.ttf");
