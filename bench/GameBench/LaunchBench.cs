@@ -30,6 +30,7 @@ internal static partial class LaunchBench
         string profiles = Path.Combine(Path.GetTempPath(), "GeneDashBench", "launch-profile");
         Directory.CreateDirectory(profiles);
         File.Delete(Path.Combine(profiles, LaunchProfile.FileName));
+
         // Every launch plays on to its restarts, so each list it leaves holds what a player's session compiles.
         double first = Launch(profiles);
         var later = new Figures(LaterLaunches);
@@ -51,6 +52,7 @@ internal static partial class LaunchBench
     private static void Once(string profileFolder, bool restarts)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Directory.CreateDirectory(profileFolder);
         bool listed = LaunchProfile.Start(profileFolder);
         using var host = new WindowHost("GeneDash bench", 540, 960, contentRoot: GameSession.ContentRoot);
         double windowOpen = (DateTime.UtcNow - started).TotalMilliseconds;
