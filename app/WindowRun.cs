@@ -18,11 +18,13 @@ public static class WindowRun
     /// loads the main scene and runs until the window closes or <c>--frames</c> have run, saving the last frame for
     /// <c>--screenshot</c>. A replayed session plays with its own seed, level and frame times unless the command line
     /// gives its own; <c>--fixed-dt</c> makes every frame advance the same seconds. Returns 1 with advice when there
-    /// is no display.
+    /// is no display. The methods the run compiles are listed in the data folder (<see cref="LaunchProfile"/>) for the
+    /// next launch to compile ahead.
     /// </summary>
     public static int Run(LaunchOptions options)
     {
         string dataFolder = options.ResolvedDataDirectory;
+        LaunchProfile.Start(dataFolder);
         var replay = PointerSetup.LoadReplay(options);
         var session = replay?.Session;
         int width = options.ScreenWidth ?? session?.Width ?? DefaultWidth;
@@ -37,7 +39,7 @@ public static class WindowRun
         WindowHost host;
         try
         {
-            host = new WindowHost(GameSetup.Title, width, height, seed);
+            host = new WindowHost(GameSetup.Title, width, height, seed, options.ResolvedContentDirectory);
         }
         catch (NoDisplayException e)
         {

@@ -13,12 +13,15 @@ namespace GameBench;
 /// <summary>The real game set up as the launcher does it, on any host's engine, with its own throw-away data folder.</summary>
 internal static class GameSession
 {
+    /// <summary>The shipped content, copied beside the bench.</summary>
+    public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
     public static string Prepare(Engine engine, int level)
     {
         string data = Path.Combine(Path.GetTempPath(), "GeneDashBench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         engine.DataDirectory = data;
-        engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        engine.ContentRoot = ContentRoot;
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         LoadLevelSystem.ChosenLevel = level;

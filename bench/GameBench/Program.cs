@@ -2,7 +2,7 @@ namespace GameBench;
 
 /// <summary>
 /// Figures of the whole game: <c>headless</c> (simulation per frame), <c>window</c> (drawing under a display) and
-/// <c>launch</c> (launch to the first laboratory frame, and a restart). Add <c>--phases</c> for the cost (time and bytes) of each part of the frame.
+/// <c>launch</c> (launch to the first laboratory frame, each launch a process of its own, and a restart). Add <c>--phases</c> for the cost (time and bytes) of each part of the frame.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,13 @@ public static class Program
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "headless";
+        if (mode == LaunchBench.OnceMode)
+        {
+            // A launch process of the launch bench: nothing else runs before its window opens.
+            LaunchBench.RunOnce(args);
+            return 0;
+        }
+
         bool phases = Array.IndexOf(args, "--phases") >= 0;
         HeadlessBench.TraceAllocations = Array.IndexOf(args, "--trace-allocations") >= 0;
         int[] levels = Levels;

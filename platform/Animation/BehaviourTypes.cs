@@ -21,9 +21,13 @@ internal static class BehaviourTypes
         }
 
         var matches = new List<Type>();
+        var platform = typeof(StateMachineBehaviour).Assembly;
+        var platformName = platform.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic)
+            // A state behaviour derives from the engine's type, so only the engine and what references it can hold one:
+            // the runtime's own assemblies, thousands of types, are never looked through.
+            if (assembly.IsDynamic || (assembly != platform && !References(assembly, platformName)))
             {
                 continue;
             }
@@ -64,6 +68,19 @@ internal static class BehaviourTypes
 
         problem = null;
         return result;
+    }
+
+    private static bool References(Assembly assembly, string? name)
+    {
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (reference.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Type[] LoadableTypes(Assembly assembly)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Platform.Animation;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -19,11 +18,42 @@ internal static class AssetTypes
         typeof(AnimatorController), typeof(AnimatorOverrideController), typeof(Sprite), typeof(Font),
     ];
 
-    private static readonly ConcurrentDictionary<Type, byte> Registered = new();
+    private static readonly Lock Gate = new();
+    private static readonly List<Type> Registered = [];
 
-    public static void Add(Type type) => Registered.TryAdd(type, 0);
+    /// <summary>
+    /// Each type's answer, kept: every field a template copy carries asks, thousands of times while the laboratory
+    /// is built. A kind registered later changes answers, so it empties the list.
+    /// </summary>
+    private static readonly Dictionary<Type, bool> Answers = [];
+
+    public static void Add(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Registered.Contains(type))
+            {
+                Registered.Add(type);
+                Answers.Clear();
+            }
+        }
+    }
 
     public static bool IsAsset(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Answers.TryGetValue(type, out bool asset))
+            {
+                asset = Classify(type);
+                Answers.Add(type, asset);
+            }
+
+            return asset;
+        }
+    }
+
+    private static bool Classify(Type type)
     {
         foreach (var kind in EngineKinds)
         {
@@ -33,7 +63,7 @@ internal static class AssetTypes
             }
         }
 
-        foreach (var registered in Registered.Keys)
+        foreach (var registered in Registered)
         {
             if (registered != typeof(SceneObject) && registered != typeof(object) && registered.IsAssignableFrom(type))
             {

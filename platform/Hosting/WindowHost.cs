@@ -17,9 +17,10 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = new();
 
     /// <param name="title">The game's name for the window's title bar.</param>
-    public WindowHost(string title, int width = 540, int height = 960, int seed = 0)
+    /// <param name="contentRoot">The content folder the game will read: its pictures and fonts are prepared on worker threads while the window opens.</param>
+    public WindowHost(string title, int width = 540, int height = 960, int seed = 0, string? contentRoot = null)
     {
-        Renderer = new RaylibRenderBackend(title, width, height);
+        Renderer = new RaylibRenderBackend(title, width, height, contentRoot, UI.Font.BaseSize);
         Engine = new Engine(Renderer, seed);
         Engine.Pointer.SetSource(new RaylibPointerSource());
         Engine.AddModule(new AudioModule(new RaylibAudioBackend()));

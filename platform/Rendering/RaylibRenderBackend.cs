@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 {
     private readonly List<Texture2D> textures = [];
     private readonly List<RlFont> fonts = [];
+    private readonly PicturePrefetch? prefetch;
     private string? capturePath;
     private byte[] textBuffer = new byte[256];
     private bool disposed;
@@ -23,15 +24,22 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private int batchedDraws;
     private int verticesDrawn;
 
-    /// <summary>Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/> pixels, 60 frames a second with vsync where the system allows, smoothed with four samples a pixel unless only a software renderer is there.</summary>
-    public RaylibRenderBackend(string title, int width = 540, int height = 960)
+    /// <summary>
+    /// Opens a resizable window titled <paramref name="title"/> of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels, 60 frames a second with vsync where the system allows, smoothed with four samples a pixel unless only a
+    /// software renderer is there. With <paramref name="contentRoot"/>, its pictures and fonts (at
+    /// <paramref name="fontSize"/> pixels) are prepared on worker threads while the window opens (<see cref="PicturePrefetch"/>).
+    /// </summary>
+    public RaylibRenderBackend(string title, int width = 540, int height = 960, string? contentRoot = null, int fontSize = 0)
     {
         if (!HasDisplay())
         {
             throw new NoDisplayException();
         }
 
+        // The log level first: the workers' reads log too.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        prefetch = contentRoot is null ? null : new PicturePrefetch(contentRoot, fontSize);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!SoftwareRendererOnly())
         {
@@ -42,6 +50,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
+            prefetch?.Dispose();
             throw new InvalidOperationException("The game window could not be opened.");
         }
 
@@ -149,14 +158,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new FileNotFoundException($"Texture file not found: {fullPath}", fullPath);
         }
 
-        var texture = Raylib.LoadTexture(fullPath);
+        var image = prefetch is not null && prefetch.TakePicture(fullPath, out var prepared) ? prepared : PicturePrefetch.PreparePicture(fullPath);
+        var texture = Upload(image);
         if (texture.Id == 0)
         {
             throw new InvalidDataException($"{fullPath} could not be read as a picture.");
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         textures.Add(texture);
         return new TextureId(textures.Count, texture.Width, texture.Height);
     }
@@ -168,17 +176,46 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
         }
 
-        var font = Raylib.LoadFontEx(fullPath, baseSize, null, 0);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        // raylib's own font loading, step by step, so that the atlas gets its mipmaps before it is uploaded.
+        if ((prefetch is null || !prefetch.TakeFont(fullPath, baseSize, out var font, out var atlas))
+            && !PicturePrefetch.PrepareFont(fullPath, baseSize, out font, out atlas))
         {
             throw new InvalidDataException($"{fullPath} could not be read as a font.");
         }
 
         // Mipmaps keep text crisp when drawn well below the size it was rasterised at.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        font.Texture = Upload(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidDataException($"{fullPath} could not be read as a font.");
+        }
+
         fonts.Add(font);
         return new FontId(fonts.Count, baseSize);
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> (then unloads it) with the mipmaps it carries, filtered trilinearly. They are
+    /// made on the CPU (<see cref="PicturePrefetch"/>), not by glGenerateMipmap: a software GL driver compiles a blit
+    /// routine for each first use of a texture format, a tenth of a second or more at launch, where a picture's
+    /// chain costs a millisecond on the CPU.
+    /// </summary>
+    private static Texture2D Upload(Image image)
+    {
+        if (image.Data == null)
+        {
+            return default;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id != 0)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+
+        return texture;
     }
 
     public void DrawRect(Rect rect, Core.Color color)
@@ -244,6 +281,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             Raylib.UnloadFont(fonts[i]);
         }
 
+        prefetch?.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -289,4 +289,30 @@ public sealed class TemplateCopyTests
 
         Assert.Contains($"{type.Name}.Speed", error.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>A plain record, until a reader makes it a kind of content.</summary>
+    public sealed class Palette
+    {
+        public float Hue;
+    }
+
+    private sealed class Painter : Component
+    {
+        public Palette Colours = new();
+    }
+
+    [Fact]
+    public void A_kind_registered_after_copies_were_made_is_shared_by_the_copies_after_it()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateDetached("painter");
+        var painter = template.AddComponent<Painter>();
+
+        var before = SceneObject.Instantiate(painter);
+        new Platform.Content.ContentLibrary().RegisterReader(".palette.json", typeof(Palette), static _ => new Palette());
+        var after = SceneObject.Instantiate(painter);
+
+        Assert.NotSame(painter.Colours, before.Colours);
+        Assert.Same(painter.Colours, after.Colours);
+    }
 }
