@@ -9,7 +9,8 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>
 /// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
-/// laboratory opens), and the routines of a blow, a combo and the dash's lens change are made once and restarted.
+/// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, and
+/// the shooters fire projectiles made at level load.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -75,5 +76,31 @@ public sealed class SteadyPlayAllocationTests
         // An iterator made per start is 40 bytes or more each, three a round; the scheduler's own bookkeeping is less.
         Assert.True(total < Rounds * 40, $"{Rounds} rounds of starts allocated {total} bytes");
         Assert.True(run.Engine.Clock.TimeScale < 1f, "the blow's slow motion did not start");
+    }
+
+    [Fact]
+    public void A_volley_from_every_shooter_fires_projectiles_made_at_level_load()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        Assert.NotEmpty(shooters);
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shooters.Count; i++)
+        {
+            strike.Dispatch(shooters[i]);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A copy of the projectile made mid-fight is several kilobytes.
+        Assert.Equal(0, bytes);
+        var fired = run.System<AttackSystem>().Projectiles;
+        Assert.Equal(shooters.Count, fired.Count);
+        Assert.All(fired, p => Assert.True(p.SceneObject.ActiveSelf));
     }
 }
