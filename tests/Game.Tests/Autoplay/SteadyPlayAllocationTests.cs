@@ -9,8 +9,8 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>
 /// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
-/// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, and
-/// the shooters fire projectiles made at level load.
+/// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, the
+/// shooters fire projectiles made at level load, and the monster's attack variants are bound before the first dash.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -102,5 +102,28 @@ public sealed class SteadyPlayAllocationTests
         var fired = run.System<AttackSystem>().Projectiles;
         Assert.Equal(shooters.Count, fired.Count);
         Assert.All(fired, p => Assert.True(p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var monster = run.Monster.PlayerAnimator!;
+        var animator = monster.animator!;
+        Assert.NotEmpty(monster.overrideControllers);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < monster.overrideControllers.Length; i++)
+        {
+            animator.OverrideController = monster.overrideControllers[i];
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Binding a variant's clips at its first draw made tens of kilobytes mid-dash.
+        Assert.Equal(0, bytes);
     }
 }
