@@ -87,6 +87,11 @@ public sealed class AttackSystem : GameSystem
         SetSqrMeleeRadiusDamage();
         enemiesInLevel = game.Enemies?.Count ?? 0;
         killedInLevel = 0;
+
+        // Room for every enemy of the level in the killed set and the sweep's hits, so a dash through the whole
+        // crowd grows neither.
+        killedEnemies.EnsureCapacity(enemiesInLevel);
+        hits.Capacity = Math.Max(hits.Capacity, enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
         PrepareProjectiles();

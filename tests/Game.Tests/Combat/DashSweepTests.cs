@@ -159,7 +159,7 @@ public sealed class DashSweepTests : IDisposable
         // However long ago the first two fell, the third kill reaches the threshold and its count includes the knock-on.
         fixture.Host.Step(200);
         KillAt(third);
-        Assert.Equal([3], combos);
+        Assert.Equal([3, 4], combos);
         Assert.Equal(0.3f, fixture.Engine.Clock.TimeScale);
 
         // 1.5 real seconds at 60 frames a second, though game time runs at 0.3 meanwhile.
@@ -170,7 +170,7 @@ public sealed class DashSweepTests : IDisposable
         Assert.Empty(attacks.KilledEnemies);
 
         KillAt(fourth);
-        Assert.Equal([3], combos);
+        Assert.Equal([3, 4], combos);
         Assert.Equal([(1, 4), (2, 4), (3, 4), (4, 4)], counts);
     }
 
@@ -243,6 +243,36 @@ public sealed class DashSweepTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_dash_through_a_whole_crowd_kills_it_without_growing_the_sweep_or_the_killed_set()
+    {
+        // A first combo, restarted once, away from the crowd: the scheduler's first routine is made once per scene.
+        var warm = new[] { Enemy(40f, 0.5f), Enemy(40.2f, 0.5f), Enemy(40.4f, 0.5f), Enemy(40.6f, 0.5f) };
+        var crowd = new List<EnemyBrainComponent>();
+        for (int i = 0; i < 48; i++)
+        {
+            crowd.Add(Enemy(0.1f * (i % 7), 0.1f * (i / 7)));
+        }
+
+        attacks.OnInit();
+        killed.Capacity = 64;
+        counts.Capacity = 64;
+        combos.Capacity = 64;
+        monster.Transform.Position = new Vector3(40f, 0f, 0f);
+        Dash();
+        Assert.Equal(warm.Length, killed.Count);
+        Assert.Equal([3, 4], combos);
+
+        monster.Transform.Position = Vector3.Zero;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Dash();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(crowd.Count + warm.Length, killed.Count);
+        Assert.Equal(crowd.Count + warm.Length, combos[^1]);
+        Assert.Equal(0, bytes);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
