@@ -7,6 +7,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Scenes;
+using Platform.Tweens;
 using Velmar;
 
 namespace GeneDash.Combat;
@@ -92,6 +93,9 @@ public sealed class AttackSystem : GameSystem
         // crowd grows neither.
         killedEnemies.EnsureCapacity(enemiesInLevel);
         hits.Capacity = Math.Max(hits.Capacity, enemiesInLevel);
+
+        // Every enemy killed shrinks away as it lands: their tweens are made now, not one by one mid-fight.
+        TweenModule.For(SceneObject.Engine).Reserve(enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
         PrepareProjectiles();
