@@ -10,7 +10,8 @@ namespace Game.Tests.Autoplay;
 /// <summary>
 /// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
 /// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, the
-/// shooters fire projectiles made at level load, and the monster's attack variants are bound before the first dash.
+/// shooters fire projectiles made at level load, the monster's attack variants are bound before the first dash, and
+/// the first dash's end makes no signal.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -125,5 +126,27 @@ public sealed class SteadyPlayAllocationTests
 
         // Binding a variant's clips at its first draw made tens of kilobytes mid-dash.
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_first_dash_of_a_level_ends_without_making_its_signal()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var movement = run.System<MovementPlayerSystem>();
+        int ended = 0;
+        movement.SwitchMovement(movement.EndSpurtMovement, movement.speed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        movement.EndSpurtMovement();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        run.Engine.Signals.Get<PlayerAttackOverSignal>().AddListener(() => ended++);
+        movement.SwitchMovement(movement.EndSpurtMovement, movement.speed);
+        movement.EndSpurtMovement();
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, ended);
     }
 }
