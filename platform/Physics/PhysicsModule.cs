@@ -1,5 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Platform.Core;
 using Platform.Input;
 
@@ -38,6 +41,20 @@ public sealed class PhysicsModule : EngineModule
         contacts = new ContactReports(world, Layers, bodies);
         triggers = new TriggerTracker(world, Layers, bodies);
         queries = new PhysicsQueries(world, bodies);
+        WarmNarrowPhase();
+    }
+
+    /// <summary>
+    /// Jitter makes its penetration solver at the first deep contact it settles, some tens of kilobytes: made
+    /// here, as the engine starts, the first kinematic contact of a level (the monster's first blow) makes nothing.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var sphere = new SphereShape(0.5f);
+        var box = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        var apart = new JVector(0.3f, 0f, 0f);
+        NarrowPhase.Collision(sphere, box, turn, turn, JVector.Zero, apart, out _, out _, out _, out _);
     }
 
     public PhysicsLayers Layers { get; }
