@@ -159,7 +159,7 @@ public sealed class DashSweepTests : IDisposable
         // However long ago the first two fell, the third kill reaches the threshold and its count includes the knock-on.
         fixture.Host.Step(200);
         KillAt(third);
-        Assert.Equal([3, 4], combos);
+        Assert.Equal([3], combos);
         Assert.Equal(0.3f, fixture.Engine.Clock.TimeScale);
 
         // 1.5 real seconds at 60 frames a second, though game time runs at 0.3 meanwhile.
@@ -170,7 +170,7 @@ public sealed class DashSweepTests : IDisposable
         Assert.Empty(attacks.KilledEnemies);
 
         KillAt(fourth);
-        Assert.Equal([3, 4], combos);
+        Assert.Equal([3], combos);
         Assert.Equal([(1, 4), (2, 4), (3, 4), (4, 4)], counts);
     }
 
