@@ -193,9 +193,11 @@ internal sealed class BodySync
         collider.SpareBody = null;
     }
 
+    /// <summary>Parked bodies sweep nothing: the component that takes one next asks for its own continuous collision.</summary>
     private void Spare(RigidBody body)
     {
         body.Tag = null;
+        body.EnableCcd = false;
         spareBodies.Push(body);
     }
 
