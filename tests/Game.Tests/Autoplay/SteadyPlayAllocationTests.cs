@@ -10,8 +10,8 @@ namespace Game.Tests.Autoplay;
 /// <summary>
 /// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
 /// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, the
-/// shooters fire projectiles made at level load, the monster's attack variants are bound before the first dash, and
-/// the first dash's end makes no signal.
+/// shooters fire projectiles made at level load, the monster's attack variants are bound before the first dash, the
+/// first dash's end makes no signal, and a flask placed before the set is full makes nothing.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -148,5 +148,25 @@ public sealed class SteadyPlayAllocationTests
         movement.EndSpurtMovement();
         Assert.Equal(0, bytes);
         Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_flask_placed_before_the_set_is_full_allocates_nothing()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        run.Player.Level = 5;
+        var roster = Platform.Content.Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        var placed = run.Engine.Signals.Get<FlaskOverModelSignal>();
+        Assert.Equal(2, run.Player.Flasks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        placed.Dispatch(roster[0]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, run.System<GeneDash.Laboratory.CraftingSystem>().CurrentNumberGenes);
+        placed.Dispatch(roster[1]);
+        Assert.True(run.Game.IsCrafted);
     }
 }
