@@ -7,6 +7,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Scenes;
+using Platform.Tweens;
 using Velmar;
 
 namespace GeneDash.Combat;
@@ -55,6 +56,7 @@ public sealed class AttackSystem : GameSystem
 
     private readonly HashSet<EnemyBrainComponent> killedEnemies = [];
     private readonly List<ProjectileComponent> projectiles = [];
+    private readonly Stack<ProjectileComponent> spareProjectiles = new();
     private readonly List<RaycastHit> hits = [];
     private readonly WaitRealSeconds slowMotionWait = new(0f);
     private readonly WaitRealSeconds comboWait = new(0f);
@@ -86,8 +88,17 @@ public sealed class AttackSystem : GameSystem
         SetSqrMeleeRadiusDamage();
         enemiesInLevel = game.Enemies?.Count ?? 0;
         killedInLevel = 0;
+
+        // Room for every enemy of the level in the killed set and the sweep's hits, so a dash through the whole
+        // crowd grows neither.
+        killedEnemies.EnsureCapacity(enemiesInLevel);
+        hits.Capacity = Math.Max(hits.Capacity, enemiesInLevel);
+
+        // Every enemy killed shrinks away as it lands: their tweens are made now, not one by one mid-fight.
+        TweenModule.For(SceneObject.Engine).Reserve(enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
+        PrepareProjectiles();
         Subscribe();
     }
 
@@ -372,7 +383,44 @@ public sealed class AttackSystem : GameSystem
         }
     }
 
-    /// <summary>A projectile put away earlier is fired again before a new copy is made, so a long fight does not pile them up.</summary>
+    /// <summary>
+    /// One projectile per distant enemy of the level, made at level load and not yet fired: a shooter's shot lands
+    /// before its next (its attack delay outlasts a flight), so a crowd of shooters fires without copying the
+    /// template mid-fight. All are switched on together before being put away, so the physics world and the scene
+    /// make room for every one of them in flight at once.
+    /// </summary>
+    private void PrepareProjectiles()
+    {
+        var enemies = game.Enemies;
+        if (enemies is null || projectileTemplate is null)
+        {
+            return;
+        }
+
+        int shooters = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].AttackType == EnemyAttack.Distant)
+            {
+                shooters++;
+            }
+        }
+
+        projectiles.Capacity = Math.Max(projectiles.Capacity, shooters);
+        while (projectiles.Count + spareProjectiles.Count < shooters)
+        {
+            var copy = SceneObject.Instantiate(projectileTemplate, Vector3.Zero, Quaternion.Identity);
+            copy.GetComponentInChildren<ParticleSystem>()?.PrepareStorage();
+            spareProjectiles.Push(copy);
+        }
+
+        foreach (var spare in spareProjectiles)
+        {
+            spare.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A projectile put away earlier, or one made at level load, is fired before a new copy is made, so a long fight does not pile them up.</summary>
     private ProjectileComponent TakeProjectile(Vector3 position)
     {
         for (int i = 0; i < projectiles.Count; i++)
@@ -385,6 +433,15 @@ public sealed class AttackSystem : GameSystem
                 spare.SceneObject.SetActive(true);
                 return spare;
             }
+        }
+
+        if (spareProjectiles.TryPop(out var prepared))
+        {
+            prepared.Transform.Position = position;
+            prepared.Transform.Rotation = Quaternion.Identity;
+            prepared.SceneObject.SetActive(true);
+            projectiles.Add(prepared);
+            return prepared;
         }
 
         var template = projectileTemplate ?? throw new InvalidOperationException($"{Name}: the attack system has no projectile template set.");

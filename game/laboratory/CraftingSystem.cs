@@ -53,6 +53,11 @@ public sealed class CraftingSystem : GameSystem
         Hub.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
         Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
         PrepareAddedBursts();
+
+        // Room for the whole set now, so the craft's frame fills these without growing them.
+        genes.Capacity = Math.Max(genes.Capacity, player.Flasks);
+        fightParticles.Capacity = Math.Max(fightParticles.Capacity, player.Flasks);
+        selectedLimbs.EnsureCapacity(Enum.GetValues<PartBodyID>().Length);
     }
 
     /// <summary>The limb slot outlined for a gene's main slot, and the anchor where a limb of a slot plays its effects.</summary>

@@ -40,6 +40,8 @@ public sealed class MovementPlayerSystem : GameSystem
     private float cooldown;
     private Camera? cam;
     private Action? movement;
+    private PlayerAttackSignal? attackSignal;
+    private PlayerAttackOverSignal? attackOverSignal;
 
     public MovementPlayerSystem()
     {
@@ -64,6 +66,10 @@ public sealed class MovementPlayerSystem : GameSystem
         signals.Get<AttackStartedSignal>().AddListener(OnAttackStarted);
         signals.Get<EnterAttackBehaviourStateSignal>().AddListener(EnterAttackAnimation);
         signals.Get<ExitAttackBehaviourStateSignal>().AddListener(ExitAttackAnimation);
+
+        // Taken now: the first dash's end would otherwise make the signal (nobody need listen to it) mid-level.
+        attackSignal = signals.Get<PlayerAttackSignal>();
+        attackOverSignal = signals.Get<PlayerAttackOverSignal>();
         Agent.Speed = speed;
         movement = freeStep;
     }
@@ -125,7 +131,7 @@ public sealed class MovementPlayerSystem : GameSystem
         if (cooldown <= Time.Now || game.Input.LengthSquared() > 0f)
         {
             SwitchMovement(freeStep, speed);
-            SceneObject.Engine.Signals.Get<PlayerAttackOverSignal>().Dispatch();
+            (attackOverSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackOverSignal>()).Dispatch();
             return;
         }
 
@@ -176,7 +182,7 @@ public sealed class MovementPlayerSystem : GameSystem
         game.PlayerMovement = EPlayerMovement.Spurt;
         var monster = Monster.Transform;
         Agent.Destination = monster.Position + Flatten(ToWorld(monster.Forward));
-        SceneObject.Engine.Signals.Get<PlayerAttackSignal>().Dispatch();
+        (attackSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackSignal>()).Dispatch();
     }
 
     private Vector3 ToWorld(Vector3 local) => cam is null ? local : cam.Transform.TransformDirection(local);

@@ -44,6 +44,20 @@ public sealed class PlayerAnimator : Component
         animator.SetBool(AttackHash, true);
     }
 
+    /// <summary>Every attack variant's clips are bound as the level starts, not at the first dash that draws it.</summary>
+    protected override void Start()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < overrideControllers.Length; i++)
+        {
+            animator.PrepareOverride(overrideControllers[i]);
+        }
+    }
+
     public void StopAttack() => animator?.SetBool(AttackHash, false);
 
     public void Death() => animator?.SetTrigger(DeathHash);

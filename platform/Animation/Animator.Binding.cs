@@ -10,6 +10,7 @@ public sealed partial class Animator
     private readonly Dictionary<AnimationClip, ClipBinding> clipBindings = [];
     private readonly Dictionary<(Transform Part, AnimatedProperty Property), int> channelIndex = [];
     private readonly Dictionary<(string Function, AnimationEventArgumentKind Kind), EventReceiver[]> receiverCache = [];
+    private readonly List<AnimatorOverrideController> preparedOverrides = [];
     private AnimatorController? bound;
     private AnimatorOverrideController? boundOverride;
     private int bindVersion;
@@ -46,6 +47,14 @@ public sealed partial class Animator
             }
 
             bindings[s] = StateClip(states[s], overrideController);
+            for (int p = 0; p < preparedOverrides.Count; p++)
+            {
+                if (preparedOverrides[p].BaseController == target)
+                {
+                    StateClip(states[s], preparedOverrides[p]);
+                }
+            }
+
             var types = states[s].Behaviours;
             made[s] = new StateMachineBehaviour[types.Count];
             for (int b = 0; b < types.Count; b++)
@@ -64,6 +73,36 @@ public sealed partial class Animator
         next = -1;
         entered = false;
         bindVersion++;
+    }
+
+    /// <summary>
+    /// Binds the clips of <paramref name="overrides"/> now (and again at every later binding), so that switching
+    /// to the set mid-play, an attack variant drawn at random say, makes nothing. A set made for another
+    /// controller than the one played is a content error.
+    /// </summary>
+    public void PrepareOverride(AnimatorOverrideController overrides)
+    {
+        ArgumentNullException.ThrowIfNull(overrides);
+        if (controller is not null && overrides.BaseController != controller)
+        {
+            throw new InvalidOperationException(
+                $"{SceneObject.Name}: the override set {overrides.Name} is made for {overrides.BaseController.Name}, but the animator plays {controller.Name}");
+        }
+
+        if (preparedOverrides.Contains(overrides))
+        {
+            return;
+        }
+
+        preparedOverrides.Add(overrides);
+        if (bound == overrides.BaseController)
+        {
+            var states = bound.States;
+            for (int s = 0; s < states.Count; s++)
+            {
+                StateClip(states[s], overrides);
+            }
+        }
     }
 
     /// <summary>Puts the parts back in their own pose and forgets the binding.</summary>

@@ -19,6 +19,10 @@ internal sealed class BodySync
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private readonly List<Collider> scratchColliders = [];
 
+    // Bodies of destroyed components, parked for the next component of any scene: a Jitter body makes its contact
+    // bookkeeping at its first touch, so a used body lets the next level's kills land without making it again.
+    private readonly Stack<RigidBody> spareBodies = new();
+
     // Enabled since the last step: placed again before a query, in case the game positioned them after enabling.
     private readonly List<Component> fresh = [];
     private readonly World world;
@@ -84,7 +88,7 @@ internal sealed class BodySync
 
         rigidbody.Module = module;
         var t = rigidbody.Transform;
-        var body = rigidbody.SpareBody ?? world.CreateRigidBody();
+        var body = rigidbody.SpareBody ?? TakeBody();
         rigidbody.SpareBody = null;
         body.Tag = rigidbody;
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -154,12 +158,25 @@ internal sealed class BodySync
         scratchColliders.Clear();
     }
 
-    /// <summary>Frees the body kept for a switched-off component once the component is destroyed.</summary>
+    /// <summary>
+    /// Hands the body kept for a switched-off component, once the component is destroyed, to the bodies the next
+    /// components take; it no longer reports to the destroyed one.
+    /// </summary>
     public void Release(Rigidbody rigidbody)
     {
         if (rigidbody.SpareBody is { } body && !world.IsDisposed)
         {
-            world.Remove(body);
+            if (rigidbody.BeginCollideHandler is { } began)
+            {
+                body.BeginCollide -= began;
+            }
+
+            if (rigidbody.EndCollideHandler is { } ended)
+            {
+                body.EndCollide -= ended;
+            }
+
+            Spare(body);
         }
 
         rigidbody.SpareBody = null;
@@ -170,11 +187,21 @@ internal sealed class BodySync
     {
         if (collider.SpareBody is { } body && !world.IsDisposed)
         {
-            world.Remove(body);
+            Spare(body);
         }
 
         collider.SpareBody = null;
     }
+
+    /// <summary>Parked bodies sweep nothing: the component that takes one next asks for its own continuous collision.</summary>
+    private void Spare(RigidBody body)
+    {
+        body.Tag = null;
+        body.EnableCcd = false;
+        spareBodies.Push(body);
+    }
+
+    private RigidBody TakeBody() => spareBodies.Count > 0 ? spareBodies.Pop() : world.CreateRigidBody();
 
     /// <summary>
     /// A switched-off body stays in the world, shapeless, still and static, so switching it on again makes nothing
@@ -195,7 +222,7 @@ internal sealed class BodySync
         if (owner is null)
         {
             var t = collider.Transform;
-            var body = collider.SpareBody ?? world.CreateRigidBody();
+            var body = collider.SpareBody ?? TakeBody();
             collider.SpareBody = null;
             body.Tag = collider;
             body.MotionType = MotionType.Static;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Platform.Core;
 using Platform.Input;
 
@@ -38,6 +41,36 @@ public sealed class PhysicsModule : EngineModule
         contacts = new ContactReports(world, Layers, bodies);
         triggers = new TriggerTracker(world, Layers, bodies);
         queries = new PhysicsQueries(world, bodies);
+        WarmNarrowPhase();
+        WarmQueries();
+    }
+
+    /// <summary>
+    /// Jitter makes its penetration solver at the first deep contact it settles, some tens of kilobytes: made
+    /// here, as the engine starts, the first kinematic contact of a level (the monster's first blow) makes nothing.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var sphere = new SphereShape(0.5f);
+        var box = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        var apart = new JVector(0.3f, 0f, 0f);
+        NarrowPhase.Collision(sphere, box, turn, turn, JVector.Zero, apart, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// The tree keeps the stack its queries walk with, made at the first query that meets a shape: one sweep past
+    /// a body that then leaves makes it here, so the first dash sweep of a level makes nothing.
+    /// </summary>
+    private void WarmQueries()
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
+        body.AddShape(new SphereShape(0.5f), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        var start = new JVector(0f, 0f, -2f);
+        var along = JVector.UnitZ;
+        world.DynamicTree.SweepCastSphere(0.5f, in start, in along, 4f, null, null, out _, out _, out _, out _, out _);
+        world.Remove(body);
     }
 
     public PhysicsLayers Layers { get; }

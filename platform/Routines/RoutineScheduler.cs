@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> active = [];
     private readonly Stack<Routine> pool = new();
     private bool needsCompaction;
+    private bool ticking;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -41,6 +42,13 @@ public sealed class RoutineScheduler
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
+        }
+
+        // Routines ended since the last pass go back to the pool first, so stopping and starting again (a combo
+        // restarted by each kill of one dash frame) reuses them; not while a pass walks the list.
+        if (pool.Count == 0 && needsCompaction && !ticking)
+        {
+            Compact();
         }
 
         var routine = pool.Count > 0 ? pool.Pop() : new Routine();
@@ -90,38 +98,46 @@ public sealed class RoutineScheduler
     internal void Tick()
     {
         var clock = engine.Clock;
-        int count = active.Count;
-        for (int i = 0; i < count; i++)
+        ticking = true;
+        try
         {
-            var routine = active[i];
-            if (!routine.Running)
+            int count = active.Count;
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                var routine = active[i];
+                if (!routine.Running)
+                {
+                    continue;
+                }
 
-            if (routine.Owner is null || !routine.Owner.SceneObject.ActiveInHierarchy || routine.Owner.IsDestroyed)
-            {
-                End(routine);
-                continue;
-            }
+                if (routine.Owner is null || !routine.Owner.SceneObject.ActiveInHierarchy || routine.Owner.IsDestroyed)
+                {
+                    End(routine);
+                    continue;
+                }
 
-            // A wait begun in this frame (say by a routine started in an update) lasts at least until the next.
-            if (routine.ResumeFrame > clock.FrameCount)
-            {
-                continue;
-            }
+                // A wait begun in this frame (say by a routine started in an update) lasts at least until the next.
+                if (routine.ResumeFrame > clock.FrameCount)
+                {
+                    continue;
+                }
 
-            bool ready = routine.Wait switch
-            {
-                Routine.WaitKind.GameTime => clock.Time >= routine.ResumeAt,
-                Routine.WaitKind.RealTime => clock.UnscaledTime >= routine.ResumeAt,
-                Routine.WaitKind.OtherRoutine => !routine.Awaited.IsRunning,
-                _ => true,
-            };
-            if (ready)
-            {
-                Advance(routine);
+                bool ready = routine.Wait switch
+                {
+                    Routine.WaitKind.GameTime => clock.Time >= routine.ResumeAt,
+                    Routine.WaitKind.RealTime => clock.UnscaledTime >= routine.ResumeAt,
+                    Routine.WaitKind.OtherRoutine => !routine.Awaited.IsRunning,
+                    _ => true,
+                };
+                if (ready)
+                {
+                    Advance(routine);
+                }
             }
+        }
+        finally
+        {
+            ticking = false;
         }
 
         if (needsCompaction)

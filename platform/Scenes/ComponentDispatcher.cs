@@ -157,6 +157,7 @@ public sealed class ComponentDispatcher
         {
             component.StartQueued = true;
             pendingStarts.Add(component);
+            MakeRoomToStart(component);
         }
 
         try
@@ -166,6 +167,29 @@ public sealed class ComponentDispatcher
         catch (Exception error) when (Isolates(error))
         {
             Fail(component, "OnEnable", error);
+        }
+    }
+
+    /// <summary>
+    /// Room in the frame lists for every component waiting to start, made as it is enabled (a level's spares made
+    /// at load), so its start, perhaps long after while it was switched off, grows nothing mid-play.
+    /// </summary>
+    private void MakeRoomToStart(Component component)
+    {
+        var callbacks = TypeCallbacks.For(component.GetType());
+        if (callbacks.HasUpdate)
+        {
+            updating.EnsureCapacity(updating.Count + pendingStarts.Count);
+        }
+
+        if (callbacks.HasLateUpdate)
+        {
+            lateUpdating.EnsureCapacity(lateUpdating.Count + pendingStarts.Count);
+        }
+
+        if (callbacks.HasFixedUpdate)
+        {
+            fixedUpdating.EnsureCapacity(fixedUpdating.Count + pendingStarts.Count);
         }
     }
 

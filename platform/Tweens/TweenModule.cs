@@ -38,6 +38,21 @@ public sealed class TweenModule : EngineModule
     /// <summary>The engine's tween module, added on first use.</summary>
     public static TweenModule For(Engine engine) => engine.GetModule<TweenModule>() ?? engine.AddModule(new TweenModule());
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens more than run now, so a burst of starts later (every enemy
+    /// of a level shrinking away as it falls) finds them ready instead of growing the pool mid-play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        running.EnsureCapacity(running.Count + count);
+        pool.EnsureCapacity(running.Count + pool.Count + count);
+        while (pool.Count < count)
+        {
+            pool.Push(new ActiveTween());
+        }
+    }
+
     public TweenHandle Move(Transform transform, Vector3 to, float duration) =>
         StartVector(TweenKind.Move, transform, to, duration);
 

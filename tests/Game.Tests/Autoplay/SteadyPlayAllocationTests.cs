@@ -9,7 +9,9 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>
 /// What a frame of play makes, measured on the real game: the craft copies no gene bursts (they are copied while the
-/// laboratory opens), and the routines of a blow, a combo and the dash's lens change are made once and restarted.
+/// laboratory opens), the routines of a blow, a combo and the dash's lens change are made once and restarted, the
+/// shooters fire projectiles made at level load, the monster's attack variants are bound before the first dash, the
+/// first dash's end makes no signal, and a flask placed before the set is full makes nothing.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -75,5 +77,96 @@ public sealed class SteadyPlayAllocationTests
         // An iterator made per start is 40 bytes or more each, three a round; the scheduler's own bookkeeping is less.
         Assert.True(total < Rounds * 40, $"{Rounds} rounds of starts allocated {total} bytes");
         Assert.True(run.Engine.Clock.TimeScale < 1f, "the blow's slow motion did not start");
+    }
+
+    [Fact]
+    public void A_volley_from_every_shooter_fires_projectiles_made_at_level_load()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        Assert.NotEmpty(shooters);
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shooters.Count; i++)
+        {
+            strike.Dispatch(shooters[i]);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A copy of the projectile made mid-fight is several kilobytes.
+        Assert.Equal(0, bytes);
+        var fired = run.System<AttackSystem>().Projectiles;
+        Assert.Equal(shooters.Count, fired.Count);
+        Assert.All(fired, p => Assert.True(p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var monster = run.Monster.PlayerAnimator!;
+        var animator = monster.animator!;
+        Assert.NotEmpty(monster.overrideControllers);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < monster.overrideControllers.Length; i++)
+        {
+            animator.OverrideController = monster.overrideControllers[i];
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Binding a variant's clips at its first draw made tens of kilobytes mid-dash.
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_first_dash_of_a_level_ends_without_making_its_signal()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var movement = run.System<MovementPlayerSystem>();
+        int ended = 0;
+        movement.SwitchMovement(movement.EndSpurtMovement, movement.speed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        movement.EndSpurtMovement();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        run.Engine.Signals.Get<PlayerAttackOverSignal>().AddListener(() => ended++);
+        movement.SwitchMovement(movement.EndSpurtMovement, movement.speed);
+        movement.EndSpurtMovement();
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_flask_placed_before_the_set_is_full_allocates_nothing()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        run.Player.Level = 5;
+        var roster = Platform.Content.Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        var placed = run.Engine.Signals.Get<FlaskOverModelSignal>();
+        Assert.Equal(2, run.Player.Flasks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        placed.Dispatch(roster[0]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, run.System<GeneDash.Laboratory.CraftingSystem>().CurrentNumberGenes);
+        placed.Dispatch(roster[1]);
+        Assert.True(run.Game.IsCrafted);
     }
 }

@@ -245,6 +245,36 @@ public sealed class DashSweepTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_dash_through_a_whole_crowd_kills_it_without_growing_the_sweep_or_the_killed_set()
+    {
+        // A first combo, restarted once, away from the crowd: the scheduler's first routine is made once per scene.
+        var warm = new[] { Enemy(40f, 0.5f), Enemy(40.2f, 0.5f), Enemy(40.4f, 0.5f), Enemy(40.6f, 0.5f) };
+        var crowd = new List<EnemyBrainComponent>();
+        for (int i = 0; i < 48; i++)
+        {
+            crowd.Add(Enemy(0.1f * (i % 7), 0.1f * (i / 7)));
+        }
+
+        attacks.OnInit();
+        killed.Capacity = 64;
+        counts.Capacity = 64;
+        combos.Capacity = 64;
+        monster.Transform.Position = new Vector3(40f, 0f, 0f);
+        Dash();
+        Assert.Equal(warm.Length, killed.Count);
+        Assert.Equal([3, 4], combos);
+
+        monster.Transform.Position = Vector3.Zero;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Dash();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(crowd.Count + warm.Length, killed.Count);
+        Assert.Equal(crowd.Count + warm.Length, combos[^1]);
+        Assert.Equal(0, bytes);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;

@@ -49,6 +49,39 @@ public sealed class AnimatorAllocationTests
         Assert.True(counters[0].Steps > 0);
     }
 
+    [Fact]
+    public void Switching_between_prepared_override_sets_mid_play_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController("Fighter");
+        controller.AddState("Attack", Clips.Swing("Attack", "Body/ArmL", 90f, 0.5f));
+        var kicks = new AnimatorOverrideController(controller, "Kicks") { ["Attack"] = Clips.Swing("Kick", "Body/LegL", -60f, 0.5f) };
+        var slides = new AnimatorOverrideController(controller, "Slides")
+        {
+            ["Attack"] = Clips.Slide("Slide", "Body", new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 1f), 0.5f),
+        };
+        var figure = Figure.Build(controller, withRecorder: false);
+        figure.Animator.PrepareOverride(kicks);
+        figure.Animator.PrepareOverride(slides);
+        host.Step(5);
+
+        // Each set's clips are bound once, before play: the first switch to a set drawn mid-level binds nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 30; round++)
+        {
+            figure.Animator.OverrideController = round % 3 == 0 ? kicks : round % 3 == 1 ? slides : null;
+            figure.Animator.Play("Attack");
+            host.Step(3);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        figure.Animator.OverrideController = kicks;
+        host.Step(40);
+        Assert.NotEqual(Quaternion.Identity, figure.LegL.LocalRotation);
+    }
+
     /// <summary>A behaviour with all three callbacks that keeps to itself, so only the animator's own costs show.</summary>
     private sealed class RecordingBehaviourWithoutNotes : StateMachineBehaviour
     {

@@ -194,4 +194,50 @@ public sealed class KinematicContactTests
             host.Step();
         }
     }
+
+    [Fact]
+    public void The_engine_readies_the_contact_solver_so_the_first_deep_contact_of_a_run_makes_nothing()
+    {
+        // On a thread of its own, where nothing has settled a contact yet.
+        long bytes = -1;
+        var run = new Thread(() =>
+        {
+            using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+            PhysicsModule.Of(host.Engine);
+            var sphere = new Jitter2.Collision.Shapes.SphereShape(0.4f);
+            var box = new Jitter2.Collision.Shapes.BoxShape(1f);
+            var turn = Jitter2.LinearMath.JQuaternion.Identity;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Jitter2.Collision.NarrowPhase.Collision(sphere, box, turn, turn, Jitter2.LinearMath.JVector.Zero,
+                new Jitter2.LinearMath.JVector(0.2f, 0.1f, 0f), out _, out _, out _, out _);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        run.Start();
+        run.Join();
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_engine_readies_the_sweep_solver_so_the_first_dash_sweep_of_a_run_makes_nothing()
+    {
+        // On a thread of its own, where nothing has swept yet.
+        long bytes = -1;
+        int found = 0;
+        var run = new Thread(() =>
+        {
+            using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+            Box("crate", new Vector3(0f, 0.5f, 2f), Vector3.One);
+            host.Step();
+            var hits = new List<RaycastHit>(4);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            found = Platform.Physics.Physics.SphereCastAll(new Vector3(0f, 0.5f, 0f), 0.5f, Vector3.UnitZ, 4f, -1, hits);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        run.Start();
+        run.Join();
+
+        Assert.Equal(1, found);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -33,6 +33,58 @@ public sealed class SwitchedOffBodyTests
     }
 
     [Fact]
+    public void BodiesOfDestroyedComponentsServeTheNextOnesSoTheirFirstLandingMakesNoContactBookkeeping()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        Floor();
+        var first = Crowd();
+        LetGo(host, first);
+        Assert.All(first, body => Assert.True(body.Transform.Position.Y < 0.5f));
+        foreach (var body in first)
+        {
+            body.SceneObject.Destroy();
+        }
+
+        host.Step(2);
+
+        // The next level's crowd, felled the same way: each body's first touch of the floor.
+        var next = Crowd();
+        host.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        LetGo(host, next);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Fresh bodies made about 2.7 KB here, some 140 bytes each at its first touch; what is left is Jitter's own
+        // contact table finding room for the new pairs of shapes.
+        Assert.True(allocated < 1024, $"the second crowd's landing allocated {allocated} bytes");
+        Assert.All(next, body => Assert.True(body.Transform.Position.Y < 0.5f));
+    }
+
+    /// <summary>Kinematic bodies held above the floor, as enemies stand until they are killed.</summary>
+    private static List<Rigidbody> Crowd()
+    {
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++)
+        {
+            crowd.Add(Ball("enemy" + i, new Vector3((i % 5) * 2f - 4f, 0.8f, (i / 5) * 2f), 0.4f, kinematic: true));
+        }
+
+        return crowd;
+    }
+
+    private static void LetGo(HeadlessHost host, List<Rigidbody> crowd)
+    {
+        foreach (var body in crowd)
+        {
+            body.IsKinematic = false;
+            body.AddForce(new Vector3(0f, 0f, 2f), ForceMode.VelocityChange);
+            host.Step(3);
+        }
+
+        host.Step(30);
+    }
+
+    [Fact]
     public void WhileOffABodyMeetsNothingAndNoQueryFindsItAndOnAgainItStandsStillWhereItsTransformIs()
     {
         using var host = new HeadlessHost();

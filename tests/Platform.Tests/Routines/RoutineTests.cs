@@ -217,4 +217,52 @@ public sealed class RoutineTests
         host.Step(2);
         Assert.Equal(0, host.Engine.Routines.RunningCount);
     }
+
+    [Fact]
+    public void Stopping_and_starting_again_within_one_frame_reuses_the_ended_routines()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var wait = new Restartable();
+        var first = owner.StartRoutine(wait.Restart());
+        owner.StopRoutine(first);
+        owner.StartRoutine(wait.Restart());
+        host.Step();
+
+        // A combo restarted by every kill of one dash frame: each start took a new routine until the next pass.
+        RoutineHandle last = default;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            owner.StopAllRoutines();
+            last = owner.StartRoutine(wait.Restart());
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.False(first.IsRunning);
+        Assert.True(last.IsRunning);
+        Assert.Equal(1, host.Engine.Routines.RunningCount);
+        host.Step(11);
+        Assert.False(last.IsRunning);
+    }
+
+    /// <summary>One routine object, restarted for each start: waits one real second, then ends.</summary>
+    private sealed class Restartable : IEnumerator
+    {
+        private int step;
+
+        public object? Current => step == 1 ? OneRealSecond : null;
+
+        public Restartable Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext() => ++step == 1;
+
+        public void Reset() => step = 0;
+    }
 }

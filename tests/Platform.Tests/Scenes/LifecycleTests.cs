@@ -195,6 +195,46 @@ public sealed class LifecycleTests
         Assert.Equal(1, counter.ActiveChildrenAtAwake);
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected override void Update() => Ticks++;
+
+        protected override void LateUpdate() => Ticks++;
+
+        protected override void FixedUpdate() => Ticks++;
+    }
+
+    [Fact]
+    public void Spares_switched_off_as_they_are_made_start_later_without_growing_the_frame_lists()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("running").AddComponent<Ticker>();
+        var spares = new List<Ticker>();
+        for (int i = 0; i < 100; i++)
+        {
+            var spare = new SceneObject("spare" + i).AddComponent<Ticker>();
+            spare.SceneObject.SetActive(false);
+            spares.Add(spare);
+        }
+
+        host.Step(2);
+
+        // Each spare is switched on for the first time mid-play, as a shooter's projectile is.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < spares.Count; i++)
+        {
+            spares[i].SceneObject.SetActive(true);
+            host.Step();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(spares, spare => Assert.True(spare.Ticks > 0));
+    }
+
     [Fact]
     public void Switching_objects_on_and_off_allocates_nothing()
     {

@@ -53,6 +53,39 @@ public sealed class TweenAllocationTests
         Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
     }
 
+    [Fact]
+    public void A_burst_of_starts_after_a_reserve_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var shrinkers = new Transform[Movers];
+        for (int i = 0; i < Movers; i++)
+        {
+            shrinkers[i] = new SceneObject("shrinker" + i).Transform;
+        }
+
+        Tween.Scale(shrinkers[0], Vector3.Zero, 0.1f);
+        host.Step(20);
+        TweenModule.For(host.Engine).Reserve(Movers);
+
+        // A crowd felled in one dash: each body starts its own shrink within a few frames.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Movers; i++)
+        {
+            Tween.Scale(shrinkers[i], new Vector3(0.1f), 0.5f);
+            if (i % 10 == 0)
+            {
+                host.Step();
+            }
+        }
+
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, TweenModule.For(host.Engine).ActiveCount);
+        Assert.Equal(new Vector3(0.1f), shrinkers[Movers - 1].LocalScale);
+    }
+
     private sealed class Runner
     {
         public Transform Transform = null!;
