@@ -38,7 +38,9 @@ public sealed class SwitchedOffBodyTests
         using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
         Floor();
         var first = Crowd();
+        long start = GC.GetAllocatedBytesForCurrentThread();
         LetGo(host, first);
+        long fresh = GC.GetAllocatedBytesForCurrentThread() - start;
         Assert.All(first, body => Assert.True(body.Transform.Position.Y < 0.5f));
         foreach (var body in first)
         {
@@ -54,9 +56,10 @@ public sealed class SwitchedOffBodyTests
         LetGo(host, next);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Fresh bodies made about 2.7 KB here, some 140 bytes each at its first touch; what is left is Jitter's own
-        // contact table finding room for the new pairs of shapes.
-        Assert.True(allocated < 1024, $"the second crowd's landing allocated {allocated} bytes");
+        // Fresh bodies make some 140 bytes each at their first touch, about 2.7 KB for the crowd; what is left is
+        // Jitter's own contact table finding room for the new pairs of shapes, whose size depends on the shapes' ids,
+        // which Jitter counts across all worlds of the process.
+        Assert.True(allocated < fresh / 2, $"the second crowd's landing allocated {allocated} bytes, the first crowd's {fresh}");
         Assert.All(next, body => Assert.True(body.Transform.Position.Y < 0.5f));
     }
 
