@@ -137,7 +137,7 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>The same shape with half the divisions (from the mesh cache), or null when there is none.</summary>
+    /// <summary>The same shape with fewer divisions (from the mesh cache), or null when there is none.</summary>
     internal Mesh? Coarser
     {
         get

@@ -58,9 +58,9 @@ public sealed class RenderModule : EngineModule
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh))
+            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out bool small))
             {
-                DrawOpaque(backend, renderer, mesh, eye, queueBlended: true);
+                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: true);
             }
         }
 
@@ -163,8 +163,10 @@ public sealed class RenderModule : EngineModule
         return Vector3.Dot(normal, center) + plane.W >= -reach;
     }
 
-    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id)
+    /// <summary>The mesh to draw the renderer with; <paramref name="small"/> when it is a coarser copy for a figure small on screen.</summary>
+    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out bool small)
     {
+        small = false;
         if (renderer is BlendShapeRenderer morphing)
         {
             id = morphing.Prepare(backend) ? morphing.Handle : default;
@@ -178,7 +180,9 @@ public sealed class RenderModule : EngineModule
             return false;
         }
 
-        mesh = Detail(mesh, renderer.Transform.WorldMatrix);
+        var drawn = Detail(mesh, renderer.Transform.WorldMatrix);
+        small = !ReferenceEquals(drawn, mesh);
+        mesh = drawn;
         if (mesh.UploadedTo != backend)
         {
             mesh.Handle = backend.UploadMesh(mesh, dynamic: false);
@@ -190,8 +194,8 @@ public sealed class RenderModule : EngineModule
     }
 
     /// <summary>
-    /// The coarsest copy of a primitive mesh whose outline stays within half a pixel of the full one where it is
-    /// drawn: figures far off or small on screen are drawn with fewer divisions, the same to the eye.
+    /// The coarsest copy of a primitive mesh whose outline stays within a pixel of the full one where it is drawn:
+    /// figures far off or small on screen are drawn with fewer divisions, the same to the eye.
     /// </summary>
     private Mesh Detail(Mesh mesh, in Matrix4x4 world)
     {
@@ -217,7 +221,7 @@ public sealed class RenderModule : EngineModule
             radius /= depth;
         }
 
-        // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: keep that under half a pixel.
+        // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: keep that under a pixel.
         float needed = radius <= 1f ? 0f : MathF.PI / MathF.Acos(1f - 1f / radius);
         while (coarser is not null && coarser.Segments >= needed)
         {
@@ -228,7 +232,7 @@ public sealed class RenderModule : EngineModule
         return mesh;
     }
 
-    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, Vector3 eye, bool queueBlended)
+    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, bool small, Vector3 eye, bool queueBlended)
     {
         var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
@@ -248,7 +252,7 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material);
+                QueueInstance(mesh, world, material, small);
                 continue;
             }
 
@@ -268,7 +272,7 @@ public sealed class RenderModule : EngineModule
             var outline = outlines[i];
             var renderer = outline.Target;
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh))
+                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh, out bool small))
             {
                 continue;
             }
@@ -278,15 +282,20 @@ public sealed class RenderModule : EngineModule
             if (overEverything)
             {
                 // The shell was drawn over everything, the object included: put the object back on top of it.
-                DrawOpaque(backend, renderer, mesh, eye, queueBlended: false);
+                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: false);
             }
         }
     }
 
-    /// <summary>Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls.</summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material)
+    /// <summary>
+    /// Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls. Untextured
+    /// copies small on screen are lit per vertex: on a software renderer lighting each pixel of a crowd costs more than
+    /// the rest of its drawing, and a few pixels show no difference.
+    /// </summary>
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool small)
     {
-        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, material.OutlineWidth, material.OutlineColor);
+        bool perVertex = small && !material.MainTexture.IsValid;
+        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
         if (!instanceGroupOf.TryGetValue(key, out int index))
         {
             index = instanceGroupCount++;
@@ -310,7 +319,7 @@ public sealed class RenderModule : EngineModule
             var group = instanceGroups[g];
             var key = group.Key;
             var worlds = group.Worlds.AsSpan(0, group.Count);
-            backend.DrawMeshInstances(key.Mesh, worlds, group.Colors.AsSpan(0, group.Count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit));
+            backend.DrawMeshInstances(key.Mesh, worlds, group.Colors.AsSpan(0, group.Count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -352,7 +361,7 @@ public sealed class RenderModule : EngineModule
     private static SurfaceStyle Style(Material material) =>
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
-    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, float OutlineWidth, Color OutlineColor);
+    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, float OutlineWidth, Color OutlineColor);
 
     private sealed class InstanceGroup
     {

@@ -250,6 +250,27 @@ public class RenderModuleTests
     }
 
     [Theory]
+    [InlineData(5f, 425, false)] // 92 pixels in radius: every division
+    [InlineData(12f, 204, true)] // 36 pixels: 16 divisions
+    [InlineData(30f, 88, true)] // 14 pixels: 10
+    [InlineData(100f, 35, true)] // 4 pixels: 6, the fewest
+    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex(
+        float distance, int vertices, bool perVertex)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var ball = new MeshDescription { Kind = MeshKind.Sphere };
+        Shape("Plain", ball, new Vector3(0f, 0f, distance), new Material("Plain"));
+        Shape("Pictured", ball, new Vector3(0.5f, 0f, distance), new Material("Pictured") { MainTexture = new TextureId(1, 4, 4) });
+
+        engine.RunFrame(Frame);
+
+        Assert.Equal(2, backend.Meshes.Count);
+        Assert.All(backend.Meshes, m => Assert.Equal(vertices, backend.UploadedVertexCounts[m.Mesh.Id - 1]));
+        Assert.Equal([perVertex, false], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
+    }
+
+    [Theory]
     [InlineData(-6f, 0f, 10f, 1f, false)] // wholly left of the view
     [InlineData(0f, 0f, -3f, 1f, false)] // behind the camera
     [InlineData(0f, 0f, 520f, 1f, false)] // past the far clip
