@@ -308,7 +308,9 @@ public sealed class RenderModule : EngineModule
             instanceGroupOf.Add(key, index);
         }
 
-        instanceGroups[index].Add(world, material.Color);
+        // A group that outgrows its room takes room for every renderer at once: a crowd walking into one level
+        // of detail would otherwise grow it again and again in the middle of a level.
+        instanceGroups[index].Add(world, material.Color, ComponentRegistry<Renderer>.For(Engine).Count);
     }
 
     // Depth testing makes the order of solid draws invisible, so each group draws in one go, in the order first seen.
@@ -370,12 +372,13 @@ public sealed class RenderModule : EngineModule
         public Color[] Colors = new Color[8];
         public int Count;
 
-        public void Add(in Matrix4x4 world, Color color)
+        public void Add(in Matrix4x4 world, Color color, int roomWanted)
         {
             if (Count == Worlds.Length)
             {
-                Array.Resize(ref Worlds, Worlds.Length * 2);
-                Array.Resize(ref Colors, Colors.Length * 2);
+                int room = Math.Max(Worlds.Length * 2, roomWanted);
+                Array.Resize(ref Worlds, room);
+                Array.Resize(ref Colors, room);
             }
 
             Worlds[Count] = world;

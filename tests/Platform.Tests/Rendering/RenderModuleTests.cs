@@ -204,6 +204,30 @@ public class RenderModuleTests
     }
 
     [Fact]
+    public void A_figure_walking_off_steps_down_its_divisions_without_making_a_mesh_on_the_way()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var walker = Shape("Walker", new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.3f, Height = 1.7f }, new Vector3(0f, 0f, 4f), new Material("Walker"));
+        for (int i = 0; i < 30; i++)
+        {
+            engine.RunFrame(Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            walker.Transform.Position = new Vector3(0f, 0f, 4f + i * 2f);
+            engine.RunFrame(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every division count on the way (24, 16, 10, 6) is sent to the backend once, when first drawn.
+        Assert.Equal(4, backend.Uploads);
+    }
+
+    [Fact]
     public void Solid_parts_of_one_mesh_and_surface_draw_together_each_in_its_own_colour()
     {
         var backend = new RecordingRenderBackend();
