@@ -17,9 +17,17 @@ public sealed class RenderModule : EngineModule
     private static readonly Comparison<BlendedDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly LightData[] lights = new LightData[IRenderBackend.MaxLights];
+    // This frame's solid draws in the order queued, each with its group (one mesh and surface); drawing sorts them
+    // by group into the second pair of arrays. None of it grows while the renderers stay, so a crowd changing its
+    // levels of detail allocates nothing.
     private readonly Dictionary<InstanceKey, int> instanceGroupOf = [];
-    private readonly List<InstanceGroup> instanceGroups = [];
-    private int instanceGroupCount;
+    private readonly List<InstanceKey> groupKeys = [];
+    private QueuedInstance[] queued = new QueuedInstance[64];
+    private int queuedCount;
+    private int[] groupStarts = new int[16];
+    private int[] groupFill = new int[16];
+    private Matrix4x4[] sortedWorlds = new Matrix4x4[64];
+    private Color[] sortedColors = new Color[64];
     private BlendedDraw[] blended = new BlendedDraw[32];
     private int blendedCount;
     private Matrix4x4 view;
@@ -55,6 +63,13 @@ public sealed class RenderModule : EngineModule
 
         blendedCount = 0;
         var renderers = ComponentRegistry<Renderer>.For(Engine);
+        if (queued.Length < renderers.Count)
+        {
+            // Room for twice the renderers there are once a level is made: a crowd walking into view, and the shots
+            // and splashes made during the level, would otherwise grow the list in the middle of it.
+            queued = new QueuedInstance[renderers.Count * 2];
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -296,32 +311,32 @@ public sealed class RenderModule : EngineModule
     {
         bool perVertex = small && !material.MainTexture.IsValid;
         var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
-        if (!instanceGroupOf.TryGetValue(key, out int index))
+        if (!instanceGroupOf.TryGetValue(key, out int group))
         {
-            index = instanceGroupCount++;
-            if (index == instanceGroups.Count)
-            {
-                instanceGroups.Add(new InstanceGroup());
-            }
-
-            instanceGroups[index].Key = key;
-            instanceGroupOf.Add(key, index);
+            group = groupKeys.Count;
+            groupKeys.Add(key);
+            instanceGroupOf.Add(key, group);
         }
 
-        // A group that outgrows its room takes room for every renderer at once: a crowd walking into one level
-        // of detail would otherwise grow it again and again in the middle of a level.
-        instanceGroups[index].Add(world, material.Color, ComponentRegistry<Renderer>.For(Engine).Count);
+        if (queuedCount == queued.Length)
+        {
+            Array.Resize(ref queued, queued.Length * 2);
+        }
+
+        queued[queuedCount++] = new QueuedInstance(world, material.Color, group);
     }
 
     // Depth testing makes the order of solid draws invisible, so each group draws in one go, in the order first seen.
     private void DrawInstanceGroups(IRenderBackend backend)
     {
-        for (int g = 0; g < instanceGroupCount; g++)
+        SortByGroup();
+        for (int g = 0; g < groupKeys.Count; g++)
         {
-            var group = instanceGroups[g];
-            var key = group.Key;
-            var worlds = group.Worlds.AsSpan(0, group.Count);
-            backend.DrawMeshInstances(key.Mesh, worlds, group.Colors.AsSpan(0, group.Count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
+            var key = groupKeys[g];
+            int start = groupStarts[g];
+            int count = groupStarts[g + 1] - start;
+            var worlds = sortedWorlds.AsSpan(start, count);
+            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -329,12 +344,48 @@ public sealed class RenderModule : EngineModule
                     backend.DrawMeshOutline(key.Mesh, worlds[i], key.OutlineColor, key.OutlineWidth, overEverything: false);
                 }
             }
-
-            group.Count = 0;
         }
 
-        instanceGroupCount = 0;
+        queuedCount = 0;
+        groupKeys.Clear();
         instanceGroupOf.Clear();
+    }
+
+    /// <summary>Lays the queued draws out group after group (each in the order queued); group g spans groupStarts[g] to groupStarts[g + 1].</summary>
+    private void SortByGroup()
+    {
+        int groups = groupKeys.Count;
+        if (groupStarts.Length < groups + 1)
+        {
+            groupStarts = new int[Math.Max(groups + 1, groupStarts.Length * 2)];
+            groupFill = new int[groupStarts.Length];
+        }
+
+        if (sortedWorlds.Length < queuedCount)
+        {
+            sortedWorlds = new Matrix4x4[queued.Length];
+            sortedColors = new Color[queued.Length];
+        }
+
+        Array.Clear(groupStarts, 0, groups + 1);
+        for (int i = 0; i < queuedCount; i++)
+        {
+            groupStarts[queued[i].Group + 1]++;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            groupStarts[g + 1] += groupStarts[g];
+        }
+
+        Array.Copy(groupStarts, groupFill, groups);
+        for (int i = 0; i < queuedCount; i++)
+        {
+            ref readonly var draw = ref queued[i];
+            int at = groupFill[draw.Group]++;
+            sortedWorlds[at] = draw.World;
+            sortedColors[at] = draw.Color;
+        }
     }
 
     private void QueueBlended(MeshId mesh, in Matrix4x4 world, Material material, float distanceSquared)
@@ -365,26 +416,7 @@ public sealed class RenderModule : EngineModule
 
     private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, float OutlineWidth, Color OutlineColor);
 
-    private sealed class InstanceGroup
-    {
-        public InstanceKey Key;
-        public Matrix4x4[] Worlds = new Matrix4x4[8];
-        public Color[] Colors = new Color[8];
-        public int Count;
-
-        public void Add(in Matrix4x4 world, Color color, int roomWanted)
-        {
-            if (Count == Worlds.Length)
-            {
-                int room = Math.Max(Worlds.Length * 2, roomWanted);
-                Array.Resize(ref Worlds, room);
-                Array.Resize(ref Colors, room);
-            }
-
-            Worlds[Count] = world;
-            Colors[Count++] = color;
-        }
-    }
+    private readonly record struct QueuedInstance(Matrix4x4 World, Color Color, int Group);
 
     private readonly record struct BlendedDraw(MeshId Mesh, Matrix4x4 World, Material Material, float DistanceSquared);
 }
