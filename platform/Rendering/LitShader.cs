@@ -1,10 +1,11 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// The one shader the world is drawn with: colour times texture, lit by up to four directional lights with a
+/// The shader the world is drawn with: colour times texture, lit by up to four directional lights with a
 /// soft (half-Lambert) falloff, an ambient sky term that is a little brighter on upward faces, a faint rim so
 /// round shapes stand out, and emission. The same shader draws outline shells: pushed out along the normals by
-/// a width in pixels, in one flat colour.
+/// a width in pixels, in one flat colour. Copies of one mesh draw together with the same lighting, lit per pixel
+/// or, for copies small on screen, per corner.
 /// </summary>
 internal static class LitShader
 {
@@ -95,6 +96,70 @@ internal static class LitShader
                 }
             }
             gl_Position = clip;
+        }
+        """;
+
+    /// <summary>
+    /// The same lighting worked out once per corner instead of once per pixel, for untextured copies drawn small on
+    /// screen: the pixels only carry the corners' colours across. Lights past the count are black, so all four are
+    /// added without a test (a loop that stops at the count costs llvmpipe more than the lights themselves).
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        uniform vec4 viewProjection[4];
+        uniform vec4 instanceModel[128];
+        uniform vec4 instanceColor[32];
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform int unlit;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            int k = gl_InstanceID * 4;
+            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
+            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = vp * world;
+
+            vec4 albedo = instanceColor[gl_InstanceID];
+            vec3 n = normalize(cofactor * vertexNormal);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < 4; i++)
+            {
+                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+                light += lightColor[i] * (wrap * wrap);
+            }
+
+            vec3 toEye = normalize(viewPosition - world.xyz);
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.18;
+            vec4 lit = vec4(albedo.rgb * light + vec3(rim) * (ambientColor + 0.25) + emission, albedo.a);
+            fragColor = unlit != 0 ? albedo : lit;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 fragColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -137,7 +137,10 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>The same shape with half the divisions (from the mesh cache), or null when there is none.</summary>
+    /// <summary>
+    /// The same shape with fewer divisions (from the mesh cache), or null when there is none. The first look builds
+    /// every coarser copy down to the fewest, so a figure walking off later in a level makes no new mesh then.
+    /// </summary>
     internal Mesh? Coarser
     {
         get
@@ -147,6 +150,7 @@ public sealed class Mesh
                 coarserLooked = true;
                 var coarse = description is null ? null : PrimitiveMeshes.Coarser(description);
                 coarser = coarse is null ? null : MeshCache.Get(coarse);
+                _ = coarser?.Coarser;
             }
 
             return coarser;

@@ -149,13 +149,15 @@ internal static class PrimitiveMeshes
     };
 
     /// <summary>
-    /// The same shape with half the divisions, for drawing it small on screen; null when it has none to halve, is
-    /// already coarse, or morphs (a blend shape needs its own divisions).
+    /// The same shape with about two thirds of the divisions (an even number, rings in step), for drawing it small on
+    /// screen; null when it has none to cut, is already at the fewest, or morphs (a blend shape needs its own divisions).
+    /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs:
+    /// the default 24 go 16, 10, 6.
     /// </summary>
     internal static MeshDescription? Coarser(MeshDescription d)
     {
         int segments = SegmentsOf(d);
-        if (segments < 2 * MinimumSegments || d.Target is not null)
+        if (segments <= MinimumSegments || d.Target is not null)
         {
             return null;
         }
@@ -168,7 +170,9 @@ internal static class PrimitiveMeshes
             _ => 0,
         };
         int minimumRings = d.Kind is MeshKind.Sphere or MeshKind.Torus ? 4 : 2;
-        return d with { Segments = segments / 2, Rings = rings == 0 ? 0 : Math.Max(minimumRings, rings / 2) };
+        int fewer = Math.Max(MinimumSegments, (segments * 2 / 3) & ~1);
+        int fewerRings = rings == 0 ? 0 : Math.Max(minimumRings, (int)MathF.Round(rings * (float)fewer / segments));
+        return d with { Segments = fewer, Rings = fewerRings };
     }
 
     /// <summary>The fewest divisions around the axis a coarser copy of a shape goes down to.</summary>

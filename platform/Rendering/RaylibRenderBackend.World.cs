@@ -22,12 +22,9 @@ public sealed unsafe partial class RaylibRenderBackend
     private readonly List<RlMesh> meshes = [];
     private readonly Stack<int> freeMeshSlots = new();
     private Shader shader;
-    private Shader instancedShader;
     private WorldUniforms litUniforms;
-    private WorldUniforms instancedUniforms;
-    private int viewProjectionLocation;
-    private int instanceModelLocation;
-    private int instanceColorLocation;
+    private InstancedProgram instanced;
+    private InstancedProgram vertexLit;
     private readonly Vector4[] instanceRows = new Vector4[LitShader.MaxInstances * 4];
     private readonly Vector4[] instanceColors = new Vector4[LitShader.MaxInstances];
     private RlMaterial material;
@@ -112,7 +109,8 @@ public sealed unsafe partial class RaylibRenderBackend
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
         var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         litUniforms.SetView(eye, screen);
-        instancedUniforms.SetView(eye, screen);
+        instanced.Uniforms.SetView(eye, screen);
+        vertexLit.Uniforms.SetView(eye, screen);
 
         // Row-vector matrices laid out row by row are GLSL's columns of the column-vector matrix.
         var viewProjection = view * projection;
@@ -121,14 +119,18 @@ public sealed unsafe partial class RaylibRenderBackend
         rows[1] = new Vector4(viewProjection.M21, viewProjection.M22, viewProjection.M23, viewProjection.M24);
         rows[2] = new Vector4(viewProjection.M31, viewProjection.M32, viewProjection.M33, viewProjection.M34);
         rows[3] = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
-        Raylib.SetShaderValueV(instancedShader, viewProjectionLocation, rows, ShaderUniformDataType.Vec4, 4);
+        instanced.SetViewProjection(rows);
+        vertexLit.SetViewProjection(rows);
     }
 
     public void SetLighting(Core.Color ambient, ReadOnlySpan<LightData> lights)
     {
         int count = Math.Min(lights.Length, IRenderBackend.MaxLights);
+        // Lights past the count stay black: the per-corner shader adds all four.
         Span<Vector3> directions = stackalloc Vector3[IRenderBackend.MaxLights];
         Span<Vector3> colors = stackalloc Vector3[IRenderBackend.MaxLights];
+        directions.Clear();
+        colors.Clear();
         for (int i = 0; i < count; i++)
         {
             directions[i] = Vector3.Normalize(lights[i].Direction);
@@ -137,7 +139,8 @@ public sealed unsafe partial class RaylibRenderBackend
 
         var sky = new Vector3(ambient.R, ambient.G, ambient.B);
         litUniforms.SetLighting(sky, count, directions, colors);
-        instancedUniforms.SetLighting(sky, count, directions, colors);
+        instanced.Uniforms.SetLighting(sky, count, directions, colors);
+        vertexLit.Uniforms.SetLighting(sky, count, directions, colors);
     }
 
     public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
@@ -189,7 +192,8 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Core.Color> colors, in SurfaceStyle surface)
     {
-        if (worlds.Length == 1)
+        bool perVertex = surface.LitPerVertex && !surface.Texture.IsValid;
+        if (worlds.Length == 1 && !perVertex)
         {
             DrawMesh(mesh, worlds[0], surface with { Color = colors[0] });
             return;
@@ -198,8 +202,9 @@ public sealed unsafe partial class RaylibRenderBackend
         EndBillboards();
         var m = meshes[mesh.Id - 1];
         var texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
-        instancedUniforms.SetSurface(surface.Emission, surface.Unlit);
-        Rlgl.EnableShader(instancedShader.Id);
+        var program = perVertex ? vertexLit : instanced;
+        program.Uniforms.SetSurface(surface.Emission, surface.Unlit);
+        Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
         for (int start = 0; start < worlds.Length; start += LitShader.MaxInstances)
@@ -216,8 +221,7 @@ public sealed unsafe partial class RaylibRenderBackend
                 instanceColors[i] = new Vector4(c.R, c.G, c.B, c.A);
             }
 
-            Raylib.SetShaderValueV(instancedShader, instanceModelLocation, instanceRows.AsSpan(0, count * 4), ShaderUniformDataType.Vec4, count * 4);
-            Raylib.SetShaderValueV(instancedShader, instanceColorLocation, instanceColors.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            program.SetInstances(instanceRows.AsSpan(0, count * 4), instanceColors.AsSpan(0, count));
             Rlgl.EnableVertexArray(m.VaoId);
             Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, count);
             Rlgl.DisableVertexArray();
@@ -293,18 +297,9 @@ public sealed unsafe partial class RaylibRenderBackend
             throw new InvalidOperationException("The world shader did not compile; see raylib's log above.");
         }
 
-        instancedShader = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.InstancedFragment);
-        if (!Raylib.IsShaderValid(instancedShader))
-        {
-            throw new InvalidOperationException("The instanced world shader did not compile; see raylib's log above.");
-        }
-
         litUniforms = new WorldUniforms(shader);
-        instancedUniforms = new WorldUniforms(instancedShader);
-        viewProjectionLocation = Raylib.GetShaderLocation(instancedShader, "viewProjection");
-        instanceModelLocation = Raylib.GetShaderLocation(instancedShader, "instanceModel");
-        instanceColorLocation = Raylib.GetShaderLocation(instancedShader, "instanceColor");
-        Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
+        instanced = new InstancedProgram(LitShader.InstancedVertex, LitShader.InstancedFragment, "instanced");
+        vertexLit = new InstancedProgram(LitShader.VertexLitVertex, LitShader.VertexLitFragment, "per-corner");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -329,7 +324,41 @@ public sealed unsafe partial class RaylibRenderBackend
         meshes.Clear();
         Raylib.UnloadTexture(particleTexture);
         Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(instancedShader);
+        Raylib.UnloadShader(instanced.Shader);
+        Raylib.UnloadShader(vertexLit.Shader);
         Raylib.MemFree(material.Maps);
+    }
+
+    /// <summary>A world shader drawing copies of one mesh, with the locations of its per-copy arrays.</summary>
+    private readonly struct InstancedProgram
+    {
+        public readonly Shader Shader;
+        public readonly WorldUniforms Uniforms;
+        private readonly int viewProjection;
+        private readonly int model;
+        private readonly int color;
+
+        public InstancedProgram(string vertex, string fragment, string name)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException($"The {name} world shader did not compile; see raylib's log above.");
+            }
+
+            Uniforms = new WorldUniforms(Shader);
+            viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            model = Raylib.GetShaderLocation(Shader, "instanceModel");
+            color = Raylib.GetShaderLocation(Shader, "instanceColor");
+            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "texture0"), 0, ShaderUniformDataType.Int);
+        }
+
+        public void SetViewProjection(Span<Vector4> rows) => Raylib.SetShaderValueV(Shader, viewProjection, rows, ShaderUniformDataType.Vec4, 4);
+
+        public void SetInstances(Span<Vector4> rows, Span<Vector4> colors)
+        {
+            Raylib.SetShaderValueV(Shader, model, rows, ShaderUniformDataType.Vec4, rows.Length);
+            Raylib.SetShaderValueV(Shader, color, colors, ShaderUniformDataType.Vec4, colors.Length);
+        }
     }
 }

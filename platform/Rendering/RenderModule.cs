@@ -17,9 +17,17 @@ public sealed class RenderModule : EngineModule
     private static readonly Comparison<BlendedDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly LightData[] lights = new LightData[IRenderBackend.MaxLights];
+    // This frame's solid draws in the order queued, each with its group (one mesh and surface); drawing sorts them
+    // by group into the second pair of arrays. None of it grows while the renderers stay, so a crowd changing its
+    // levels of detail allocates nothing.
     private readonly Dictionary<InstanceKey, int> instanceGroupOf = [];
-    private readonly List<InstanceGroup> instanceGroups = [];
-    private int instanceGroupCount;
+    private readonly List<InstanceKey> groupKeys = [];
+    private QueuedInstance[] queued = new QueuedInstance[64];
+    private int queuedCount;
+    private int[] groupStarts = new int[16];
+    private int[] groupFill = new int[16];
+    private Matrix4x4[] sortedWorlds = new Matrix4x4[64];
+    private Color[] sortedColors = new Color[64];
     private BlendedDraw[] blended = new BlendedDraw[32];
     private int blendedCount;
     private Matrix4x4 view;
@@ -55,12 +63,19 @@ public sealed class RenderModule : EngineModule
 
         blendedCount = 0;
         var renderers = ComponentRegistry<Renderer>.For(Engine);
+        if (queued.Length < renderers.Count)
+        {
+            // Room for twice the renderers there are once a level is made: a crowd walking into view, and the shots
+            // and splashes made during the level, would otherwise grow the list in the middle of it.
+            queued = new QueuedInstance[renderers.Count * 2];
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh))
+            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out bool small))
             {
-                DrawOpaque(backend, renderer, mesh, eye, queueBlended: true);
+                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: true);
             }
         }
 
@@ -163,8 +178,10 @@ public sealed class RenderModule : EngineModule
         return Vector3.Dot(normal, center) + plane.W >= -reach;
     }
 
-    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id)
+    /// <summary>The mesh to draw the renderer with; <paramref name="small"/> when it is a coarser copy for a figure small on screen.</summary>
+    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out bool small)
     {
+        small = false;
         if (renderer is BlendShapeRenderer morphing)
         {
             id = morphing.Prepare(backend) ? morphing.Handle : default;
@@ -178,7 +195,9 @@ public sealed class RenderModule : EngineModule
             return false;
         }
 
-        mesh = Detail(mesh, renderer.Transform.WorldMatrix);
+        var drawn = Detail(mesh, renderer.Transform.WorldMatrix);
+        small = !ReferenceEquals(drawn, mesh);
+        mesh = drawn;
         if (mesh.UploadedTo != backend)
         {
             mesh.Handle = backend.UploadMesh(mesh, dynamic: false);
@@ -190,8 +209,8 @@ public sealed class RenderModule : EngineModule
     }
 
     /// <summary>
-    /// The coarsest copy of a primitive mesh whose outline stays within half a pixel of the full one where it is
-    /// drawn: figures far off or small on screen are drawn with fewer divisions, the same to the eye.
+    /// The coarsest copy of a primitive mesh whose outline stays within a pixel of the full one where it is drawn:
+    /// figures far off or small on screen are drawn with fewer divisions, the same to the eye.
     /// </summary>
     private Mesh Detail(Mesh mesh, in Matrix4x4 world)
     {
@@ -217,7 +236,7 @@ public sealed class RenderModule : EngineModule
             radius /= depth;
         }
 
-        // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: keep that under half a pixel.
+        // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: keep that under a pixel.
         float needed = radius <= 1f ? 0f : MathF.PI / MathF.Acos(1f - 1f / radius);
         while (coarser is not null && coarser.Segments >= needed)
         {
@@ -228,7 +247,7 @@ public sealed class RenderModule : EngineModule
         return mesh;
     }
 
-    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, Vector3 eye, bool queueBlended)
+    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, bool small, Vector3 eye, bool queueBlended)
     {
         var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
@@ -248,7 +267,7 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material);
+                QueueInstance(mesh, world, material, small);
                 continue;
             }
 
@@ -268,7 +287,7 @@ public sealed class RenderModule : EngineModule
             var outline = outlines[i];
             var renderer = outline.Target;
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh))
+                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh, out bool small))
             {
                 continue;
             }
@@ -278,39 +297,46 @@ public sealed class RenderModule : EngineModule
             if (overEverything)
             {
                 // The shell was drawn over everything, the object included: put the object back on top of it.
-                DrawOpaque(backend, renderer, mesh, eye, queueBlended: false);
+                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: false);
             }
         }
     }
 
-    /// <summary>Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls.</summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material)
+    /// <summary>
+    /// Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls. Untextured
+    /// copies small on screen are lit per vertex: on a software renderer lighting each pixel of a crowd costs more than
+    /// the rest of its drawing, and a few pixels show no difference.
+    /// </summary>
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool small)
     {
-        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, material.OutlineWidth, material.OutlineColor);
-        if (!instanceGroupOf.TryGetValue(key, out int index))
+        bool perVertex = small && !material.MainTexture.IsValid;
+        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
+        if (!instanceGroupOf.TryGetValue(key, out int group))
         {
-            index = instanceGroupCount++;
-            if (index == instanceGroups.Count)
-            {
-                instanceGroups.Add(new InstanceGroup());
-            }
-
-            instanceGroups[index].Key = key;
-            instanceGroupOf.Add(key, index);
+            group = groupKeys.Count;
+            groupKeys.Add(key);
+            instanceGroupOf.Add(key, group);
         }
 
-        instanceGroups[index].Add(world, material.Color);
+        if (queuedCount == queued.Length)
+        {
+            Array.Resize(ref queued, queued.Length * 2);
+        }
+
+        queued[queuedCount++] = new QueuedInstance(world, material.Color, group);
     }
 
     // Depth testing makes the order of solid draws invisible, so each group draws in one go, in the order first seen.
     private void DrawInstanceGroups(IRenderBackend backend)
     {
-        for (int g = 0; g < instanceGroupCount; g++)
+        SortByGroup();
+        for (int g = 0; g < groupKeys.Count; g++)
         {
-            var group = instanceGroups[g];
-            var key = group.Key;
-            var worlds = group.Worlds.AsSpan(0, group.Count);
-            backend.DrawMeshInstances(key.Mesh, worlds, group.Colors.AsSpan(0, group.Count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit));
+            var key = groupKeys[g];
+            int start = groupStarts[g];
+            int count = groupStarts[g + 1] - start;
+            var worlds = sortedWorlds.AsSpan(start, count);
+            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -318,12 +344,48 @@ public sealed class RenderModule : EngineModule
                     backend.DrawMeshOutline(key.Mesh, worlds[i], key.OutlineColor, key.OutlineWidth, overEverything: false);
                 }
             }
-
-            group.Count = 0;
         }
 
-        instanceGroupCount = 0;
+        queuedCount = 0;
+        groupKeys.Clear();
         instanceGroupOf.Clear();
+    }
+
+    /// <summary>Lays the queued draws out group after group (each in the order queued); group g spans groupStarts[g] to groupStarts[g + 1].</summary>
+    private void SortByGroup()
+    {
+        int groups = groupKeys.Count;
+        if (groupStarts.Length < groups + 1)
+        {
+            groupStarts = new int[Math.Max(groups + 1, groupStarts.Length * 2)];
+            groupFill = new int[groupStarts.Length];
+        }
+
+        if (sortedWorlds.Length < queuedCount)
+        {
+            sortedWorlds = new Matrix4x4[queued.Length];
+            sortedColors = new Color[queued.Length];
+        }
+
+        Array.Clear(groupStarts, 0, groups + 1);
+        for (int i = 0; i < queuedCount; i++)
+        {
+            groupStarts[queued[i].Group + 1]++;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            groupStarts[g + 1] += groupStarts[g];
+        }
+
+        Array.Copy(groupStarts, groupFill, groups);
+        for (int i = 0; i < queuedCount; i++)
+        {
+            ref readonly var draw = ref queued[i];
+            int at = groupFill[draw.Group]++;
+            sortedWorlds[at] = draw.World;
+            sortedColors[at] = draw.Color;
+        }
     }
 
     private void QueueBlended(MeshId mesh, in Matrix4x4 world, Material material, float distanceSquared)
@@ -352,27 +414,9 @@ public sealed class RenderModule : EngineModule
     private static SurfaceStyle Style(Material material) =>
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
-    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, float OutlineWidth, Color OutlineColor);
+    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, float OutlineWidth, Color OutlineColor);
 
-    private sealed class InstanceGroup
-    {
-        public InstanceKey Key;
-        public Matrix4x4[] Worlds = new Matrix4x4[8];
-        public Color[] Colors = new Color[8];
-        public int Count;
-
-        public void Add(in Matrix4x4 world, Color color)
-        {
-            if (Count == Worlds.Length)
-            {
-                Array.Resize(ref Worlds, Worlds.Length * 2);
-                Array.Resize(ref Colors, Colors.Length * 2);
-            }
-
-            Worlds[Count] = world;
-            Colors[Count++] = color;
-        }
-    }
+    private readonly record struct QueuedInstance(Matrix4x4 World, Color Color, int Group);
 
     private readonly record struct BlendedDraw(MeshId Mesh, Matrix4x4 World, Material Material, float DistanceSquared);
 }

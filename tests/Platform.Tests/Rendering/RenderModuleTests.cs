@@ -204,6 +204,30 @@ public class RenderModuleTests
     }
 
     [Fact]
+    public void A_figure_walking_off_steps_down_its_divisions_without_making_a_mesh_on_the_way()
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var walker = Shape("Walker", new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.3f, Height = 1.7f }, new Vector3(0f, 0f, 4f), new Material("Walker"));
+        for (int i = 0; i < 30; i++)
+        {
+            engine.RunFrame(Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            walker.Transform.Position = new Vector3(0f, 0f, 4f + i * 2f);
+            engine.RunFrame(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every division count on the way (24, 16, 10, 6) is sent to the backend once, when first drawn.
+        Assert.Equal(4, backend.Uploads);
+    }
+
+    [Fact]
     public void Solid_parts_of_one_mesh_and_surface_draw_together_each_in_its_own_colour()
     {
         var backend = new RecordingRenderBackend();
@@ -247,6 +271,27 @@ public class RenderModuleTests
         var full = backend.UploadedVertexCounts[0];
         Assert.All(backend.UploadedVertexCounts.GetRange(1, uploads - 1), count => Assert.True(count < full, $"{count} vertices, the full ball has {full}"));
         Assert.Single(backend.Meshes.FindAll(m => m.World.Translation.X == 1f).ConvertAll(m => m.Mesh).Distinct());
+    }
+
+    [Theory]
+    [InlineData(5f, 425, false)] // 92 pixels in radius: every division
+    [InlineData(12f, 204, true)] // 36 pixels: 16 divisions
+    [InlineData(30f, 88, true)] // 14 pixels: 10
+    [InlineData(100f, 35, true)] // 4 pixels: 6, the fewest
+    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex(
+        float distance, int vertices, bool perVertex)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        var ball = new MeshDescription { Kind = MeshKind.Sphere };
+        Shape("Plain", ball, new Vector3(0f, 0f, distance), new Material("Plain"));
+        Shape("Pictured", ball, new Vector3(0.5f, 0f, distance), new Material("Pictured") { MainTexture = new TextureId(1, 4, 4) });
+
+        engine.RunFrame(Frame);
+
+        Assert.Equal(2, backend.Meshes.Count);
+        Assert.All(backend.Meshes, m => Assert.Equal(vertices, backend.UploadedVertexCounts[m.Mesh.Id - 1]));
+        Assert.Equal([perVertex, false], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
     }
 
     [Theory]
