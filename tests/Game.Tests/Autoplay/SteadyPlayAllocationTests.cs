@@ -106,6 +106,39 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void Shooters_firing_as_often_as_their_shots_can_stay_in_the_air_use_projectiles_made_at_level_load()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        var attack = run.System<AttackSystem>();
+
+        // A miss crosses at most the level's span before a wall stops it; a shooter fires once per attack delay.
+        float flight = run.Game.LevelConfiguration!.Span / attack.projectileTemplate!.Speed;
+        int volleys = (int)MathF.Ceiling(flight / shooters[0].AttackDelay);
+        Assert.True(volleys > 1, $"the level's flight of {flight} s leaves one shot a shooter");
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int volley = 0; volley < volleys; volley++)
+        {
+            for (int i = 0; i < shooters.Count; i++)
+            {
+                strike.Dispatch(shooters[i]);
+            }
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // None has landed yet: every shot is still in the air.
+        Assert.Equal(0, bytes);
+        Assert.Equal(volleys * shooters.Count, attack.Projectiles.Count);
+        Assert.All(attack.Projectiles, p => Assert.True(p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
     {
         using var run = new RealGame(1);
