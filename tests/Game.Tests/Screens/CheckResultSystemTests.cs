@@ -113,4 +113,25 @@ public sealed class CheckResultSystemTests
         Assert.Equal([first.ToString(), second.ToString()], states.Skip(before));
         Assert.Equal(second, Bootstrap.GetCurrentGamestateID());
     }
+
+    [Fact]
+    public void Ending_a_level_again_makes_nothing()
+    {
+        using var fixture = new ScreensFixture();
+        StartLevel(fixture);
+
+        // The first ending makes its routine; each later one takes it again once it has ended.
+        long bytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Dispatch(fixture.Engine, round % 2 == 0 ? GameStateID.Result : GameStateID.Lose);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(fixture.Host.StepUntil(() => Bootstrap.GetCurrentGamestateID() != GameStateID.Game, FramesPerSecond * 2), "the level did not end");
+            Bootstrap.ChangeGameState(GameStateID.Game);
+            fixture.Host.Step();
+        }
+
+        Assert.Equal(0, bytes);
+    }
 }
