@@ -139,6 +139,40 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void More_projectiles_in_flight_than_ever_before_make_nothing_in_the_physics()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+        void Volley()
+        {
+            for (int i = 0; i < shooters.Count; i++)
+            {
+                strike.Dispatch(shooters[i]);
+            }
+        }
+
+        // The first volley's flight is let go; each later one adds as many shots again to those still flying.
+        Volley();
+        run.Host.Step(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int volley = 0; volley < 2; volley++)
+        {
+            Volley();
+            run.Host.Step(20);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A continuous-collision sweep keeps Jitter records per body in flight: some 40 bytes a shot.
+        Assert.Equal(0, bytes);
+        Assert.Equal(3 * shooters.Count, run.System<AttackSystem>().Projectiles.Count(p => p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
     {
         using var run = new RealGame(1);
