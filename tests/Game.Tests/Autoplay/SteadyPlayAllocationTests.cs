@@ -173,6 +173,34 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void A_craft_in_a_laboratory_opened_again_makes_only_the_stored_set()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        var roster = Platform.Content.Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        long bytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            // Each restart opens a new laboratory: its crafting system, its signals and the bursts' parent are new.
+            run.Player.Level = 5;
+            var placed = run.Engine.Signals.Get<FlaskOverModelSignal>();
+            placed.Dispatch(roster[0]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            placed.Dispatch(roster[1]);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(run.Game.IsCrafted);
+            Bootstrap.GameRestart(0);
+            run.Host.Step();
+            Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened again");
+            run.Host.Step(3);
+        }
+
+        // The stored set (a ModelConfiguration, 40 bytes) is all: the bursts joining the crafting system's object
+        // grew its list of children, and the limb signal nobody listens to was made afresh.
+        Assert.InRange(bytes, 0, 40);
+    }
+
+    [Fact]
     public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
     {
         using var run = new RealGame(1);
