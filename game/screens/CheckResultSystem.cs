@@ -28,6 +28,13 @@ public sealed class CheckResultSystem : GameSystem
     {
         onPlayerKilled ??= OnPlayerKilled;
         onPlayerReachedFinish ??= OnPlayerReachedFinish;
+
+        // A win and a loss may both be pending: both routines are made with the level, not at its end.
+        while (transits.Count < 2)
+        {
+            transits.Add(new StateTransit(this));
+        }
+
         var signals = SceneObject.Engine.Signals;
         signals.Get<PlayerKilledSignal>().AddListener(onPlayerKilled);
         signals.Get<PlayerReachedFinishSignal>().AddListener(onPlayerReachedFinish);
@@ -47,8 +54,8 @@ public sealed class CheckResultSystem : GameSystem
     /// after the level has been left. Each pending change has its own routine: several may run at once.
     /// </summary>
     /// <remarks>
-    /// The routines are kept and restarted once they have ended, and share one wait (the scheduler reads its length
-    /// as it is yielded), so the end of a level makes nothing after the first.
+    /// The routines are made as the level starts, kept and restarted once they have ended, and share one wait (the
+    /// scheduler reads its length as it is yielded), so the end of a level makes nothing.
     /// </remarks>
     public IEnumerator TransitToNextState(float delay, GameStateID nextStateID) => TakeTransit().Restart(delay, nextStateID);
 

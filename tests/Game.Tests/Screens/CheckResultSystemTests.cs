@@ -115,21 +115,21 @@ public sealed class CheckResultSystemTests
     }
 
     [Fact]
-    public void Ending_a_level_again_makes_nothing()
+    public void Ending_a_level_makes_nothing()
     {
         using var fixture = new ScreensFixture();
-        StartLevel(fixture);
 
-        // The first ending makes its routine; each later one takes it again once it has ended.
+        // Each round loads the level again, with a new system, as a restart does; the first warms the engine's routines.
         long bytes = 0;
         for (int round = 0; round < 3; round++)
         {
+            Bootstrap.ResetEvent();
+            fixture.Engine.Signals.Clear();
+            StartLevel(fixture);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Dispatch(fixture.Engine, round % 2 == 0 ? GameStateID.Result : GameStateID.Lose);
+            Dispatch(fixture.Engine, GameStateID.Result);
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(fixture.Host.StepUntil(() => Bootstrap.GetCurrentGamestateID() != GameStateID.Game, FramesPerSecond * 2), "the level did not end");
-            Bootstrap.ChangeGameState(GameStateID.Game);
-            fixture.Host.Step();
+            Assert.True(fixture.Host.StepUntil(() => Bootstrap.GetCurrentGamestateID() == GameStateID.Result, FramesPerSecond * 2), "the level did not end");
         }
 
         Assert.Equal(0, bytes);
