@@ -96,6 +96,9 @@ public sealed class AttackSystem : GameSystem
 
         // Every enemy killed shrinks away as it lands: their tweens are made now, not one by one mid-fight.
         TweenModule.For(SceneObject.Engine).Reserve(enemiesInLevel);
+
+        // The whole crowd may press on the monster at once: its contact reports have room for every enemy.
+        PhysicsModule.Of(SceneObject.Engine).ReserveContacts(enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
         PrepareProjectiles();
