@@ -7,8 +7,11 @@ namespace GameBench;
 /// <summary>The whole frame loop without drawing, on the real content through the headless host.</summary>
 internal static class HeadlessBench
 {
-    public const int WarmupFrames = 300;
+    public const int DefaultWarmupFrames = 300;
     public const int DefaultMeasuredFrames = 1200;
+
+    /// <summary>Frames played before the measurement (<c>--warmup N</c>): long enough, the crowd has closed in.</summary>
+    public static int WarmupFrames { get; set; } = DefaultWarmupFrames;
 
     /// <summary>Frames measured per level (<c>--frames N</c>).</summary>
     public static int MeasuredFrames { get; set; } = DefaultMeasuredFrames;
@@ -19,7 +22,7 @@ internal static class HeadlessBench
     public static void Run(int[] levels, bool phases)
     {
         Console.WriteLine($"headless: simulation only, 540x960, 1/60 s frames, {WarmupFrames} warm-up frames, {MeasuredFrames} measured");
-        Console.WriteLine("level  enemies  median ms  p99 ms  max ms  bytes/frame  frames allocating");
+        Console.WriteLine("level  enemies  median ms  p99 ms  max ms  bytes/frame  frames allocating  bytes/frame by quarter");
         foreach (int level in levels)
         {
             RunLevel(level, phases);
@@ -51,6 +54,7 @@ internal static class HeadlessBench
             var ms = new Figures(MeasuredFrames);
             long bytes = 0;
             int allocating = 0;
+            var quarters = new long[4];
             var timer = new FramePhaseTimer();
             if (phases)
             {
@@ -67,6 +71,7 @@ internal static class HeadlessBench
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 ms.Add(elapsed);
                 bytes += allocated;
+                quarters[Math.Min(3, i * 4 / MeasuredFrames)] += allocated;
                 allocating += allocated > 0 ? 1 : 0;
                 if (allocated > 0 && TraceAllocations)
                 {
@@ -79,7 +84,9 @@ internal static class HeadlessBench
                 Console.WriteLine($"  (level {level} left the Game state during the measurement)");
             }
 
-            Console.WriteLine($"{level,5}  {enemies,7}  {ms.Median,9:F3}  {ms.P99,6:F3}  {ms.Max,6:F2}  {(double)bytes / MeasuredFrames,11:F1}  {allocating,17}");
+            double quarter = Math.Max(1, MeasuredFrames / 4);
+            Console.WriteLine($"{level,5}  {enemies,7}  {ms.Median,9:F3}  {ms.P99,6:F3}  {ms.Max,6:F2}  {(double)bytes / MeasuredFrames,11:F1}  {allocating,17}  " +
+                $"{quarters[0] / quarter:F1} / {quarters[1] / quarter:F1} / {quarters[2] / quarter:F1} / {quarters[3] / quarter:F1}");
             if (phases)
             {
                 PhaseReport.Print(timer, includeDrawing: false);

@@ -35,6 +35,12 @@ public static class Program
             WindowBench.MeasuredFrames = n;
         }
 
+        int warmup = Array.IndexOf(args, "--warmup");
+        if (warmup >= 0 && warmup + 1 < args.Length)
+        {
+            HeadlessBench.WarmupFrames = int.Parse(args[warmup + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         int shots = Array.IndexOf(args, "--screenshots");
         if (shots >= 0 && shots + 1 < args.Length)
         {
@@ -54,7 +60,7 @@ public static class Program
                 LaunchBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine("usage: GameBench headless|window|launch [--level N] [--frames N] [--phases] [--trace-allocations] [--screenshots DIR]");
+                Console.Error.WriteLine("usage: GameBench headless|window|launch [--level N] [--frames N] [--warmup N] [--phases] [--trace-allocations] [--screenshots DIR]");
                 return 2;
         }
     }

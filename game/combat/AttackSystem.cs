@@ -96,6 +96,9 @@ public sealed class AttackSystem : GameSystem
 
         // Every enemy killed shrinks away as it lands: their tweens are made now, not one by one mid-fight.
         TweenModule.For(SceneObject.Engine).Reserve(enemiesInLevel);
+
+        // The whole crowd may press on the monster at once: its contact reports have room for every enemy.
+        PhysicsModule.Of(SceneObject.Engine).ReserveContacts(enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
         PrepareProjectiles();
@@ -384,10 +387,11 @@ public sealed class AttackSystem : GameSystem
     }
 
     /// <summary>
-    /// One projectile per distant enemy of the level, made at level load and not yet fired: a shooter's shot lands
-    /// before its next (its attack delay outlasts a flight), so a crowd of shooters fires without copying the
-    /// template mid-fight. All are switched on together before being put away, so the physics world and the scene
-    /// make room for every one of them in flight at once.
+    /// Enough projectiles for every shot the level's distant enemies can have in the air at once, made at level load
+    /// and not yet fired, so a crowd of shooters fires without copying the template mid-fight. A missed shot flies on
+    /// until it meets a wall, at most the level's span; a shooter fires again after its attack delay, so it has at
+    /// most span / (speed x delay) shots in flight, rounded up. All are switched on together before being put away,
+    /// so the physics world and the scene make room for every one of them in flight at once.
     /// </summary>
     private void PrepareProjectiles()
     {
@@ -397,17 +401,19 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        int shooters = 0;
+        float flight = game.LevelConfiguration is { } level ? level.Span / Math.Max(projectileTemplate.Speed, 1e-3f) : 0f;
+        int shots = 0;
         for (int i = 0; i < enemies.Count; i++)
         {
-            if (enemies[i].AttackType == EnemyAttack.Distant)
+            var enemy = enemies[i];
+            if (enemy.AttackType == EnemyAttack.Distant)
             {
-                shooters++;
+                shots += ShotsInFlight(flight, enemy.AttackDelay);
             }
         }
 
-        projectiles.Capacity = Math.Max(projectiles.Capacity, shooters);
-        while (projectiles.Count + spareProjectiles.Count < shooters)
+        projectiles.Capacity = Math.Max(projectiles.Capacity, shots);
+        while (projectiles.Count + spareProjectiles.Count < shots)
         {
             var copy = SceneObject.Instantiate(projectileTemplate, Vector3.Zero, Quaternion.Identity);
             copy.GetComponentInChildren<ParticleSystem>()?.PrepareStorage();
@@ -419,6 +425,13 @@ public sealed class AttackSystem : GameSystem
             spare.SceneObject.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// The most shots one shooter can have in the air: one per attack delay over the longest flight, and always the
+    /// one just fired.
+    /// </summary>
+    private static int ShotsInFlight(float longestFlight, float attackDelay) =>
+        attackDelay <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(longestFlight / attackDelay));
 
     /// <summary>A projectile put away earlier, or one made at level load, is fired before a new copy is made, so a long fight does not pile them up.</summary>
     private ProjectileComponent TakeProjectile(Vector3 position)

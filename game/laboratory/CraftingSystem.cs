@@ -44,6 +44,8 @@ public sealed class CraftingSystem : GameSystem
     private readonly Dictionary<ParticleSystem, List<ParticleSystem>> addedBursts = [];
     private int currentFlaskNumber;
     private Material? currentSkin;
+    private EnabledLimbSignal? enabledLimb;
+    private UnlockLevelSignal? unlockLevel;
 
     public int CurrentNumberGenes => genes.Count;
 
@@ -52,6 +54,10 @@ public sealed class CraftingSystem : GameSystem
         Hub.Get<FlaskOverModelSignal>().AddListener(AddGene);
         Hub.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
         Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
+
+        // Taken now: a signal nobody listens to is made afresh by its first dispatch after a restart.
+        enabledLimb = Hub.Get<EnabledLimbSignal>();
+        unlockLevel = Hub.Get<UnlockLevelSignal>();
         PrepareAddedBursts();
 
         // Room for the whole set now, so the craft's frame fills these without growing them.
@@ -97,7 +103,7 @@ public sealed class CraftingSystem : GameSystem
             game.PlayerConfiguration = new ModelConfiguration(selectedLimbs, currentSkin, fightParticles);
             SwitchModelLimbs(gene);
             SetSkin();
-            Hub.Get<UnlockLevelSignal>().Dispatch(player.Level + 1);
+            (unlockLevel ??= Hub.Get<UnlockLevelSignal>()).Dispatch(player.Level + 1);
             game.IsCrafted = true;
         }
 
@@ -164,7 +170,7 @@ public sealed class CraftingSystem : GameSystem
                     Wear(renderer, limb.OriginMaterial);
                 }
 
-                Hub.Get<EnabledLimbSignal>().Dispatch(limb.PartBody);
+                (enabledLimb ??= Hub.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
                 PlayLimbEffect(limb, effectGene);
             }
             else
@@ -237,6 +243,7 @@ public sealed class CraftingSystem : GameSystem
         }
 
         var roster = Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        int copied = 0;
         for (int g = 0; g < roster.Length; g++)
         {
             // The effects in the gene's colour are made once a run; made here, no craft makes them.
@@ -266,7 +273,11 @@ public sealed class CraftingSystem : GameSystem
             }
 
             addedBursts.Add(added, copies);
+            copied += slots;
         }
+
+        // A burst played joins this system's object: its list of children has room for all of them (and the flash).
+        Transform.ReserveChildren(Transform.ChildCount + copied + 1);
     }
 
     /// <summary>A prepared copy not yet played in this craft, put in the scene in the gene's potion colour; a new copy once they are all used.</summary>

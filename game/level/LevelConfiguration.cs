@@ -9,4 +9,7 @@ public class LevelConfiguration : Component
 
     /// <summary>One entry per enemy, in the order the enemies are made.</summary>
     public SpawnPoint[] EnemySpawnPoints = [];
+
+    /// <summary>The diagonal of the box round the level's floors: no straight flight across the level is longer.</summary>
+    public float Span;
 }

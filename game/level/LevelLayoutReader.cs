@@ -103,7 +103,7 @@ public static class LevelLayoutReader
         var configuration = level.AddComponent<LevelConfiguration>();
         var builder = new Builder(context, level);
 
-        builder.Floors(json.Require("floors"));
+        configuration.Span = builder.Floors(json.Require("floors"));
         if (json.TryGet("walls", out var walls))
         {
             builder.Walls(walls, WallProp, WallHeight);
@@ -162,7 +162,8 @@ public static class LevelLayoutReader
             return obj;
         }
 
-        public void Floors(ContentValue floors)
+        /// <summary>Places the floors and gives the diagonal of the box round them all.</summary>
+        public float Floors(ContentValue floors)
         {
             var items = floors.Items();
             if (items.Length == 0)
@@ -170,13 +171,19 @@ public static class LevelLayoutReader
                 throw floors.Error("a level needs at least one floor");
             }
 
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
             foreach (var floor in items)
             {
                 floor.CheckKeys("center", "size");
                 var center = floor.Require("center").ReadVector2();
                 var size = Positive(floor.Require("size"));
                 Place(FloorProp, floor, Ground(center, -FloorThickness / 2f), Quaternion.Identity, new Vector3(size.X, FloorThickness, size.Y));
+                min = Vector2.Min(min, center - (size / 2f));
+                max = Vector2.Max(max, center + (size / 2f));
             }
+
+            return Vector2.Distance(min, max);
         }
 
         public void Walls(ContentValue walls, string prop, float height)

@@ -19,6 +19,8 @@ public sealed class CheckResultSystem : GameSystem
     /// <summary>Real seconds between the deciding event and the state change.</summary>
     public float delayTransit = 1f;
 
+    private readonly List<StateTransit> transits = [];
+    private readonly WaitRealSeconds wait = new(0f);
     private Action? onPlayerKilled;
     private Action? onPlayerReachedFinish;
 
@@ -26,29 +28,110 @@ public sealed class CheckResultSystem : GameSystem
     {
         onPlayerKilled ??= OnPlayerKilled;
         onPlayerReachedFinish ??= OnPlayerReachedFinish;
+
+        // A win and a loss may both be pending: both routines are made with the level, not at its end.
+        while (transits.Count < 2)
+        {
+            transits.Add(new StateTransit(this));
+        }
+
         var signals = SceneObject.Engine.Signals;
         signals.Get<PlayerKilledSignal>().AddListener(onPlayerKilled);
         signals.Get<PlayerReachedFinishSignal>().AddListener(onPlayerReachedFinish);
     }
 
-    public void OnPlayerReachedFinish() => StartRoutine(TransitToNextState(delayTransit, GameStateID.Result));
+    public void OnPlayerReachedFinish() => Transit(GameStateID.Result);
 
     /// <summary>The failed level is the one being played: the saved count of won levels plus one.</summary>
     public void OnPlayerKilled()
     {
-        StartRoutine(TransitToNextState(delayTransit, GameStateID.Lose));
+        Transit(GameStateID.Lose);
         SceneObject.Engine.GetModule<Analytics>()?.LevelFailed(player.Level + 1);
     }
 
     /// <summary>
     /// Runs on this system's object whatever the current state, so a change started in the level still happens
-    /// after the level has been left. Each pending change has its own wait: several may run at once.
+    /// after the level has been left. Each pending change has its own routine: several may run at once.
     /// </summary>
-    public IEnumerator TransitToNextState(float delay, GameStateID nextStateID)
+    /// <remarks>
+    /// The routines are made as the level starts, kept and restarted once they have ended, and share one wait (the
+    /// scheduler reads its length as it is yielded), so the end of a level makes nothing.
+    /// </remarks>
+    public IEnumerator TransitToNextState(float delay, GameStateID nextStateID) => TakeTransit().Restart(delay, nextStateID);
+
+    private void Transit(GameStateID nextStateID)
     {
-        Time.TimeScale = 1f;
-        yield return new WaitRealSeconds(delay);
+        var transit = TakeTransit().Restart(delayTransit, nextStateID);
+        transit.Handle = StartRoutine(transit);
+    }
+
+    private StateTransit TakeTransit()
+    {
+        for (int i = 0; i < transits.Count; i++)
+        {
+            if (transits[i].Idle)
+            {
+                return transits[i];
+            }
+        }
+
+        var made = new StateTransit(this);
+        transits.Add(made);
+        return made;
+    }
+
+    private void Finish(GameStateID nextStateID)
+    {
         game.Player?.PlayerAnimator?.Win();
         Bootstrap.ChangeGameState(nextStateID);
+    }
+
+    /// <summary>Normal speed at once, the real-time pause, then the win pose and the state change.</summary>
+    private sealed class StateTransit(CheckResultSystem owner) : IEnumerator
+    {
+        private const int Ended = 2;
+
+        private float delay;
+        private GameStateID next;
+        private int step = Ended;
+
+        public object? Current { get; private set; }
+
+        /// <summary>Set when this system starts the routine itself: a routine stopped from outside is free again.</summary>
+        public RoutineHandle? Handle { get; set; }
+
+        public bool Idle => step == Ended || (step == 1 && Handle is { IsRunning: false });
+
+        public StateTransit Restart(float seconds, GameStateID nextStateID)
+        {
+            delay = seconds;
+            next = nextStateID;
+            step = 0;
+            Current = null;
+            Handle = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Time.TimeScale = 1f;
+                    Current = owner.wait.Reset(delay);
+                    return true;
+                case 1:
+                    // Ended only after the change, so a transit started by the change itself takes another.
+                    Current = null;
+                    owner.Finish(next);
+                    step = Ended;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -90,6 +90,24 @@ internal sealed class ContactReports
         }
     }
 
+    /// <summary>Room for <paramref name="pairs"/> contacts reported in one step, and their report objects.</summary>
+    public void Reserve(int pairs)
+    {
+        records.EnsureCapacity(pairs);
+        kinematicEnded.EnsureCapacity(pairs);
+        kinematicBegan.EnsureCapacity(pairs);
+        proxies.EnsureCapacity(pairs);
+        touching.EnsureCapacity(pairs);
+        previousTouching.EnsureCapacity(pairs);
+        touchingKeys.EnsureCapacity(pairs);
+        previousTouchingKeys.EnsureCapacity(pairs);
+        pool.EnsureCapacity(2 * pairs);
+        while (pool.Count < 2 * pairs)
+        {
+            pool.Add(new Collision());
+        }
+    }
+
     public void Clear()
     {
         records.Clear();

@@ -75,6 +75,12 @@ public sealed class PhysicsModule : EngineModule
 
     public PhysicsLayers Layers { get; }
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> pairs of colliders reported touching in one step (a crowd closing
+    /// on a kinematic body): the bookkeeping of the reports grows no further until more touch at once.
+    /// </summary>
+    public void ReserveContacts(int pairs) => contacts.Reserve(pairs);
+
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();

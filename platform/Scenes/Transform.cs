@@ -120,6 +120,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so parenting that many later grows nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform? Find(string childName)
     {
         for (int i = 0; i < children.Count; i++)

@@ -106,6 +106,101 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void Shooters_firing_as_often_as_their_shots_can_stay_in_the_air_use_projectiles_made_at_level_load()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        var attack = run.System<AttackSystem>();
+
+        // A miss crosses at most the level's span before a wall stops it; a shooter fires once per attack delay.
+        float flight = run.Game.LevelConfiguration!.Span / attack.projectileTemplate!.Speed;
+        int volleys = (int)MathF.Ceiling(flight / shooters[0].AttackDelay);
+        Assert.True(volleys > 1, $"the level's flight of {flight} s leaves one shot a shooter");
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int volley = 0; volley < volleys; volley++)
+        {
+            for (int i = 0; i < shooters.Count; i++)
+            {
+                strike.Dispatch(shooters[i]);
+            }
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // None has landed yet: every shot is still in the air.
+        Assert.Equal(0, bytes);
+        Assert.Equal(volleys * shooters.Count, attack.Projectiles.Count);
+        Assert.All(attack.Projectiles, p => Assert.True(p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void More_projectiles_in_flight_than_ever_before_make_nothing_in_the_physics()
+    {
+        using var run = new RealGame(3);
+        run.Start();
+        Bootstrap.ChangeGameState(GameStateID.Game);
+        run.Host.Step(5);
+        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
+        void Volley()
+        {
+            for (int i = 0; i < shooters.Count; i++)
+            {
+                strike.Dispatch(shooters[i]);
+            }
+        }
+
+        // The first volley's flight is let go; each later one adds as many shots again to those still flying.
+        Volley();
+        run.Host.Step(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int volley = 0; volley < 2; volley++)
+        {
+            Volley();
+            run.Host.Step(20);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A continuous-collision sweep keeps Jitter records per body in flight: some 40 bytes a shot.
+        Assert.Equal(0, bytes);
+        Assert.Equal(3 * shooters.Count, run.System<AttackSystem>().Projectiles.Count(p => p.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_craft_in_a_laboratory_opened_again_makes_only_the_stored_set()
+    {
+        using var run = new RealGame(1);
+        run.Start();
+        var roster = Platform.Content.Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
+        long bytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            // Each restart opens a new laboratory: its crafting system, its signals and the bursts' parent are new.
+            run.Player.Level = 5;
+            var placed = run.Engine.Signals.Get<FlaskOverModelSignal>();
+            placed.Dispatch(roster[0]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            placed.Dispatch(roster[1]);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(run.Game.IsCrafted);
+            Bootstrap.GameRestart(0);
+            run.Host.Step();
+            Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened again");
+            run.Host.Step(3);
+        }
+
+        // The stored set (a ModelConfiguration, 40 bytes) is all: the bursts joining the crafting system's object
+        // grew its list of children, and the limb signal nobody listens to was made afresh.
+        Assert.InRange(bytes, 0, 40);
+    }
+
+    [Fact]
     public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
     {
         using var run = new RealGame(1);

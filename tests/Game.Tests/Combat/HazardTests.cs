@@ -101,6 +101,42 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(1f, fixture.Engine.Clock.TimeScale);
     }
 
+    /// <summary>The thinnest things a shot meets, each at every start within one physics step of 0.2.</summary>
+    public static TheoryData<string, float> ThinTargets()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (string target in new[] { "Wall", "Block", "Monster" })
+        {
+            for (float offset = 0f; offset < 0.2f; offset += 0.04f)
+            {
+                data.Add(target, offset);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ThinTargets))]
+    public void A_projectile_without_continuous_collision_never_passes_through_a_wall_a_block_or_the_monster(string target, float offset)
+    {
+        Assert.False(Assets.Load<ProjectileComponent>("Combat/Projectile").Rigidbody!.ContinuousCollision);
+        var shooter = Shooter(new Vector3(0f, 0f, 8f + offset));
+        if (target != "Monster")
+        {
+            // A wall as the level builds it, or the narrowest block of the levels, made tall enough to meet the shot squarely.
+            var thickness = target == "Wall" ? LevelLayoutReader.WallThickness : 1.2f;
+            var prop = SceneObject.Instantiate(Assets.Load<SceneObject>("Props/" + target), new Vector3(0f, 1.5f, 4f), Quaternion.Identity);
+            prop.Transform.LocalScale = new Vector3(4f, 3f, thickness);
+        }
+
+        Shoot(shooter);
+        var projectile = Assert.Single(attacks.Projectiles);
+        Assert.True(fixture.Host.StepUntil(() => !projectile.SceneObject.ActiveSelf, 120), "nothing stopped the projectile");
+        Assert.Equal(target == "Monster" ? 9f : 10f, Health);
+        Assert.True(projectile.Transform.Position.Z > (target == "Monster" ? -0.4f : 3.5f), $"the projectile stopped at {projectile.Transform.Position}");
+    }
+
     [Fact]
     public void Leaving_the_level_puts_away_the_projectiles_in_flight()
     {

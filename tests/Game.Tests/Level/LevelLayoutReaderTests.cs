@@ -88,6 +88,18 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Fact]
+    public void The_span_is_the_diagonal_of_the_box_round_every_floor()
+    {
+        var level = Load("Span", """
+            { "version": 1, "floors": [ { "center": [0, 10], "size": [10, 30] }, { "center": [12, 30], "size": [14, 10] } ],
+              "player": [0, 0], "finish": { "at": [0, 20] } }
+            """);
+
+        // From (-5, -5) to (19, 35).
+        Assert.Equal(MathF.Sqrt((24f * 24f) + (40f * 40f)), level.Span, 1e-3f);
+    }
+
+    [Fact]
     public void A_level_without_enemies_has_an_empty_spawn_list()
     {
         var level = Load("Empty", "{ \"version\": 1, " + Minimal + " }");

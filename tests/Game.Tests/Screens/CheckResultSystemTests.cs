@@ -113,4 +113,25 @@ public sealed class CheckResultSystemTests
         Assert.Equal([first.ToString(), second.ToString()], states.Skip(before));
         Assert.Equal(second, Bootstrap.GetCurrentGamestateID());
     }
+
+    [Fact]
+    public void Ending_a_level_makes_nothing()
+    {
+        using var fixture = new ScreensFixture();
+
+        // Each round loads the level again, with a new system, as a restart does; the first warms the engine's routines.
+        long bytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            Bootstrap.ResetEvent();
+            fixture.Engine.Signals.Clear();
+            StartLevel(fixture);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Dispatch(fixture.Engine, GameStateID.Result);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(fixture.Host.StepUntil(() => Bootstrap.GetCurrentGamestateID() == GameStateID.Result, FramesPerSecond * 2), "the level did not end");
+        }
+
+        Assert.Equal(0, bytes);
+    }
 }

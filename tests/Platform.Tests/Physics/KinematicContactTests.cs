@@ -196,6 +196,72 @@ public sealed class KinematicContactTests
     }
 
     [Fact]
+    public void A_crowd_closing_on_a_listening_body_reports_without_growing_once_its_room_is_reserved()
+    {
+        using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
+        Floor();
+        var physics = PhysicsModule.Of(host.Engine);
+        physics.Layers.SetKinematicContacts(Player, Enemy, true);
+        var monster = Ball("monster", new Vector3(0f, 0.5f, 0f), 0.6f, kinematic: true, gravity: false, layer: Player);
+        var heard = monster.SceneObject.AddComponent<EnterCount>();
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++)
+        {
+            float angle = i * MathF.Tau / 40f;
+            crowd.Add(Ball("enemy", new Vector3(MathF.Cos(angle) * 20f, 0.5f, MathF.Sin(angle) * 20f), 0.4f, kinematic: true, gravity: false, layer: Enemy));
+        }
+
+        physics.ReserveContacts(crowd.Count);
+        host.Step(5);
+
+        // The whole ring closes on the monster, every enemy touching it at once, goes back, and closes in again.
+        long first = CloseIn();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            crowd[i].Transform.Position = Around(i, 20f);
+        }
+
+        host.Step(5);
+        long second = CloseIn();
+
+        // Unreserved, the reports' objects and lists made some 59 KB the first time; about 1 KB of first growth is
+        // left, none the second time.
+        Assert.InRange(first, 0, 4096);
+        Assert.Equal(0, second);
+        Assert.Equal(2 * crowd.Count, heard.Count);
+
+        static Vector3 Around(int i, float reach)
+        {
+            float angle = i * MathF.Tau / 40f;
+            return new Vector3(MathF.Cos(angle) * reach, 0.5f, MathF.Sin(angle) * reach);
+        }
+
+        long CloseIn()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int step = 1; step <= 120; step++)
+            {
+                for (int i = 0; i < crowd.Count; i++)
+                {
+                    crowd[i].Transform.Position = Around(i, 20f - (19.5f * MathF.Min(1f, step / 100f)));
+                }
+
+                host.Step();
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    /// <summary>Counts contacts begun, making nothing per report.</summary>
+    private sealed class EnterCount : Platform.Scenes.Component, ICollisionEnterHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnCollisionEnter(Collision collision) => Count++;
+    }
+
+    [Fact]
     public void The_engine_readies_the_contact_solver_so_the_first_deep_contact_of_a_run_makes_nothing()
     {
         // On a thread of its own, where nothing has settled a contact yet.
