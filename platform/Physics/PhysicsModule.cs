@@ -77,9 +77,14 @@ public sealed class PhysicsModule : EngineModule
 
     /// <summary>
     /// Makes room for <paramref name="pairs"/> pairs of colliders reported touching in one step (a crowd closing
-    /// on a kinematic body): the bookkeeping of the reports grows no further until more touch at once.
+    /// on a kinematic body), and in Jitter's islands for a pile of that many bodies: the bookkeeping grows no
+    /// further until more touch at once.
     /// </summary>
-    public void ReserveContacts(int pairs) => contacts.Reserve(pairs);
+    public void ReserveContacts(int pairs)
+    {
+        contacts.Reserve(pairs);
+        JitterStorage.Reserve(world, pairs);
+    }
 
     public Vector3 Gravity
     {
