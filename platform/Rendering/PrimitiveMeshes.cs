@@ -175,6 +175,45 @@ internal static class PrimitiveMeshes
         return d with { Segments = fewer, Rings = fewerRings };
     }
 
+    /// <summary>
+    /// The same triangles with corners of one place and one normal shared (the seam that closes a ring, the poles,
+    /// whose copies differ only in where the picture lies), for untextured drawing: the GPU shades each shared
+    /// corner once. Texture coordinates are dropped.
+    /// </summary>
+    internal static Mesh Welded(Mesh mesh)
+    {
+        var source = mesh.Positions;
+        var normals = mesh.Normals;
+        var indexOf = new Dictionary<(int, int, int, int, int, int), ushort>(source.Length);
+        var positions = new List<Vector3>(source.Length);
+        var welded = new List<Vector3>(source.Length);
+        var remap = new ushort[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            var key = (Snap(source[i].X), Snap(source[i].Y), Snap(source[i].Z), Snap(normals[i].X), Snap(normals[i].Y), Snap(normals[i].Z));
+            if (!indexOf.TryGetValue(key, out ushort at))
+            {
+                at = (ushort)positions.Count;
+                indexOf.Add(key, at);
+                positions.Add(source[i]);
+                welded.Add(normals[i]);
+            }
+
+            remap[i] = at;
+        }
+
+        var indices = new ushort[mesh.Indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = remap[mesh.Indices[i]];
+        }
+
+        return new Mesh(mesh.Name + " welded", [.. positions], [.. welded], new Vector2[positions.Count], indices);
+    }
+
+    // Sine and cosine of a full turn are not exactly those of none: corners within a hundred-thousandth are one.
+    private static int Snap(float value) => (int)MathF.Round(value * 1e5f);
+
     /// <summary>The fewest divisions around the axis a coarser copy of a shape goes down to.</summary>
     internal const int MinimumSegments = 6;
 

@@ -73,7 +73,7 @@ public sealed class RenderModule : EngineModule
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out bool small))
+            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out var small))
             {
                 DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: true);
             }
@@ -178,10 +178,13 @@ public sealed class RenderModule : EngineModule
         return Vector3.Dot(normal, center) + plane.W >= -reach;
     }
 
-    /// <summary>The mesh to draw the renderer with; <paramref name="small"/> when it is a coarser copy for a figure small on screen.</summary>
-    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out bool small)
+    /// <summary>
+    /// The mesh to draw the renderer with; <paramref name="small"/> is the coarser copy chosen for a figure small on
+    /// screen (null when it draws in full), whose welded twin draws its untextured parts.
+    /// </summary>
+    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out Mesh? small)
     {
-        small = false;
+        small = null;
         if (renderer is BlendShapeRenderer morphing)
         {
             id = morphing.Prepare(backend) ? morphing.Handle : default;
@@ -196,16 +199,27 @@ public sealed class RenderModule : EngineModule
         }
 
         var drawn = Detail(mesh, renderer.Transform.WorldMatrix);
-        small = !ReferenceEquals(drawn, mesh);
-        mesh = drawn;
+        if (!ReferenceEquals(drawn, mesh))
+        {
+            // Uploaded only when a textured part or an outline asks for it: plain parts draw with the welded twin.
+            small = drawn;
+            id = default;
+            return true;
+        }
+
+        id = HandleOf(backend, mesh);
+        return true;
+    }
+
+    private static MeshId HandleOf(IRenderBackend backend, Mesh mesh)
+    {
         if (mesh.UploadedTo != backend)
         {
             mesh.Handle = backend.UploadMesh(mesh, dynamic: false);
             mesh.UploadedTo = backend;
         }
 
-        id = mesh.Handle;
-        return true;
+        return mesh.Handle;
     }
 
     /// <summary>
@@ -247,7 +261,7 @@ public sealed class RenderModule : EngineModule
         return mesh;
     }
 
-    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, bool small, Vector3 eye, bool queueBlended)
+    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId full, Mesh? small, Vector3 eye, bool queueBlended)
     {
         var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
@@ -255,6 +269,8 @@ public sealed class RenderModule : EngineModule
         for (int m = 0; m < count; m++)
         {
             var material = materials.Length == 0 ? FallbackMaterial : materials[m] ?? FallbackMaterial;
+            bool perVertex = queueBlended && small is not null && !material.MainTexture.IsValid && material.Color.A >= 1f;
+            var mesh = small is null ? full : HandleOf(backend, perVertex && small.Welded is { } welded ? welded : small);
             if (material.Color.A < 1f)
             {
                 if (queueBlended)
@@ -267,7 +283,7 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material, small);
+                QueueInstance(mesh, world, material, perVertex);
                 continue;
             }
 
@@ -287,29 +303,29 @@ public sealed class RenderModule : EngineModule
             var outline = outlines[i];
             var renderer = outline.Target;
             if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh, out bool small))
+                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var full, out var small))
             {
                 continue;
             }
 
+            var mesh = small is null ? full : HandleOf(backend, small);
             bool overEverything = outline.Mode == OutlineMode.OutlineAll;
             backend.DrawMeshOutline(mesh, renderer.Transform.WorldMatrix, outline.Color, outline.Width, overEverything);
             if (overEverything)
             {
                 // The shell was drawn over everything, the object included: put the object back on top of it.
-                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: false);
+                DrawOpaque(backend, renderer, full, small, eye, queueBlended: false);
             }
         }
     }
 
     /// <summary>
     /// Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls. Untextured
-    /// copies small on screen are lit per vertex: on a software renderer lighting each pixel of a crowd costs more than
-    /// the rest of its drawing, and a few pixels show no difference.
+    /// copies small on screen are lit per vertex (and drawn welded, so each shared corner is lit once): on a software
+    /// renderer lighting each pixel of a crowd costs more than the rest of its drawing, and a few pixels show no difference.
     /// </summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool small)
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex)
     {
-        bool perVertex = small && !material.MainTexture.IsValid;
         var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
         if (!instanceGroupOf.TryGetValue(key, out int group))
         {

@@ -274,12 +274,12 @@ public class RenderModuleTests
     }
 
     [Theory]
-    [InlineData(5f, 425, false)] // 92 pixels in radius: every division
-    [InlineData(12f, 204, true)] // 36 pixels: 16 divisions
-    [InlineData(30f, 88, true)] // 14 pixels: 10
-    [InlineData(100f, 35, true)] // 4 pixels: 6, the fewest
-    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex(
-        float distance, int vertices, bool perVertex)
+    [InlineData(5f, 425, 425, false)] // 92 pixels in radius: every division
+    [InlineData(12f, 204, 162, true)] // 36 pixels: 16 divisions
+    [InlineData(30f, 88, 62, true)] // 14 pixels: 10
+    [InlineData(100f, 35, 20, true)] // 4 pixels: 6, the fewest
+    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex_welded(
+        float distance, int vertices, int plainVertices, bool perVertex)
     {
         var backend = new RecordingRenderBackend();
         using var engine = MakeEngine(backend);
@@ -289,8 +289,9 @@ public class RenderModuleTests
 
         engine.RunFrame(Frame);
 
+        // A cut plain ball shares its seam's and poles' corners; the pictured one keeps them apart for its picture.
         Assert.Equal(2, backend.Meshes.Count);
-        Assert.All(backend.Meshes, m => Assert.Equal(vertices, backend.UploadedVertexCounts[m.Mesh.Id - 1]));
+        Assert.Equal([plainVertices, vertices], backend.Meshes.ConvertAll(m => backend.UploadedVertexCounts[m.Mesh.Id - 1]));
         Assert.Equal([perVertex, false], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
     }
 
