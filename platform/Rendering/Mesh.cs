@@ -94,6 +94,12 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A primitive of flat faces only (a box, a plane): directional light is the same all over each face, so lighting
+    /// its corners lights it as well as lighting every pixel.
+    /// </summary>
+    internal bool FacesFlat => description is { Kind: MeshKind.Cube or MeshKind.Plane };
+
     /// <summary>Divisions around the axis of a primitive mesh (0: none or not a primitive).</summary>
     internal int Segments { get; private set; }
 

@@ -265,6 +265,7 @@ public sealed class RenderModule : EngineModule
     {
         var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
+        bool flat = renderer is not BlendShapeRenderer && renderer.CurrentMesh is { FacesFlat: true };
         int count = Math.Max(1, materials.Length);
         for (int m = 0; m < count; m++)
         {
@@ -283,7 +284,7 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material, perVertex);
+                QueueInstance(mesh, world, material, perVertex, flat);
                 continue;
             }
 
@@ -323,10 +324,11 @@ public sealed class RenderModule : EngineModule
     /// Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls. Untextured
     /// copies small on screen are lit per vertex (and drawn welded, so each shared corner is lit once): on a software
     /// renderer lighting each pixel of a crowd costs more than the rest of its drawing, and a few pixels show no difference.
+    /// Boxes and planes say their faces are flat, so the backend may light their corners and only their rim per pixel.
     /// </summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex)
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex, bool flat)
     {
-        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
+        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, flat, material.OutlineWidth, material.OutlineColor);
         if (!instanceGroupOf.TryGetValue(key, out int group))
         {
             group = groupKeys.Count;
@@ -352,7 +354,7 @@ public sealed class RenderModule : EngineModule
             int start = groupStarts[g];
             int count = groupStarts[g + 1] - start;
             var worlds = sortedWorlds.AsSpan(start, count);
-            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
+            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex, key.FlatFaces));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -430,7 +432,7 @@ public sealed class RenderModule : EngineModule
     private static SurfaceStyle Style(Material material) =>
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
-    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, float OutlineWidth, Color OutlineColor);
+    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, bool FlatFaces, float OutlineWidth, Color OutlineColor);
 
     private readonly record struct QueuedInstance(Matrix4x4 World, Color Color, int Group);
 

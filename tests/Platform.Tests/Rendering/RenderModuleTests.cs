@@ -296,6 +296,25 @@ public class RenderModuleTests
     }
 
     [Theory]
+    [InlineData(MeshKind.Cube, true)]
+    [InlineData(MeshKind.Plane, true)]
+    [InlineData(MeshKind.Cylinder, false)]
+    [InlineData(MeshKind.Sphere, false)]
+    public void Boxes_and_planes_say_their_faces_are_flat_so_their_light_may_be_worked_out_at_the_corners(MeshKind kind, bool flat)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        Shape("Near", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 3f), new Material("Near"));
+        Shape("Far", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 100f), new Material("Far") { Color = Color.Red });
+
+        engine.RunFrame(Frame);
+
+        // A box stays itself far off (no divisions to cut), so near and far draw alike; a round shape is cut and lit per corner far off.
+        Assert.Equal([flat, flat], backend.Meshes.ConvertAll(m => m.Surface.FlatFaces));
+        Assert.Equal([false, !flat], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
+    }
+
+    [Theory]
     [InlineData(-6f, 0f, 10f, 1f, false)] // wholly left of the view
     [InlineData(0f, 0f, -3f, 1f, false)] // behind the camera
     [InlineData(0f, 0f, 520f, 1f, false)] // past the far clip
