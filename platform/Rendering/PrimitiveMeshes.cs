@@ -151,8 +151,9 @@ internal static class PrimitiveMeshes
     /// <summary>
     /// The same shape with about two thirds of the divisions (an even number, rings in step), for drawing it small on
     /// screen; null when it has none to cut, is already at the fewest, or morphs (a blend shape needs its own divisions).
-    /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs:
-    /// the default 24 go 16, 10, 6.
+    /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs,
+    /// and from 12 down the steps are of two (a part 7 to 10 pixels across, a crowd's heads, needs only 8): the
+    /// default 24 go 16, 10, 8, 6.
     /// </summary>
     internal static MeshDescription? Coarser(MeshDescription d)
     {
@@ -170,7 +171,7 @@ internal static class PrimitiveMeshes
             _ => 0,
         };
         int minimumRings = d.Kind is MeshKind.Sphere or MeshKind.Torus ? 4 : 2;
-        int fewer = Math.Max(MinimumSegments, (segments * 2 / 3) & ~1);
+        int fewer = Math.Max(MinimumSegments, segments <= 12 ? (segments - 2) & ~1 : (segments * 2 / 3) & ~1);
         int fewerRings = rings == 0 ? 0 : Math.Max(minimumRings, (int)MathF.Round(rings * (float)fewer / segments));
         return d with { Segments = fewer, Rings = fewerRings };
     }

@@ -130,4 +130,21 @@ public class MeshTests
             Assert.True(Vector3.Distance(coarsest.Normals[was], welded.Normals[now]) < 1e-4f, $"{kind} corner {i} turned");
         }
     }
+    [Theory]
+    [InlineData(MeshKind.Sphere, 0, new[] { 16, 10, 8, 6 })] // the default 24
+    [InlineData(MeshKind.Torus, 0, new[] { 20, 12, 10, 8, 6 })] // the default 32
+    [InlineData(MeshKind.Capsule, 12, new[] { 10, 8, 6 })]
+    [InlineData(MeshKind.Cylinder, 7, new[] { 6 })]
+    [InlineData(MeshKind.Cone, 6, new int[0])]
+    public void Coarser_copies_step_by_two_thirds_then_by_two_from_twelve_down_to_six(MeshKind kind, int segments, int[] steps)
+    {
+        var mesh = MeshCache.Get(new MeshDescription { Kind = kind, Segments = segments });
+        var found = new List<int>();
+        for (var coarser = mesh.Coarser; coarser is not null; coarser = coarser.Coarser)
+        {
+            found.Add(coarser.Segments);
+        }
+
+        Assert.Equal(steps, found);
+    }
 }

@@ -223,8 +223,8 @@ public class RenderModuleTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        // Every division count on the way (24, 16, 10, 6) is sent to the backend once, when first drawn.
-        Assert.Equal(4, backend.Uploads);
+        // Every division count on the way (24, 16, 10, 8, 6) is sent to the backend once, when first drawn.
+        Assert.Equal(5, backend.Uploads);
     }
 
     [Fact]
