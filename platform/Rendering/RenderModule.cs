@@ -73,9 +73,16 @@ public sealed class RenderModule : EngineModule
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out var small))
+            if (!renderer.IsActiveAndEnabled)
             {
-                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: true);
+                continue;
+            }
+
+            // The matrix once per renderer: culling, the level of detail and the draw all want it.
+            var world = renderer.Transform.WorldMatrix;
+            if (InView(renderer, world, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, world, out var mesh, out var small))
+            {
+                DrawOpaque(backend, renderer, world, mesh, small, eye, queueBlended: true);
             }
         }
 
@@ -144,7 +151,7 @@ public sealed class RenderModule : EngineModule
     /// False only when the box around the renderer's mesh, placed by its world matrix, lies wholly outside one side
     /// of the camera's view widened by <paramref name="marginPixels"/> on screen (an outline's rim reaches that far).
     /// </summary>
-    private bool InView(Renderer renderer, float marginPixels)
+    private bool InView(Renderer renderer, in Matrix4x4 world, float marginPixels)
     {
         var mesh = renderer.CurrentMesh;
         if (mesh is null)
@@ -152,7 +159,6 @@ public sealed class RenderModule : EngineModule
             return true;
         }
 
-        var world = renderer.Transform.WorldMatrix;
         var extents = mesh.BoundsExtents;
         var center = Vector3.Transform(mesh.BoundsCenter, world);
         var axisX = new Vector3(world.M11, world.M12, world.M13) * extents.X;
@@ -182,7 +188,7 @@ public sealed class RenderModule : EngineModule
     /// The mesh to draw the renderer with; <paramref name="small"/> is the coarser copy chosen for a figure small on
     /// screen (null when it draws in full), whose welded twin draws its untextured parts.
     /// </summary>
-    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out Mesh? small)
+    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, in Matrix4x4 world, out MeshId id, out Mesh? small)
     {
         small = null;
         if (renderer is BlendShapeRenderer morphing)
@@ -198,7 +204,7 @@ public sealed class RenderModule : EngineModule
             return false;
         }
 
-        var drawn = Detail(mesh, renderer.Transform.WorldMatrix);
+        var drawn = Detail(mesh, world);
         if (!ReferenceEquals(drawn, mesh))
         {
             // Uploaded only when a textured part or an outline asks for it: plain parts draw with the welded twin.
@@ -261,9 +267,8 @@ public sealed class RenderModule : EngineModule
         return mesh;
     }
 
-    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId full, Mesh? small, Vector3 eye, bool queueBlended)
+    private void DrawOpaque(IRenderBackend backend, Renderer renderer, in Matrix4x4 world, MeshId full, Mesh? small, Vector3 eye, bool queueBlended)
     {
-        var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
         bool flat = renderer is not BlendShapeRenderer && renderer.CurrentMesh is { FacesFlat: true };
         int count = Math.Max(1, materials.Length);
@@ -303,19 +308,24 @@ public sealed class RenderModule : EngineModule
         {
             var outline = outlines[i];
             var renderer = outline.Target;
-            if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var full, out var small))
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.WorldMatrix;
+            if (!InView(renderer, world, outline.Width) || !TryGetMesh(backend, renderer, world, out var full, out var small))
             {
                 continue;
             }
 
             var mesh = small is null ? full : HandleOf(backend, small);
             bool overEverything = outline.Mode == OutlineMode.OutlineAll;
-            backend.DrawMeshOutline(mesh, renderer.Transform.WorldMatrix, outline.Color, outline.Width, overEverything);
+            backend.DrawMeshOutline(mesh, world, outline.Color, outline.Width, overEverything);
             if (overEverything)
             {
                 // The shell was drawn over everything, the object included: put the object back on top of it.
-                DrawOpaque(backend, renderer, full, small, eye, queueBlended: false);
+                DrawOpaque(backend, renderer, world, full, small, eye, queueBlended: false);
             }
         }
     }
