@@ -163,6 +163,77 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// For untextured copies of flat-faced meshes (boxes, the floor): the sky and lights are the same all over a flat
+    /// face, so they are worked out at its corners; only the rim, which follows the view across the face, is left to
+    /// the pixels, from the corners' unnormalised way to the eye (which blends exactly) and the face's one normal.
+    /// </summary>
+    public const string FaceLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        uniform vec4 viewProjection[4];
+        uniform vec4 instanceModel[128];
+        uniform vec4 instanceColor[32];
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform int unlit;
+
+        out vec4 fragColor;
+        out vec3 fragToEye;
+        flat out vec3 fragNormal;
+
+        void main()
+        {
+            int k = gl_InstanceID * 4;
+            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
+            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = vp * world;
+
+            vec4 albedo = instanceColor[gl_InstanceID];
+            vec3 n = normalize(cofactor * vertexNormal);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < 4; i++)
+            {
+                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+                light += lightColor[i] * (wrap * wrap);
+            }
+
+            fragNormal = n;
+            fragToEye = viewPosition - world.xyz;
+            fragColor = unlit != 0 ? albedo : vec4(albedo.rgb * light + emission, albedo.a);
+        }
+        """;
+
+    public const string FaceLitFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragToEye;
+        flat in vec3 fragNormal;
+
+        uniform vec3 ambientColor;
+        uniform int unlit;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float edge = 1.0 - clamp(dot(fragNormal, normalize(fragToEye)), 0.0, 1.0);
+            float rim = unlit != 0 ? 0.0 : edge * edge * edge * 0.18;
+            finalColor = vec4(fragColor.rgb + vec3(rim) * (ambientColor + 0.25), fragColor.a);
+        }
+        """;
+
     /// <summary>The lit fragment shader taking its colour from the instance instead of the material.</summary>
     public static readonly string InstancedFragment = Fragment
         .Replace("uniform vec4 colDiffuse;", "in vec4 fragColor;", StringComparison.Ordinal)

@@ -94,6 +94,12 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A primitive of flat faces only (a box, a plane): directional light is the same all over each face, so lighting
+    /// its corners lights it as well as lighting every pixel.
+    /// </summary>
+    internal bool FacesFlat => description is { Kind: MeshKind.Cube or MeshKind.Plane };
+
     /// <summary>Divisions around the axis of a primitive mesh (0: none or not a primitive).</summary>
     internal int Segments { get; private set; }
 
@@ -150,12 +156,22 @@ public sealed class Mesh
                 coarserLooked = true;
                 var coarse = description is null ? null : PrimitiveMeshes.Coarser(description);
                 coarser = coarse is null ? null : MeshCache.Get(coarse);
-                _ = coarser?.Coarser;
+                if (coarser is not null)
+                {
+                    coarser.Welded ??= PrimitiveMeshes.Welded(coarser);
+                    _ = coarser.Coarser;
+                }
             }
 
             return coarser;
         }
     }
+
+    /// <summary>
+    /// For a coarser copy (<see cref="Coarser"/>), the same triangles with corners of one place and normal shared,
+    /// without texture coordinates: what untextured copies small on screen draw with. Null for other meshes.
+    /// </summary>
+    internal Mesh? Welded { get; private set; }
 
     /// <summary>Writes the vertices blended <paramref name="weight"/> (0..1) of the way toward the blend shape.</summary>
     public void Blend(float weight, Span<Vector3> positionsOut, Span<Vector3> normalsOut)

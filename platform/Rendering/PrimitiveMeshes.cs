@@ -151,8 +151,9 @@ internal static class PrimitiveMeshes
     /// <summary>
     /// The same shape with about two thirds of the divisions (an even number, rings in step), for drawing it small on
     /// screen; null when it has none to cut, is already at the fewest, or morphs (a blend shape needs its own divisions).
-    /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs:
-    /// the default 24 go 16, 10, 6.
+    /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs,
+    /// and from 12 down the steps are of two (a part 7 to 10 pixels across, a crowd's heads, needs only 8): the
+    /// default 24 go 16, 10, 8, 6.
     /// </summary>
     internal static MeshDescription? Coarser(MeshDescription d)
     {
@@ -170,10 +171,49 @@ internal static class PrimitiveMeshes
             _ => 0,
         };
         int minimumRings = d.Kind is MeshKind.Sphere or MeshKind.Torus ? 4 : 2;
-        int fewer = Math.Max(MinimumSegments, (segments * 2 / 3) & ~1);
+        int fewer = Math.Max(MinimumSegments, segments <= 12 ? (segments - 2) & ~1 : (segments * 2 / 3) & ~1);
         int fewerRings = rings == 0 ? 0 : Math.Max(minimumRings, (int)MathF.Round(rings * (float)fewer / segments));
         return d with { Segments = fewer, Rings = fewerRings };
     }
+
+    /// <summary>
+    /// The same triangles with corners of one place and one normal shared (the seam that closes a ring, the poles,
+    /// whose copies differ only in where the picture lies), for untextured drawing: the GPU shades each shared
+    /// corner once. Texture coordinates are dropped.
+    /// </summary>
+    internal static Mesh Welded(Mesh mesh)
+    {
+        var source = mesh.Positions;
+        var normals = mesh.Normals;
+        var indexOf = new Dictionary<(int, int, int, int, int, int), ushort>(source.Length);
+        var positions = new List<Vector3>(source.Length);
+        var welded = new List<Vector3>(source.Length);
+        var remap = new ushort[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            var key = (Snap(source[i].X), Snap(source[i].Y), Snap(source[i].Z), Snap(normals[i].X), Snap(normals[i].Y), Snap(normals[i].Z));
+            if (!indexOf.TryGetValue(key, out ushort at))
+            {
+                at = (ushort)positions.Count;
+                indexOf.Add(key, at);
+                positions.Add(source[i]);
+                welded.Add(normals[i]);
+            }
+
+            remap[i] = at;
+        }
+
+        var indices = new ushort[mesh.Indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = remap[mesh.Indices[i]];
+        }
+
+        return new Mesh(mesh.Name + " welded", [.. positions], [.. welded], new Vector2[positions.Count], indices);
+    }
+
+    // Sine and cosine of a full turn are not exactly those of none: corners within a hundred-thousandth are one.
+    private static int Snap(float value) => (int)MathF.Round(value * 1e5f);
 
     /// <summary>The fewest divisions around the axis a coarser copy of a shape goes down to.</summary>
     internal const int MinimumSegments = 6;

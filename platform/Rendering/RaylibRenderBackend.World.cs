@@ -25,6 +25,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private WorldUniforms litUniforms;
     private InstancedProgram instanced;
     private InstancedProgram vertexLit;
+    private InstancedProgram faceLit;
     private readonly Vector4[] instanceRows = new Vector4[LitShader.MaxInstances * 4];
     private readonly Vector4[] instanceColors = new Vector4[LitShader.MaxInstances];
     private RlMaterial material;
@@ -111,6 +112,7 @@ public sealed unsafe partial class RaylibRenderBackend
         litUniforms.SetView(eye, screen);
         instanced.Uniforms.SetView(eye, screen);
         vertexLit.Uniforms.SetView(eye, screen);
+        faceLit.Uniforms.SetView(eye, screen);
 
         // Row-vector matrices laid out row by row are GLSL's columns of the column-vector matrix.
         var viewProjection = view * projection;
@@ -121,6 +123,7 @@ public sealed unsafe partial class RaylibRenderBackend
         rows[3] = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
         instanced.SetViewProjection(rows);
         vertexLit.SetViewProjection(rows);
+        faceLit.SetViewProjection(rows);
     }
 
     public void SetLighting(Core.Color ambient, ReadOnlySpan<LightData> lights)
@@ -141,6 +144,7 @@ public sealed unsafe partial class RaylibRenderBackend
         litUniforms.SetLighting(sky, count, directions, colors);
         instanced.Uniforms.SetLighting(sky, count, directions, colors);
         vertexLit.Uniforms.SetLighting(sky, count, directions, colors);
+        faceLit.Uniforms.SetLighting(sky, count, directions, colors);
     }
 
     public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
@@ -192,8 +196,10 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Core.Color> colors, in SurfaceStyle surface)
     {
-        bool perVertex = surface.LitPerVertex && !surface.Texture.IsValid;
-        if (worlds.Length == 1 && !perVertex)
+        bool untextured = !surface.Texture.IsValid;
+        bool perVertex = surface.LitPerVertex && untextured;
+        bool perFace = !perVertex && surface.FlatFaces && untextured;
+        if (worlds.Length == 1 && !perVertex && !perFace)
         {
             DrawMesh(mesh, worlds[0], surface with { Color = colors[0] });
             return;
@@ -202,7 +208,7 @@ public sealed unsafe partial class RaylibRenderBackend
         EndBillboards();
         var m = meshes[mesh.Id - 1];
         var texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
-        var program = perVertex ? vertexLit : instanced;
+        var program = perVertex ? vertexLit : perFace ? faceLit : instanced;
         program.Uniforms.SetSurface(surface.Emission, surface.Unlit);
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
@@ -300,6 +306,7 @@ public sealed unsafe partial class RaylibRenderBackend
         litUniforms = new WorldUniforms(shader);
         instanced = new InstancedProgram(LitShader.InstancedVertex, LitShader.InstancedFragment, "instanced");
         vertexLit = new InstancedProgram(LitShader.VertexLitVertex, LitShader.VertexLitFragment, "per-corner");
+        faceLit = new InstancedProgram(LitShader.FaceLitVertex, LitShader.FaceLitFragment, "flat-face");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -326,6 +333,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(instanced.Shader);
         Raylib.UnloadShader(vertexLit.Shader);
+        Raylib.UnloadShader(faceLit.Shader);
         Raylib.MemFree(material.Maps);
     }
 

@@ -73,9 +73,16 @@ public sealed class RenderModule : EngineModule
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && InView(renderer, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, out var mesh, out bool small))
+            if (!renderer.IsActiveAndEnabled)
             {
-                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: true);
+                continue;
+            }
+
+            // The matrix once per renderer: culling, the level of detail and the draw all want it.
+            var world = renderer.Transform.WorldMatrix;
+            if (InView(renderer, world, OutlineMargin(renderer.SharedMaterials)) && TryGetMesh(backend, renderer, world, out var mesh, out var small))
+            {
+                DrawOpaque(backend, renderer, world, mesh, small, eye, queueBlended: true);
             }
         }
 
@@ -144,7 +151,7 @@ public sealed class RenderModule : EngineModule
     /// False only when the box around the renderer's mesh, placed by its world matrix, lies wholly outside one side
     /// of the camera's view widened by <paramref name="marginPixels"/> on screen (an outline's rim reaches that far).
     /// </summary>
-    private bool InView(Renderer renderer, float marginPixels)
+    private bool InView(Renderer renderer, in Matrix4x4 world, float marginPixels)
     {
         var mesh = renderer.CurrentMesh;
         if (mesh is null)
@@ -152,7 +159,6 @@ public sealed class RenderModule : EngineModule
             return true;
         }
 
-        var world = renderer.Transform.WorldMatrix;
         var extents = mesh.BoundsExtents;
         var center = Vector3.Transform(mesh.BoundsCenter, world);
         var axisX = new Vector3(world.M11, world.M12, world.M13) * extents.X;
@@ -178,10 +184,13 @@ public sealed class RenderModule : EngineModule
         return Vector3.Dot(normal, center) + plane.W >= -reach;
     }
 
-    /// <summary>The mesh to draw the renderer with; <paramref name="small"/> when it is a coarser copy for a figure small on screen.</summary>
-    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, out MeshId id, out bool small)
+    /// <summary>
+    /// The mesh to draw the renderer with; <paramref name="small"/> is the coarser copy chosen for a figure small on
+    /// screen (null when it draws in full), whose welded twin draws its untextured parts.
+    /// </summary>
+    private bool TryGetMesh(IRenderBackend backend, Renderer renderer, in Matrix4x4 world, out MeshId id, out Mesh? small)
     {
-        small = false;
+        small = null;
         if (renderer is BlendShapeRenderer morphing)
         {
             id = morphing.Prepare(backend) ? morphing.Handle : default;
@@ -195,17 +204,28 @@ public sealed class RenderModule : EngineModule
             return false;
         }
 
-        var drawn = Detail(mesh, renderer.Transform.WorldMatrix);
-        small = !ReferenceEquals(drawn, mesh);
-        mesh = drawn;
+        var drawn = Detail(mesh, world);
+        if (!ReferenceEquals(drawn, mesh))
+        {
+            // Uploaded only when a textured part or an outline asks for it: plain parts draw with the welded twin.
+            small = drawn;
+            id = default;
+            return true;
+        }
+
+        id = HandleOf(backend, mesh);
+        return true;
+    }
+
+    private static MeshId HandleOf(IRenderBackend backend, Mesh mesh)
+    {
         if (mesh.UploadedTo != backend)
         {
             mesh.Handle = backend.UploadMesh(mesh, dynamic: false);
             mesh.UploadedTo = backend;
         }
 
-        id = mesh.Handle;
-        return true;
+        return mesh.Handle;
     }
 
     /// <summary>
@@ -247,14 +267,16 @@ public sealed class RenderModule : EngineModule
         return mesh;
     }
 
-    private void DrawOpaque(IRenderBackend backend, Renderer renderer, MeshId mesh, bool small, Vector3 eye, bool queueBlended)
+    private void DrawOpaque(IRenderBackend backend, Renderer renderer, in Matrix4x4 world, MeshId full, Mesh? small, Vector3 eye, bool queueBlended)
     {
-        var world = renderer.Transform.WorldMatrix;
         var materials = renderer.SharedMaterials;
+        bool flat = renderer is not BlendShapeRenderer && renderer.CurrentMesh is { FacesFlat: true };
         int count = Math.Max(1, materials.Length);
         for (int m = 0; m < count; m++)
         {
             var material = materials.Length == 0 ? FallbackMaterial : materials[m] ?? FallbackMaterial;
+            bool perVertex = queueBlended && small is not null && !material.MainTexture.IsValid && material.Color.A >= 1f;
+            var mesh = small is null ? full : HandleOf(backend, perVertex && small.Welded is { } welded ? welded : small);
             if (material.Color.A < 1f)
             {
                 if (queueBlended)
@@ -267,7 +289,7 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material, small);
+                QueueInstance(mesh, world, material, perVertex, flat);
                 continue;
             }
 
@@ -286,31 +308,37 @@ public sealed class RenderModule : EngineModule
         {
             var outline = outlines[i];
             var renderer = outline.Target;
-            if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true }
-                || !InView(renderer, outline.Width) || !TryGetMesh(backend, renderer, out var mesh, out bool small))
+            if (!outline.IsActiveAndEnabled || outline.Width <= 0f || renderer is not { IsActiveAndEnabled: true })
             {
                 continue;
             }
 
+            var world = renderer.Transform.WorldMatrix;
+            if (!InView(renderer, world, outline.Width) || !TryGetMesh(backend, renderer, world, out var full, out var small))
+            {
+                continue;
+            }
+
+            var mesh = small is null ? full : HandleOf(backend, small);
             bool overEverything = outline.Mode == OutlineMode.OutlineAll;
-            backend.DrawMeshOutline(mesh, renderer.Transform.WorldMatrix, outline.Color, outline.Width, overEverything);
+            backend.DrawMeshOutline(mesh, world, outline.Color, outline.Width, overEverything);
             if (overEverything)
             {
                 // The shell was drawn over everything, the object included: put the object back on top of it.
-                DrawOpaque(backend, renderer, mesh, small, eye, queueBlended: false);
+                DrawOpaque(backend, renderer, world, full, small, eye, queueBlended: false);
             }
         }
     }
 
     /// <summary>
     /// Gathers solid draws of one mesh and surface (colour apart), so a crowd of figures draws in a few calls. Untextured
-    /// copies small on screen are lit per vertex: on a software renderer lighting each pixel of a crowd costs more than
-    /// the rest of its drawing, and a few pixels show no difference.
+    /// copies small on screen are lit per vertex (and drawn welded, so each shared corner is lit once): on a software
+    /// renderer lighting each pixel of a crowd costs more than the rest of its drawing, and a few pixels show no difference.
+    /// Boxes and planes say their faces are flat, so the backend may light their corners and only their rim per pixel.
     /// </summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool small)
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex, bool flat)
     {
-        bool perVertex = small && !material.MainTexture.IsValid;
-        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, material.OutlineWidth, material.OutlineColor);
+        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, flat, material.OutlineWidth, material.OutlineColor);
         if (!instanceGroupOf.TryGetValue(key, out int group))
         {
             group = groupKeys.Count;
@@ -336,7 +364,7 @@ public sealed class RenderModule : EngineModule
             int start = groupStarts[g];
             int count = groupStarts[g + 1] - start;
             var worlds = sortedWorlds.AsSpan(start, count);
-            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex));
+            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex, key.FlatFaces));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -414,7 +442,7 @@ public sealed class RenderModule : EngineModule
     private static SurfaceStyle Style(Material material) =>
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
-    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, float OutlineWidth, Color OutlineColor);
+    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, bool FlatFaces, float OutlineWidth, Color OutlineColor);
 
     private readonly record struct QueuedInstance(Matrix4x4 World, Color Color, int Group);
 

@@ -6,5 +6,7 @@ namespace Platform.Rendering;
 /// How one mesh draw is shaded: colour times texture, plus emission; unlit draws skip the lights. A draw
 /// <see cref="LitPerVertex"/> may have its lights worked out at the mesh's corners and blended across its faces, which
 /// on a software renderer costs a fraction of lighting each pixel and looks the same on a figure a few pixels across.
+/// A draw of <see cref="FlatFaces"/> (a box, a plane) may have its lights worked out at the corners too, and only the
+/// rim at each pixel: the lights are the same all over a flat face. Both apply to untextured draws only.
 /// </summary>
-public readonly record struct SurfaceStyle(Color Color, TextureId Texture, Color Emission, bool Unlit = false, bool LitPerVertex = false);
+public readonly record struct SurfaceStyle(Color Color, TextureId Texture, Color Emission, bool Unlit = false, bool LitPerVertex = false, bool FlatFaces = false);

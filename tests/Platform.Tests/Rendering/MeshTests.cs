@@ -101,4 +101,50 @@ public class MeshTests
         var e = Assert.Throws<ArgumentException>(() => MeshCache.Get(bad));
         Assert.StartsWith("target", e.Message);
     }
+    [Theory]
+    [InlineData(MeshKind.Sphere, 2 + 3 * 6)] // two poles, three rings of six
+    [InlineData(MeshKind.Capsule, 2 + 4 * 6)]
+    [InlineData(MeshKind.Cylinder, 2 * 6 + 2 * (1 + 6))] // the side, and each cap of its own (its normal differs)
+    [InlineData(MeshKind.Torus, 6 * 4)]
+    public void A_coarse_copy_welded_shares_each_corner_of_one_place_and_normal_and_keeps_every_triangle(MeshKind kind, int corners)
+    {
+        // Tall enough that a capsule's two rims lie apart.
+        var full = MeshCache.Get(new MeshDescription { Kind = kind, Height = 3f });
+        var coarsest = full.Coarser!;
+        while (coarsest.Coarser is { } next)
+        {
+            coarsest = next;
+        }
+
+        var welded = coarsest.Welded!;
+
+        Assert.Null(full.Welded);
+        Assert.Equal(PrimitiveMeshes.MinimumSegments, coarsest.Segments);
+        Assert.Equal(corners, welded.VertexCount);
+        Assert.Equal(coarsest.TriangleCount, welded.TriangleCount);
+        for (int i = 0; i < welded.Indices.Length; i++)
+        {
+            int was = coarsest.Indices[i];
+            int now = welded.Indices[i];
+            Assert.True(Vector3.Distance(coarsest.Positions[was], welded.Positions[now]) < 1e-4f, $"{kind} corner {i} moved");
+            Assert.True(Vector3.Distance(coarsest.Normals[was], welded.Normals[now]) < 1e-4f, $"{kind} corner {i} turned");
+        }
+    }
+    [Theory]
+    [InlineData(MeshKind.Sphere, 0, new[] { 16, 10, 8, 6 })] // the default 24
+    [InlineData(MeshKind.Torus, 0, new[] { 20, 12, 10, 8, 6 })] // the default 32
+    [InlineData(MeshKind.Capsule, 12, new[] { 10, 8, 6 })]
+    [InlineData(MeshKind.Cylinder, 7, new[] { 6 })]
+    [InlineData(MeshKind.Cone, 6, new int[0])]
+    public void Coarser_copies_step_by_two_thirds_then_by_two_from_twelve_down_to_six(MeshKind kind, int segments, int[] steps)
+    {
+        var mesh = MeshCache.Get(new MeshDescription { Kind = kind, Segments = segments });
+        var found = new List<int>();
+        for (var coarser = mesh.Coarser; coarser is not null; coarser = coarser.Coarser)
+        {
+            found.Add(coarser.Segments);
+        }
+
+        Assert.Equal(steps, found);
+    }
 }

@@ -223,8 +223,8 @@ public class RenderModuleTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        // Every division count on the way (24, 16, 10, 6) is sent to the backend once, when first drawn.
-        Assert.Equal(4, backend.Uploads);
+        // Every division count on the way (24, 16, 10, 8, 6) is sent to the backend once, when first drawn.
+        Assert.Equal(5, backend.Uploads);
     }
 
     [Fact]
@@ -274,12 +274,12 @@ public class RenderModuleTests
     }
 
     [Theory]
-    [InlineData(5f, 425, false)] // 92 pixels in radius: every division
-    [InlineData(12f, 204, true)] // 36 pixels: 16 divisions
-    [InlineData(30f, 88, true)] // 14 pixels: 10
-    [InlineData(100f, 35, true)] // 4 pixels: 6, the fewest
-    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex(
-        float distance, int vertices, bool perVertex)
+    [InlineData(5f, 425, 425, false)] // 92 pixels in radius: every division
+    [InlineData(12f, 204, 162, true)] // 36 pixels: 16 divisions
+    [InlineData(30f, 88, 62, true)] // 14 pixels: 10
+    [InlineData(100f, 35, 20, true)] // 4 pixels: 6, the fewest
+    public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex_welded(
+        float distance, int vertices, int plainVertices, bool perVertex)
     {
         var backend = new RecordingRenderBackend();
         using var engine = MakeEngine(backend);
@@ -289,9 +289,29 @@ public class RenderModuleTests
 
         engine.RunFrame(Frame);
 
+        // A cut plain ball shares its seam's and poles' corners; the pictured one keeps them apart for its picture.
         Assert.Equal(2, backend.Meshes.Count);
-        Assert.All(backend.Meshes, m => Assert.Equal(vertices, backend.UploadedVertexCounts[m.Mesh.Id - 1]));
+        Assert.Equal([plainVertices, vertices], backend.Meshes.ConvertAll(m => backend.UploadedVertexCounts[m.Mesh.Id - 1]));
         Assert.Equal([perVertex, false], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Cube, true)]
+    [InlineData(MeshKind.Plane, true)]
+    [InlineData(MeshKind.Cylinder, false)]
+    [InlineData(MeshKind.Sphere, false)]
+    public void Boxes_and_planes_say_their_faces_are_flat_so_their_light_may_be_worked_out_at_the_corners(MeshKind kind, bool flat)
+    {
+        var backend = new RecordingRenderBackend();
+        using var engine = MakeEngine(backend);
+        Shape("Near", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 3f), new Material("Near"));
+        Shape("Far", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 100f), new Material("Far") { Color = Color.Red });
+
+        engine.RunFrame(Frame);
+
+        // A box stays itself far off (no divisions to cut), so near and far draw alike; a round shape is cut and lit per corner far off.
+        Assert.Equal([flat, flat], backend.Meshes.ConvertAll(m => m.Surface.FlatFaces));
+        Assert.Equal([false, !flat], backend.Meshes.ConvertAll(m => m.Surface.LitPerVertex));
     }
 
     [Theory]
