@@ -114,8 +114,8 @@ public sealed class WindowHost : IDisposable
 
         if (!Renderer.IsFullScreen)
         {
-            WindowedWidth = Renderer.ScreenWidth;
-            WindowedHeight = Renderer.ScreenHeight;
+            WindowedWidth = Renderer.WindowWidth;
+            WindowedHeight = Renderer.WindowHeight;
         }
 
         Recorder?.SetFrameTime(seconds);

@@ -95,6 +95,12 @@ public sealed unsafe partial class RaylibRenderBackend
     public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, Core.Color background)
     {
         Rlgl.DrawRenderBatchActive();
+        float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, WindowWidth);
+        if (column > 0)
+        {
+            Rlgl.Viewport((int)(column * pixels), 0, (int)(ScreenWidth * pixels), Raylib.GetRenderHeight());
+        }
+
         Raylib.ClearBackground(ToRaylib(background));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -108,7 +114,7 @@ public sealed unsafe partial class RaylibRenderBackend
         // The view's rotation is the camera's transposed: its columns are the camera's axes in the world.
         cameraRight = new Vector3(view.M11, view.M21, view.M31);
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
-        var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var screen = new Vector2(ScreenWidth * pixels, Raylib.GetRenderHeight());
         litUniforms.SetView(eye, screen);
         instanced.Uniforms.SetView(eye, screen);
         vertexLit.Uniforms.SetView(eye, screen);
@@ -274,6 +280,11 @@ public sealed unsafe partial class RaylibRenderBackend
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (column > 0)
+        {
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ShiftIntoColumn();
+        }
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -21,6 +21,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private byte[] textBuffer = new byte[256];
     private bool disposed;
     private int meshDraws;
+
+    // Window pixels left of the game's column this frame.
+    private int column;
     private int batchedDraws;
     private int verticesDrawn;
 
@@ -69,9 +72,29 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Rectangles, pictures, text runs and particles handed to raylib's batch in the last frame shown.</summary>
     public int BatchedDrawsLastFrame { get; private set; }
 
-    public int ScreenWidth => Raylib.GetScreenWidth();
+    /// <summary>
+    /// The widest the game is laid out, width over height: a landscape window or monitor (F11) shows the game in a
+    /// column of this shape in its middle, with black at the sides, instead of a laboratory zoomed past its shelf.
+    /// </summary>
+    public const float WidestAspect = 0.75f;
 
-    public int ScreenHeight => Raylib.GetScreenHeight();
+    /// <summary>The game's screen: the window, or the column in its middle when the window is wider than <see cref="WidestAspect"/>.</summary>
+    public int ScreenWidth => ColumnWidth(WindowWidth, WindowHeight);
+
+    public int ScreenHeight => WindowHeight;
+
+    /// <summary>The window's own size, whatever part of it the game covers.</summary>
+    public int WindowWidth => Raylib.GetScreenWidth();
+
+    public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Window pixels left of the game's column (0 when the game covers the window).</summary>
+    public static int ColumnLeftNow() => ColumnLeft(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public static int ColumnWidth(int windowWidth, int windowHeight) =>
+        Math.Clamp((int)MathF.Round(windowHeight * WidestAspect), 1, Math.Max(1, windowWidth));
+
+    public static int ColumnLeft(int windowWidth, int windowHeight) => (windowWidth - ColumnWidth(windowWidth, windowHeight)) / 2;
 
     /// <summary>The window's close button (or Escape) was pressed.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -135,10 +158,31 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         batchedDraws = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
+        column = ColumnLeftNow();
+        if (column > 0)
+        {
+            // Everything after this stays inside the column: the world's clears, the pictures and texts.
+            Raylib.BeginScissorMode(column, 0, ScreenWidth, ScreenHeight);
+            ShiftIntoColumn();
+        }
+    }
+
+    /// <summary>Moves the flat drawing (pictures, texts) right by the bars, so the game's pixels land in its column.</summary>
+    private void ShiftIntoColumn()
+    {
+        if (column > 0)
+        {
+            Rlgl.Translatef(column, 0f, 0f);
+        }
     }
 
     public void EndFrame()
     {
+        if (column > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+
         if (capturePath is not null)
         {
             SaveBackBuffer(capturePath);
