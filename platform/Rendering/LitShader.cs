@@ -45,6 +45,32 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The start of every instanced vertex shader: the copy's model matrix from the uniform rows, the view and
+    /// projection, the cofactor that turns normals with the copy (mirrored copies included) and the corner in the world.
+    /// </summary>
+    private const string InstancePlacement = """
+        int k = gl_InstanceID * 4;
+        mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
+        mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+        vec3 c0 = model[0].xyz;
+        vec3 c1 = model[1].xyz;
+        vec3 c2 = model[2].xyz;
+        float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+        mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
+        vec4 world = model * vec4(vertexPosition, 1.0);
+        """;
+
+    /// <summary>The sky and all four lights at a corner of normal <c>n</c>, into <c>light</c> (unused lights are black).</summary>
+    private const string CornerLights = """
+        vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+        for (int i = 0; i < 4; i++)
+        {
+            float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+            light += lightColor[i] * (wrap * wrap);
+        }
+        """;
+
     /// <summary>How many copies one instanced draw places; the per-copy arrays stay within every GL 3.3 driver's uniform room.</summary>
     public const int MaxInstances = 32;
 
@@ -53,7 +79,7 @@ internal static class LitShader
     /// come from uniform arrays indexed by the instance. Normals turn with the cofactor of the model matrix, which is
     /// the inverse transpose up to a scale that the normalising removes.
     /// </summary>
-    public const string InstancedVertex = """
+    public const string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -72,15 +98,7 @@ internal static class LitShader
 
         void main()
         {
-            int k = gl_InstanceID * 4;
-            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
-            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
-            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
-            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            {{InstancePlacement}}
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(cofactor * vertexNormal);
@@ -104,7 +122,7 @@ internal static class LitShader
     /// screen: the pixels only carry the corners' colours across. Lights past the count are black, so all four are
     /// added without a test (a loop that stops at the count costs llvmpipe more than the lights themselves).
     /// </summary>
-    public const string VertexLitVertex = """
+    public const string VertexLitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -123,25 +141,12 @@ internal static class LitShader
 
         void main()
         {
-            int k = gl_InstanceID * 4;
-            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
-            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
-            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
-            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            {{InstancePlacement}}
             gl_Position = vp * world;
 
             vec4 albedo = instanceColor[gl_InstanceID];
             vec3 n = normalize(cofactor * vertexNormal);
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < 4; i++)
-            {
-                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
-                light += lightColor[i] * (wrap * wrap);
-            }
+            {{CornerLights}}
 
             vec3 toEye = normalize(viewPosition - world.xyz);
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
@@ -168,7 +173,7 @@ internal static class LitShader
     /// face, so they are worked out at its corners; only the rim, which follows the view across the face, is left to
     /// the pixels, from the corners' unnormalised way to the eye (which blends exactly) and the face's one normal.
     /// </summary>
-    public const string FaceLitVertex = """
+    public const string FaceLitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -189,25 +194,12 @@ internal static class LitShader
 
         void main()
         {
-            int k = gl_InstanceID * 4;
-            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
-            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
-            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
-            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * side;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            {{InstancePlacement}}
             gl_Position = vp * world;
 
             vec4 albedo = instanceColor[gl_InstanceID];
             vec3 n = normalize(cofactor * vertexNormal);
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < 4; i++)
-            {
-                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
-                light += lightColor[i] * (wrap * wrap);
-            }
+            {{CornerLights}}
 
             fragNormal = n;
             fragToEye = viewPosition - world.xyz;

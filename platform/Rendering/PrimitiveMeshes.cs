@@ -152,7 +152,7 @@ internal static class PrimitiveMeshes
     /// The same shape with about two thirds of the divisions (an even number, rings in step), for drawing it small on
     /// screen; null when it has none to cut, is already at the fewest, or morphs (a blend shape needs its own divisions).
     /// Steps of two thirds rather than halves let a figure of a given size on screen get nearer the fewest it needs,
-    /// and from 12 down the steps are of two (a part 7 to 10 pixels across, a crowd's heads, needs only 8): the
+    /// and from 12 down the steps are of two (a piece 7 to 10 pixels across, a crowd's heads, needs only 8): the
     /// default 24 go 16, 10, 8, 6.
     /// </summary>
     internal static MeshDescription? Coarser(MeshDescription d)
