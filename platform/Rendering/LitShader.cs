@@ -61,6 +61,23 @@ internal static class LitShader
         vec4 world = model * vec4(vertexPosition, 1.0);
         """;
 
+    /// <summary>What the corner-lit vertex shaders read: the copy's place and colour and the whole lighting.</summary>
+    private const string CornerLitInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        uniform vec4 viewProjection[4];
+        uniform vec4 instanceModel[128];
+        uniform vec4 instanceColor[32];
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform int unlit;
+        """;
+
     /// <summary>The sky and all four lights at a corner of normal <c>n</c>, into <c>light</c> (unused lights are black).</summary>
     private const string CornerLights = """
         vec3 light = ambientColor * (0.8 + 0.2 * n.y);
@@ -123,19 +140,7 @@ internal static class LitShader
     /// added without a test (a loop that stops at the count costs llvmpipe more than the lights themselves).
     /// </summary>
     public const string VertexLitVertex = $$"""
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-
-        uniform vec4 viewProjection[4];
-        uniform vec4 instanceModel[128];
-        uniform vec4 instanceColor[32];
-        uniform vec3 ambientColor;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
-        uniform vec3 viewPosition;
-        uniform vec3 emission;
-        uniform int unlit;
+        {{CornerLitInputs}}
 
         out vec4 fragColor;
 
@@ -174,19 +179,7 @@ internal static class LitShader
     /// the pixels, from the corners' unnormalised way to the eye (which blends exactly) and the face's one normal.
     /// </summary>
     public const string FaceLitVertex = $$"""
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-
-        uniform vec4 viewProjection[4];
-        uniform vec4 instanceModel[128];
-        uniform vec4 instanceColor[32];
-        uniform vec3 ambientColor;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
-        uniform vec3 viewPosition;
-        uniform vec3 emission;
-        uniform int unlit;
+        {{CornerLitInputs}}
 
         out vec4 fragColor;
         out vec3 fragToEye;
