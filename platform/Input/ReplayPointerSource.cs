@@ -168,11 +168,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             float x = Number(name, lineNumber, root, "x");
             float y = Number(name, lineNumber, root, "y");
-            var down = Required(name, lineNumber, root, "down");
-            if (down.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            {
-                throw new InvalidDataException($"{name}:{lineNumber}: \"down\" must be true or false, not {down.GetRawText()}.");
-            }
+            bool down = Boolean(name, lineNumber, Required(name, lineNumber, root, "down"), "down");
 
             float seconds = float.NaN;
             if (root.TryGetProperty("dt", out _))
@@ -192,7 +188,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             bool escape = Flag(name, lineNumber, root, "esc", false);
             bool focus = Flag(name, lineNumber, root, "focus", true);
-            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down.ValueKind == JsonValueKind.True), wheel, seconds, escape, focus, null);
+            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down), wheel, seconds, escape, focus, null);
         }
     }
 
@@ -239,20 +235,15 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
             ? value
             : throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" is missing.");
 
-    private static bool Flag(string name, int lineNumber, JsonElement root, string field, bool absent)
-    {
-        if (!root.TryGetProperty(field, out var value))
-        {
-            return absent;
-        }
+    private static bool Flag(string name, int lineNumber, JsonElement root, string field, bool absent) =>
+        root.TryGetProperty(field, out var value) ? Boolean(name, lineNumber, value, field) : absent;
 
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" must be true or false, not {value.GetRawText()}."),
-        };
-    }
+    private static bool Boolean(string name, int lineNumber, JsonElement value, string field) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new InvalidDataException($"{name}:{lineNumber}: \"{field}\" must be true or false, not {value.GetRawText()}."),
+    };
 
     private readonly record struct ScriptLine(
         int Frame, PointerSample Sample, Vector2 Wheel, float Seconds, bool Escape, bool Focus, ReplaySession? Session);
