@@ -160,22 +160,12 @@ internal sealed class BodySync
 
     /// <summary>
     /// Hands the body kept for a switched-off component, once the component is destroyed, to the bodies the next
-    /// components take; it no longer reports to the destroyed one.
+    /// components take (its contacts no longer heard: <see cref="ContactReports.StopListening"/>).
     /// </summary>
     public void Release(Rigidbody rigidbody)
     {
         if (rigidbody.SpareBody is { } body && !world.IsDisposed)
         {
-            if (rigidbody.BeginCollideHandler is { } began)
-            {
-                body.BeginCollide -= began;
-            }
-
-            if (rigidbody.EndCollideHandler is { } ended)
-            {
-                body.EndCollide -= ended;
-            }
-
             Spare(body);
         }
 

@@ -50,6 +50,16 @@ internal sealed class ContactReports
         }
     }
 
+    /// <summary>Stops hearing the body kept for a destroyed component, before another component takes it.</summary>
+    public void StopListening(Rigidbody rigidbody)
+    {
+        if (rigidbody.SpareBody is { } body)
+        {
+            body.BeginCollide -= rigidbody.BeginCollideHandler;
+            body.EndCollide -= rigidbody.EndCollideHandler;
+        }
+    }
+
     // Apart from Listen: the captured body would be allocated on every call of the method holding the lambdas.
     private void Subscribe(Rigidbody rigidbody)
     {

@@ -202,7 +202,11 @@ public sealed class PhysicsModule : EngineModule
 
     internal void Release(Collider collider) => bodies.Release(collider);
 
-    internal void Release(Rigidbody rigidbody) => bodies.Release(rigidbody);
+    internal void Release(Rigidbody rigidbody)
+    {
+        contacts.StopListening(rigidbody);
+        bodies.Release(rigidbody);
+    }
 
     internal void Register(Rigidbody rigidbody)
     {
