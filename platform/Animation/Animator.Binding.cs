@@ -24,10 +24,9 @@ public sealed partial class Animator
     {
         var target = controller!;
         Unbind();
-        if (overrideController is not null && overrideController.BaseController != target)
+        if (overrideController is not null)
         {
-            throw new InvalidOperationException(
-                $"{SceneObject.Name}: the override set {overrideController.Name} is made for {overrideController.BaseController.Name}, but the animator plays {target.Name}");
+            RequireMadeFor(overrideController, target);
         }
 
         if (target.States.Count == 0)
@@ -83,10 +82,9 @@ public sealed partial class Animator
     public void PrepareOverride(AnimatorOverrideController overrides)
     {
         ArgumentNullException.ThrowIfNull(overrides);
-        if (controller is not null && overrides.BaseController != controller)
+        if (controller is not null)
         {
-            throw new InvalidOperationException(
-                $"{SceneObject.Name}: the override set {overrides.Name} is made for {overrides.BaseController.Name}, but the animator plays {controller.Name}");
+            RequireMadeFor(overrides, controller);
         }
 
         if (preparedOverrides.Contains(overrides))
@@ -102,6 +100,16 @@ public sealed partial class Animator
             {
                 StateClip(states[s], overrides);
             }
+        }
+    }
+
+    /// <summary>An override set made for another controller than the one played is a content error.</summary>
+    private void RequireMadeFor(AnimatorOverrideController overrides, AnimatorController played)
+    {
+        if (overrides.BaseController != played)
+        {
+            throw new InvalidOperationException(
+                $"{SceneObject.Name}: the override set {overrides.Name} is made for {overrides.BaseController.Name}, but the animator plays {played.Name}");
         }
     }
 

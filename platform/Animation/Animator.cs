@@ -77,10 +77,9 @@ public sealed partial class Animator : Component
                 return;
             }
 
-            if (value is not null && controller is not null && value.BaseController != controller)
+            if (value is not null && controller is not null)
             {
-                throw new InvalidOperationException(
-                    $"{SceneObject.Name}: the override set {value.Name} is made for {value.BaseController.Name}, but the animator plays {controller.Name}");
+                RequireMadeFor(value, controller);
             }
 
             overrideController = value;
