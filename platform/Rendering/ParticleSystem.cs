@@ -90,7 +90,6 @@ public sealed class ParticleSystem : Component
     /// <summary>The enabled effects of <paramref name="engine"/>.</summary>
     public static IReadOnlyList<ParticleSystem> AllEnabled(Engine engine) => ComponentRegistry<ParticleSystem>.For(engine);
 
-    /// <summary>Starts this effect and those below it from the beginning of a cycle; an effect already playing goes on.</summary>
     /// <summary>Makes the particle storage of this effect and those below it, switched off ones too, so their first play makes nothing.</summary>
     public void PrepareStorage()
     {
@@ -104,6 +103,7 @@ public sealed class ParticleSystem : Component
         Family.Clear();
     }
 
+    /// <summary>Starts this effect and those below it from the beginning of a cycle; an effect already playing goes on.</summary>
     public void Play()
     {
         GatherFamily();

@@ -120,13 +120,8 @@ public sealed unsafe partial class RaylibRenderBackend
         vertexLit.Uniforms.SetView(eye, screen);
         faceLit.Uniforms.SetView(eye, screen);
 
-        // Row-vector matrices laid out row by row are GLSL's columns of the column-vector matrix.
-        var viewProjection = view * projection;
         Span<Vector4> rows = stackalloc Vector4[4];
-        rows[0] = new Vector4(viewProjection.M11, viewProjection.M12, viewProjection.M13, viewProjection.M14);
-        rows[1] = new Vector4(viewProjection.M21, viewProjection.M22, viewProjection.M23, viewProjection.M24);
-        rows[2] = new Vector4(viewProjection.M31, viewProjection.M32, viewProjection.M33, viewProjection.M34);
-        rows[3] = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
+        WriteRows(view * projection, rows);
         instanced.SetViewProjection(rows);
         vertexLit.SetViewProjection(rows);
         faceLit.SetViewProjection(rows);
@@ -224,11 +219,7 @@ public sealed unsafe partial class RaylibRenderBackend
             int count = Math.Min(LitShader.MaxInstances, worlds.Length - start);
             for (int i = 0; i < count; i++)
             {
-                ref readonly var w = ref worlds[start + i];
-                instanceRows[i * 4] = new Vector4(w.M11, w.M12, w.M13, w.M14);
-                instanceRows[i * 4 + 1] = new Vector4(w.M21, w.M22, w.M23, w.M24);
-                instanceRows[i * 4 + 2] = new Vector4(w.M31, w.M32, w.M33, w.M34);
-                instanceRows[i * 4 + 3] = new Vector4(w.M41, w.M42, w.M43, w.M44);
+                WriteRows(worlds[start + i], instanceRows.AsSpan(i * 4, 4));
                 var c = colors[start + i];
                 instanceColors[i] = new Vector4(c.R, c.G, c.B, c.A);
             }
@@ -285,6 +276,18 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ShiftIntoColumn();
         }
+    }
+
+    /// <summary>
+    /// Lays a matrix out for the instanced shaders' uniform rows: a row-vector matrix row by row is, to GLSL, the
+    /// column-vector one column by column.
+    /// </summary>
+    private static void WriteRows(in Matrix4x4 m, Span<Vector4> rows)
+    {
+        rows[0] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        rows[1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        rows[2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        rows[3] = new Vector4(m.M41, m.M42, m.M43, m.M44);
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -168,13 +168,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>Moves the flat drawing (pictures, texts) right by the bars, so the game's pixels land in its column.</summary>
-    private void ShiftIntoColumn()
-    {
-        if (column > 0)
-        {
-            Rlgl.Translatef(column, 0f, 0f);
-        }
-    }
+    private void ShiftIntoColumn() => Rlgl.Translatef(column, 0f, 0f);
 
     public void EndFrame()
     {
