@@ -17,7 +17,7 @@ namespace GeneDash.Laboratory;
 /// </summary>
 public sealed class FlaskScrollViewSystem : GameSystem
 {
-    public const string GenesPath = "GenesContainer";
+    public const string GenesPath = GenesDataContainer.ContainerPath;
 
     /// <summary>How far along the camera ray a carried flask floats.</summary>
     private const float DragDistance = 9f;

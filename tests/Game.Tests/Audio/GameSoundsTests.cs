@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using Game.Tests.Level;
 using GeneDash.Audio;
 using GeneDash.Combat;
@@ -175,9 +176,9 @@ public sealed class GameSoundsTests
     public void A_sound_played_allocates_nothing()
     {
         // The sounds alone on a hub of their own: the other listeners of these signals are not theirs to answer for.
-        using var host = new Platform.Hosting.HeadlessHost();
+        using var fixture = new FrameworkFixture();
+        var host = fixture.Host;
         var device = new RecordingAudioBackend();
-        host.Engine.DataDirectory = Directory.CreateTempSubdirectory("genedash-sounds-").FullName;
         host.Engine.AddModule(new AudioModule(device));
         var sounds = new Platform.Scenes.SceneObject("Sound").AddComponent<GameSounds>();
         host.Step();
@@ -199,6 +200,5 @@ public sealed class GameSoundsTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(252, device.PlayCount);
-        Directory.Delete(host.Engine.DataDirectory, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Framework;
 using GeneDash.Data;
 using GeneDash.Laboratory;
 using Platform.Content;
@@ -51,9 +52,9 @@ public sealed class MenuScreenTests
     {
         using var lab = new RealLaboratory();
         var canvas = lab.Engine.Scenes.FindObject("Menu screen")!;
-        var current = FrameworkImage(canvas, "Current");
-        var preview = FrameworkImage(canvas, "Preview");
-        var bar = Add<PropertyBar>(canvas, b =>
+        var current = FrameworkFixture.Add<Image>("Current", canvas);
+        var preview = FrameworkFixture.Add<Image>("Preview", canvas);
+        var bar = FrameworkFixture.Add<PropertyBar>(nameof(PropertyBar), canvas, b =>
         {
             b.current = current;
             b.preview = preview;
@@ -71,20 +72,5 @@ public sealed class MenuScreenTests
         lab.Host.Step(30);
         Assert.Equal(0.2f, current.FillAmount, 4);
         Assert.Equal(0.6f, preview.FillAmount, 4);
-    }
-
-    private static Image FrameworkImage(Platform.Scenes.SceneObject parent, string name) =>
-        Add<Image>(parent, _ => { }, name);
-
-    private static T Add<T>(Platform.Scenes.SceneObject parent, Action<T> configure, string? name = null)
-        where T : Platform.Scenes.Component, new()
-    {
-        var obj = new Platform.Scenes.SceneObject(name ?? typeof(T).Name);
-        obj.SetActive(false);
-        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var component = obj.AddComponent<T>();
-        configure(component);
-        obj.SetActive(true);
-        return component;
     }
 }

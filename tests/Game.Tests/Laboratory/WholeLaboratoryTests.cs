@@ -35,12 +35,7 @@ public sealed class WholeLaboratoryTests
         foreach (var stand in stands)
         {
             Assert.False(start.Interactable);
-            Assert.True(host.StepUntil(() => shelf.Selected is not null, 120));
-            host.Step(40);
-            var flask = shelf.Selected!;
-            var from = lab.OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f));
-            var to = lab.OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f));
-            lab.Swipe(from, to);
+            var flask = lab.CarrySelected(stand);
             Assert.Same(flask, stand.Flask);
             Assert.Equal(FlaskState.OnStand, flask.State);
         }
