@@ -157,8 +157,7 @@ public sealed class AttackSystem : GameSystem
             }
 
             KillEnemy(enemy);
-            Time.TimeScale = slowMotionEffect;
-            game.InSlowMotion = true;
+            BeginSlowMotion();
             StopAllRoutines();
             applyDamageSlowMotion = null;
             if (killedEnemies.Count >= killedEnemyCombo)
