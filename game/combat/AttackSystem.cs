@@ -440,26 +440,29 @@ public sealed class AttackSystem : GameSystem
             var spare = projectiles[i];
             if (!spare.SceneObject.ActiveSelf)
             {
-                spare.Transform.Position = position;
-                spare.Transform.Rotation = Quaternion.Identity;
-                spare.SceneObject.SetActive(true);
-                return spare;
+                return Launch(spare, position);
             }
         }
 
         if (spareProjectiles.TryPop(out var prepared))
         {
-            prepared.Transform.Position = position;
-            prepared.Transform.Rotation = Quaternion.Identity;
-            prepared.SceneObject.SetActive(true);
             projectiles.Add(prepared);
-            return prepared;
+            return Launch(prepared, position);
         }
 
         var template = projectileTemplate ?? throw new InvalidOperationException($"{Name}: the attack system has no projectile template set.");
         var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
         projectiles.Add(copy);
         return copy;
+    }
+
+    /// <summary>A projectile taken out of store: at <paramref name="position"/>, upright and switched on.</summary>
+    private static ProjectileComponent Launch(ProjectileComponent projectile, Vector3 position)
+    {
+        projectile.Transform.Position = position;
+        projectile.Transform.Rotation = Quaternion.Identity;
+        projectile.SceneObject.SetActive(true);
+        return projectile;
     }
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the attack system has no monster set.");
