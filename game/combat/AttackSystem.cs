@@ -240,9 +240,7 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        monster.Blood?.Play();
-        ApplyDamage(1f);
-        if (monster.Health.Current > 0f)
+        if (Wound(monster.Blood))
         {
             monster.PlayerAnimator?.Hit();
         }
@@ -275,9 +273,7 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        monster.BloodObstacle?.Play();
-        ApplyDamage(1f);
-        if (monster.Health.Current > 0f)
+        if (Wound(monster.BloodObstacle))
         {
             monster.PlayerAnimator?.HitObstacle();
         }
@@ -291,9 +287,7 @@ public sealed class AttackSystem : GameSystem
         var monster = Monster;
         if (collision.SceneObject == monster.SceneObject)
         {
-            monster.Blood?.Play();
-            ApplyDamage(1f);
-            if (monster.Health.Current > 0f)
+            if (Wound(monster.Blood))
             {
                 monster.PlayerAnimator?.Hit();
             }
@@ -374,6 +368,14 @@ public sealed class AttackSystem : GameSystem
         {
             _player.Health.Death -= OnPlayerDeath;
         }
+    }
+
+    /// <summary>One blow: <paramref name="blood"/> bursts and a hit point goes; true while the monster lives on.</summary>
+    private bool Wound(ParticleSystem? blood)
+    {
+        blood?.Play();
+        ApplyDamage(1f);
+        return Monster.Health.Current > 0f;
     }
 
     /// <summary>An obstacle or projectile hit slows time even during a dash, unless a damage slow motion already runs.</summary>
