@@ -13,14 +13,6 @@ namespace Game.Tests.Screens;
 /// <summary>Steps of a whole-game run of the real content that the screens' tests share.</summary>
 internal static class RealRun
 {
-    /// <summary>Opens the laboratory with <paramref name="savedLevel"/> levels won and <paramref name="flasks"/> flasks saved.</summary>
-    public static void StartWith(RealGame run, int savedLevel, int flasks = 2)
-    {
-        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{savedLevel},\"Flasks\":{flasks},\"Genes\":[]}}");
-        run.Engine.Preferences.Flush();
-        run.Start();
-    }
-
     /// <summary>
     /// Leaves the laboratory for the level the way a player does: every stand gets the selected flask carried onto it
     /// with the finger, then START is tapped.
