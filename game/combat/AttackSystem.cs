@@ -157,8 +157,7 @@ public sealed class AttackSystem : GameSystem
             }
 
             KillEnemy(enemy);
-            Time.TimeScale = slowMotionEffect;
-            game.InSlowMotion = true;
+            BeginSlowMotion();
             StopAllRoutines();
             applyDamageSlowMotion = null;
             if (killedEnemies.Count >= killedEnemyCombo)
@@ -241,9 +240,7 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        monster.Blood?.Play();
-        ApplyDamage(1f);
-        if (monster.Health.Current > 0f)
+        if (Wound(monster.Blood))
         {
             monster.PlayerAnimator?.Hit();
         }
@@ -276,9 +273,7 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        monster.BloodObstacle?.Play();
-        ApplyDamage(1f);
-        if (monster.Health.Current > 0f)
+        if (Wound(monster.BloodObstacle))
         {
             monster.PlayerAnimator?.HitObstacle();
         }
@@ -292,9 +287,7 @@ public sealed class AttackSystem : GameSystem
         var monster = Monster;
         if (collision.SceneObject == monster.SceneObject)
         {
-            monster.Blood?.Play();
-            ApplyDamage(1f);
-            if (monster.Health.Current > 0f)
+            if (Wound(monster.Blood))
             {
                 monster.PlayerAnimator?.Hit();
             }
@@ -377,6 +370,14 @@ public sealed class AttackSystem : GameSystem
         }
     }
 
+    /// <summary>One blow: <paramref name="blood"/> bursts and a hit point goes; true while the monster lives on.</summary>
+    private bool Wound(ParticleSystem? blood)
+    {
+        blood?.Play();
+        ApplyDamage(1f);
+        return Monster.Health.Current > 0f;
+    }
+
     /// <summary>An obstacle or projectile hit slows time even during a dash, unless a damage slow motion already runs.</summary>
     private void StartObstacleSlowMotion()
     {
@@ -441,26 +442,29 @@ public sealed class AttackSystem : GameSystem
             var spare = projectiles[i];
             if (!spare.SceneObject.ActiveSelf)
             {
-                spare.Transform.Position = position;
-                spare.Transform.Rotation = Quaternion.Identity;
-                spare.SceneObject.SetActive(true);
-                return spare;
+                return Launch(spare, position);
             }
         }
 
         if (spareProjectiles.TryPop(out var prepared))
         {
-            prepared.Transform.Position = position;
-            prepared.Transform.Rotation = Quaternion.Identity;
-            prepared.SceneObject.SetActive(true);
             projectiles.Add(prepared);
-            return prepared;
+            return Launch(prepared, position);
         }
 
         var template = projectileTemplate ?? throw new InvalidOperationException($"{Name}: the attack system has no projectile template set.");
         var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
         projectiles.Add(copy);
         return copy;
+    }
+
+    /// <summary>A projectile taken out of store: at <paramref name="position"/>, upright and switched on.</summary>
+    private static ProjectileComponent Launch(ProjectileComponent projectile, Vector3 position)
+    {
+        projectile.Transform.Position = position;
+        projectile.Transform.Rotation = Quaternion.Identity;
+        projectile.SceneObject.SetActive(true);
+        return projectile;
     }
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the attack system has no monster set.");

@@ -191,18 +191,8 @@ public static class LevelLayoutReader
             foreach (var wall in walls.Items())
             {
                 wall.CheckKeys("from", "to");
-                var from = wall.Require("from").ReadVector2();
-                var to = wall.Require("to").ReadVector2();
-                var along = to - from;
-                float length = along.Length();
-                if (length < 0.01f)
-                {
-                    throw wall.Error("a wall needs two different ends");
-                }
-
-                float yaw = MathF.Atan2(along.X, along.Y) * (180f / MathF.PI);
-                var middle = (from + to) / 2f;
-                Place(prop, wall, Ground(middle, height / 2f), MathUtil.Euler(0f, yaw, 0f), new Vector3(WallThickness, height, length + WallThickness));
+                var (from, to, length, yaw) = Segment(wall, "a wall");
+                Place(prop, wall, Ground((from + to) / 2f, height / 2f), yaw, new Vector3(WallThickness, height, length + WallThickness));
             }
         }
 
@@ -251,17 +241,8 @@ public static class LevelLayoutReader
             foreach (var saw in saws.Items())
             {
                 saw.CheckKeys("from", "to", "seconds");
-                var from = saw.Require("from").ReadVector2();
-                var to = saw.Require("to").ReadVector2();
-                var along = to - from;
-                float length = along.Length();
-                if (length < 0.01f)
-                {
-                    throw saw.Error("a saw needs two different ends");
-                }
-
+                var (from, to, length, yaw) = Segment(saw, "a saw");
                 float seconds = saw.TryGet("seconds", out var secondsJson) ? Positive(secondsJson.ReadFloat(), secondsJson) : DefaultSawSeconds;
-                var yaw = MathUtil.Euler(0f, MathF.Atan2(along.X, along.Y) * (180f / MathF.PI), 0f);
                 var track = new Vector3(SawTrackWidth, SawTrackHeight, length + 2f * SawTrackOverhang);
                 Place(SawTrackProp, saw, Ground((from + to) / 2f, SawTrackHeight / 2f), yaw, track);
                 var blade = Place(SawProp, saw, Ground(from), yaw, Vector3.One);
@@ -386,6 +367,24 @@ public static class LevelLayoutReader
             t.LocalRotation = rotation;
             t.LocalScale = scale;
             return copy;
+        }
+
+        /// <summary>
+        /// The two ends of a piece laid from <c>from</c> to <c>to</c> (a wall, a saw's travel), its length and the turn
+        /// that faces it along them; <paramref name="what"/> names the piece when both ends are the same place.
+        /// </summary>
+        private static (Vector2 From, Vector2 To, float Length, Quaternion Yaw) Segment(ContentValue item, string what)
+        {
+            var from = item.Require("from").ReadVector2();
+            var to = item.Require("to").ReadVector2();
+            var along = to - from;
+            float length = along.Length();
+            if (length < 0.01f)
+            {
+                throw item.Error($"{what} needs two different ends");
+            }
+
+            return (from, to, length, MathUtil.Euler(0f, MathF.Atan2(along.X, along.Y) * (180f / MathF.PI), 0f));
         }
 
         private static Vector2 Positive(ContentValue value)

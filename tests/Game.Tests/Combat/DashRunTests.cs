@@ -2,9 +2,7 @@ using System.Numerics;
 using Game.Tests.Level;
 using GeneDash.Combat;
 using GeneDash.Data;
-using GeneDash.Laboratory;
 using Platform.Rendering;
-using Platform.UI;
 using Velmar;
 
 namespace Game.Tests.Combat;
@@ -18,37 +16,13 @@ public sealed class DashRunTests
     private static void StartLevel(RealGame run)
     {
         run.Start();
-        var host = run.Host;
-        host.Step(40);
-        var shelf = run.System<FlaskScrollViewSystem>();
-        foreach (var stand in run.Engine.Scenes.FindComponents<StandComponent>())
-        {
-            Assert.True(host.StepUntil(() => shelf.Selected is not null, 120));
-            host.Step(40);
-            var flask = shelf.Selected!;
-            host.Press(OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)));
-            host.Drag(OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)), 20);
-            host.Step(2);
-            host.Release();
-            host.Step(2);
-        }
-
-        host.Step(5);
-        var start = run.Engine.Scenes.FindObject("Start button")!.GetComponent<Button>()!;
-        Assert.True(start.Interactable, "the crafted set never unlocked START");
-        host.Tap(start.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.Step(3);
+        run.Host.Step(40);
+        run.CraftAndStart();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
 
-        host.Press(Press);
-        host.Drag(Press + new Vector2(0, 60), frames: 3);
-        host.Release();
-    }
-
-    private static Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
+        run.Host.Press(Press);
+        run.Host.Drag(Press + new Vector2(0, 60), frames: 3);
+        run.Host.Release();
     }
 
     [Fact]

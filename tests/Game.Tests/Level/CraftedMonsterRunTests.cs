@@ -75,9 +75,8 @@ public sealed class CraftedMonsterRunTests
     public void A_monster_crafted_with_wings_flies_in_the_level_with_its_wings_beating()
     {
         using var run = new RealGame();
-        run.Engine.Preferences.SetString(Velmar.PlayerDataInstaller.saveKey, "{\"Level\":3,\"Flasks\":2,\"Genes\":[]}");
         run.Engine.Preferences.SetInt("Bat", 1);
-        run.Start();
+        run.Start(savedLevel: 3);
 
         // Scroll the shelf until the bat is at the selector, then craft with it and the next flask.
         Laboratory.LaboratoryFinger.ScrollTo(run.Host, run.System<FlaskScrollViewSystem>(), "Bat");

@@ -154,8 +154,7 @@ public sealed class LevelRunTests
     public void A_new_player_gets_level_one_labelled_and_the_flask_allowance_clamped(int saved, int expected)
     {
         using var run = new RealGame();
-        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":0,\"Flasks\":{saved},\"Genes\":[]}}");
-        run.Start();
+        run.Start(savedLevel: 0, flasks: saved);
         var loader = run.System<LoadLevelSystem>();
         Assert.Equal(1, loader.LoadedLevel);
         Assert.Equal("LEVEL 1", loader.levelLabel!.Text);

@@ -46,6 +46,14 @@ internal sealed class RealGame : IDisposable
         Assert.True(Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Menu, 30), "the laboratory never opened");
     }
 
+    /// <summary>Opens the laboratory with <paramref name="savedLevel"/> levels won and <paramref name="flasks"/> flasks saved.</summary>
+    public void Start(int savedLevel, int flasks = 2)
+    {
+        Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{savedLevel},\"Flasks\":{flasks},\"Genes\":[]}}");
+        Engine.Preferences.Flush();
+        Start();
+    }
+
     /// <summary>Crafts with the flasks the shelf offers and presses START, with the finger; returns the genes placed.</summary>
     public List<GeneData> CraftAndStart() => LaboratoryFinger.CraftAndStart(Host);
 

@@ -132,7 +132,7 @@ public sealed class PauseTests
         var run = new RealGame();
         using var _ = run;
         var keys = Keyboard(run);
-        StartWith(run, savedLevel: 2, flasks: 3);
+        run.Start(savedLevel: 2, flasks: 3);
         EnterLevel(run);
         keys.Press(Key.Escape);
         run.Host.Step();

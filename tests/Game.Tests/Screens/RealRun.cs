@@ -1,11 +1,8 @@
-using System.Numerics;
 using System.Text.Json;
 using Game.Tests.Level;
 using GeneDash.Data;
-using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Content;
-using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Services;
 using Platform.UI;
@@ -16,52 +13,15 @@ namespace Game.Tests.Screens;
 /// <summary>Steps of a whole-game run of the real content that the screens' tests share.</summary>
 internal static class RealRun
 {
-    /// <summary>Opens the laboratory with <paramref name="savedLevel"/> levels won and <paramref name="flasks"/> flasks saved.</summary>
-    public static void StartWith(RealGame run, int savedLevel, int flasks = 2)
-    {
-        run.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{savedLevel},\"Flasks\":{flasks},\"Genes\":[]}}");
-        run.Engine.Preferences.Flush();
-        run.Start();
-    }
-
     /// <summary>
     /// Leaves the laboratory for the level the way a player does: every stand gets the selected flask carried onto it
     /// with the finger, then START is tapped.
     /// </summary>
     public static void EnterLevel(RealGame run)
     {
-        var host = run.Host;
-        host.Step(40);
-        var shelf = run.System<FlaskScrollViewSystem>();
-        foreach (var stand in run.Engine.Scenes.FindComponents<StandComponent>())
-        {
-            Assert.True(host.StepUntil(() => shelf.Selected is not null, 120), "no flask came to the selector");
-            host.Step(40);
-            var flask = shelf.Selected!;
-            host.Press(OnScreen(flask.Transform.Position + new Vector3(0f, 0.3f, 0f)));
-            host.Drag(OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)), 20);
-            host.Step(2);
-            host.Release();
-            host.Step(2);
-            Assert.Same(flask, stand.Flask);
-        }
-
-        host.Step(5);
-        var start = StartButton(run);
-        Assert.True(start.Interactable, "the crafted set never unlocked START");
-        Tap(run, start);
-        host.Step(2);
+        run.Host.Step(40);
+        run.CraftAndStart();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
-    }
-
-    public static Button StartButton(RealGame run) =>
-        run.Engine.Scenes.FindObject("Start button")?.GetComponent<Button>() ?? throw new InvalidOperationException("no start button in the scene");
-
-    /// <summary>Where a world point shows on the screen, in pixels from the bottom left.</summary>
-    public static Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>The level is won the way the finish volume announces it; true once the result screen is up.</summary>

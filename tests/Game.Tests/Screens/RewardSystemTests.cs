@@ -15,7 +15,7 @@ public sealed class RewardSystemTests
     public void The_claim_records_the_gene_counts_the_level_with_a_flask_every_tenth_saves_and_reloads(int savedLevel, int flasks, int flasksAfter, string gene)
     {
         using var run = new RealGame();
-        StartWith(run, savedLevel, flasks);
+        run.Start(savedLevel, flasks);
         EnterLevel(run);
         Assert.True(Finish(run));
         var loader = run.System<LoadLevelSystem>();
@@ -41,7 +41,7 @@ public sealed class RewardSystemTests
     public void Of_two_unowned_genes_for_one_level_the_later_one_is_the_reward_and_an_owned_one_is_skipped(bool batOwned, string expected)
     {
         using var run = new RealGame();
-        StartWith(run, 0);
+        run.Start(savedLevel: 0);
         Gene("Bat").RewardLevel = 1;
         Gene("Bat").Received = batOwned;
         EnterLevel(run);
@@ -65,7 +65,7 @@ public sealed class RewardSystemTests
     public void Without_a_reward_the_panel_stays_hidden_the_caption_stays_and_the_claim_still_advances()
     {
         using var run = new RealGame();
-        StartWith(run, 0);
+        run.Start(savedLevel: 0);
         Gene("Turtle").Received = true;
         EnterLevel(run);
         Assert.True(Finish(run));
@@ -89,7 +89,7 @@ public sealed class RewardSystemTests
     public void A_second_press_of_the_claim_does_nothing()
     {
         using var run = new RealGame();
-        StartWith(run, 3);
+        run.Start(savedLevel: 3);
         EnterLevel(run);
         Assert.True(Finish(run));
         var loader = run.System<LoadLevelSystem>();

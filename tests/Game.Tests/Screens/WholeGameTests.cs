@@ -55,7 +55,7 @@ public sealed class WholeGameTests
     public void Dying_shows_the_lose_screen_and_the_retry_reloads_the_same_level_without_progress()
     {
         using var run = new RealGame();
-        StartWith(run, savedLevel: 2, flasks: 3);
+        run.Start(savedLevel: 2, flasks: 3);
         EnterLevel(run);
         var game = Screen<GameScreen>(run);
 
