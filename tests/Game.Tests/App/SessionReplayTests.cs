@@ -71,7 +71,7 @@ public sealed class SessionReplayTests : IDisposable
         var options = Options("record", "--record", path);
         using var host = new HeadlessHost(540, 960, 1f / 60f, Seed);
         var engine = host.Engine;
-        GameStart.Prepare(engine, options);
+        GameStart.Prepare(engine, options, session: null);
         var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, null, Seed, session: true)!;
         host.Recorder = recorder;
         host.Measure = true;
@@ -132,7 +132,7 @@ public sealed class SessionReplayTests : IDisposable
         using var host = new HeadlessHost(session.Width, session.Height, 1f / 60f, session.Seed);
         host.FrameTimes = useFrameTimes ? replay : null;
         var engine = host.Engine;
-        GameStart.Prepare(engine, options);
+        GameStart.Prepare(engine, options, session);
         using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, session.Seed, session: useFrameTimes);
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
