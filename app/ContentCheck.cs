@@ -9,7 +9,7 @@ public static class ContentCheck
     public static int Run(LaunchOptions options)
     {
         using var host = new HeadlessHost();
-        GameStart.Prepare(host.Engine, options);
+        GameStart.Prepare(host.Engine, options, session: null);
         var problems = ContentValidator.ValidateAll(host.Engine.ContentRoot);
         problems.AddRange(GeneDash.Level.LevelCheck.Run(host.Engine));
         foreach (var problem in problems)

@@ -1,13 +1,19 @@
 using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Input;
 
 namespace GeneDash.App;
 
 /// <summary>What every host does before the first scene loads: folders, seed, progress reset, the game's scenes.</summary>
 public static class GameStart
 {
-    public static void Prepare(Engine engine, LaunchOptions options)
+    /// <summary>The seed the run plays with: the command line's, else a replayed session's, else the launch's own.</summary>
+    public static int Seed(LaunchOptions options, ReplaySession? session) =>
+        options.SeedGiven || session is null ? options.Seed : session.Seed;
+
+    /// <summary>A replayed <paramref name="session"/> plays its own level unless the command line gives one.</summary>
+    public static void Prepare(Engine engine, LaunchOptions options, ReplaySession? session)
     {
         engine.ContentRoot = options.ResolvedContentDirectory;
         engine.DataDirectory = options.ResolvedDataDirectory;
@@ -19,7 +25,7 @@ public static class GameStart
             PlatformLog.Info("saved progress and gene ownership cleared");
         }
 
-        GeneDash.Level.LoadLevelSystem.ChosenLevel = options.Level;
+        GeneDash.Level.LoadLevelSystem.ChosenLevel = options.Level ?? session?.Level;
         PlatformModules.Install(engine);
         try
         {

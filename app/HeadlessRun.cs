@@ -16,24 +16,15 @@ public static class HeadlessRun
     {
         var replay = PointerSetup.LoadReplay(options);
         var session = replay?.Session;
-        int seed = options.SeedGiven || session is null ? options.Seed : session.Seed;
+        int seed = GameStart.Seed(options, session);
         using var host = new HeadlessHost(
             options.ScreenWidth ?? session?.Width ?? 1080,
             options.ScreenHeight ?? session?.Height ?? 1920,
             options.FixedDeltaTime ?? 1f / 60f,
             seed);
-        if (options.FixedDeltaTime is null && replay is { HasFrameTimes: true })
-        {
-            host.FrameTimes = replay;
-        }
-
+        host.FrameTimes = PointerSetup.FrameTimes(options, replay);
         var engine = host.Engine;
-        GameStart.Prepare(engine, options);
-        if (options.Level is null && session?.Level is int level)
-        {
-            GeneDash.Level.LoadLevelSystem.ChosenLevel = level;
-        }
-
+        GameStart.Prepare(engine, options, session);
         bool timed = host.FrameTimes is not null;
         using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, seed, session: timed);
         host.Recorder = timed ? recorder : null;

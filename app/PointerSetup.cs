@@ -13,6 +13,10 @@ public static class PointerSetup
     /// <summary>The <c>--input</c> script, read up front (a recorded session's first line says how the run started); null without one.</summary>
     public static ReplayPointerSource? LoadReplay(LaunchOptions options) => options.InputFile is null ? null : Replay(options.InputFile);
 
+    /// <summary>The replay whose recorded frame times the host plays by: none without them, or when <c>--fixed-dt</c> gives every frame its time.</summary>
+    public static ReplayPointerSource? FrameTimes(LaunchOptions options, ReplayPointerSource? replay) =>
+        options.FixedDeltaTime is null && replay is { HasFrameTimes: true } ? replay : null;
+
     /// <summary>
     /// Sets the engine's pointer, wheel and keyboard sources (a replay's own keys, or the host's keyboard already on the
     /// input module); the returned recorder (if any) must be disposed at exit. With

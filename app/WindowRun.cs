@@ -35,7 +35,7 @@ public static class WindowRun
             height = rememberedHeight;
         }
 
-        int seed = options.SeedGiven || session is null ? options.Seed : session.Seed;
+        int seed = GameStart.Seed(options, session);
         WindowHost host;
         try
         {
@@ -50,18 +50,9 @@ public static class WindowRun
         using (host)
         {
             var engine = host.Engine;
-            GameStart.Prepare(engine, options);
-            if (options.Level is null && session?.Level is int level)
-            {
-                Level.LoadLevelSystem.ChosenLevel = level;
-            }
-
+            GameStart.Prepare(engine, options, session);
             host.FixedFrameTime = options.FixedDeltaTime;
-            if (options.FixedDeltaTime is null && replay is { HasFrameTimes: true })
-            {
-                host.FrameTimes = replay;
-            }
-
+            host.FrameTimes = PointerSetup.FrameTimes(options, replay);
             host.Renderer.SetIcon(Path.Combine(engine.ContentRoot, IconPath));
             var window = (RaylibPointerSource)engine.Pointer.Source!;
             engine.RequireModule<InputModule>().KeyboardSource = new RaylibKeyboardSource();

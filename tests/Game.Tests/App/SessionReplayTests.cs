@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Game.Tests.Laboratory;
 using GeneDash.App;
 using GeneDash.Combat;
 using GeneDash.Data;
@@ -8,7 +9,6 @@ using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Rendering;
 using Platform.UI;
 using Velmar;
 
@@ -71,7 +71,7 @@ public sealed class SessionReplayTests : IDisposable
         var options = Options("record", "--record", path);
         using var host = new HeadlessHost(540, 960, 1f / 60f, Seed);
         var engine = host.Engine;
-        GameStart.Prepare(engine, options);
+        GameStart.Prepare(engine, options, session: null);
         var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, null, Seed, session: true)!;
         host.Recorder = recorder;
         host.Measure = true;
@@ -85,7 +85,7 @@ public sealed class SessionReplayTests : IDisposable
         {
             Assert.True(finger.WaitFor(() => shelf.Selected is not null, 120), "no flask came to the selector");
             finger.Wait(40);
-            finger.Swipe(OnScreen(shelf.Selected!.Transform.Position + new Vector3(0f, 0.3f, 0f)), OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)), 20);
+            finger.Swipe(LaboratoryFinger.OnScreen(shelf.Selected!.Transform.Position + new Vector3(0f, 0.3f, 0f)), LaboratoryFinger.OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)), 20);
             finger.Wait(2);
         }
 
@@ -132,7 +132,7 @@ public sealed class SessionReplayTests : IDisposable
         using var host = new HeadlessHost(session.Width, session.Height, 1f / 60f, session.Seed);
         host.FrameTimes = useFrameTimes ? replay : null;
         var engine = host.Engine;
-        GameStart.Prepare(engine, options);
+        GameStart.Prepare(engine, options, session);
         using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, session.Seed, session: useFrameTimes);
         host.Measure = true;
         engine.Scenes.LoadSceneNow(0);
@@ -147,12 +147,6 @@ public sealed class SessionReplayTests : IDisposable
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         return LaunchOptions.Parse(["--headless", "--data-dir", Path.Combine(folder, name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), .. more], out _)!;
-    }
-
-    private static Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
     }
 
     private static Tally Listen(Platform.Core.Engine engine)

@@ -26,7 +26,7 @@ public sealed class SteadyPlayAllocationTests
         using var run = new RealGame(1);
         run.Engine.Pointer.SetSource(new Autoplayer(run.Engine));
         run.Start();
-        var game = Bootstrap.itemsToInject.OfType<GameData>().Single();
+        var game = run.Game;
 
         long craftFrame = -1;
         for (int i = 0; i < 60 * 30 && craftFrame < 0; i++)
