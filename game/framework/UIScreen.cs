@@ -28,6 +28,9 @@ public class UIScreen : Component, IUIScreen
 
     private HashSet<GameStateID> statesMap = [];
 
+    /// <summary>Whether the panel is showing.</summary>
+    public bool IsOpen => screen is { ActiveSelf: true };
+
     /// <summary>Opening an open screen hides its hide list again; the panel stays shown.</summary>
     public virtual void Open()
     {
@@ -81,6 +84,10 @@ public class UIScreen : Component, IUIScreen
 
         statesMap = [.. statesToOpenWith];
     }
+
+    /// <summary>An authored reference the screen cannot work without, or an error naming the field.</summary>
+    protected T Require<T>(T? value, string field)
+        where T : class => value ?? throw new InvalidOperationException($"{this}: {field} is not set.");
 
     private SceneObject Panel => screen!;
 }

@@ -28,8 +28,6 @@ public sealed class PauseScreen : UIScreen
     private int openedFrame = -1;
     private bool resumeAsked;
 
-    internal bool IsOpen => screen is { ActiveSelf: true };
-
     public override void Subscribe()
     {
         // A scene run begins with the clock going, whatever the last run was left in.
@@ -98,7 +96,4 @@ public sealed class PauseScreen : UIScreen
     private void AskResume() => resumeAsked = true;
 
     private void OpenSettings() => settings?.Open();
-
-    private T Require<T>(T? value, string field)
-        where T : class => value ?? throw new InvalidOperationException($"{this}: {field} is not set.");
 }

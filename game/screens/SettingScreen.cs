@@ -41,8 +41,6 @@ public sealed class SettingScreen : GameScreen
     [Authored]
     internal Sprite? offSprite;
 
-    internal bool IsOpen => screen is { ActiveSelf: true };
-
     public override void Subscribe()
     {
         base.Subscribe();
@@ -105,7 +103,4 @@ public sealed class SettingScreen : GameScreen
             picture.Sprite = on ? onSprite : offSprite;
         }
     }
-
-    private T Require<T>(T? value, string field)
-        where T : class => value ?? throw new InvalidOperationException($"{this}: {field} is not set.");
 }
