@@ -2,6 +2,7 @@ using System.Numerics;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using Platform.Core;
 using Platform.Input;
 using Platform.Navigation;
 using Platform.Physics;
@@ -170,7 +171,7 @@ public sealed partial class Autoplayer
         framesSinceDash++;
         var here = monster.Transform.Position;
         var enemy = ChooseEnemy(game, here, agent.AgentTypeID);
-        var direction = enemy is null ? AlongRoute(here, agent.AgentTypeID) : Flat(enemy.Transform.Position - here);
+        var direction = enemy is null ? AlongRoute(here, agent.AgentTypeID) : MathUtil.GroundDirection(enemy.Transform.Position - here);
         direction = Unstick(here, AvoidHazards(here, direction));
         if (ShouldDash(game, monster, here, enemy))
         {
@@ -256,7 +257,7 @@ public sealed partial class Autoplayer
             return false;
         }
 
-        var ahead = Flat(monster.Transform.Forward);
+        var ahead = MathUtil.GroundDirection(monster.Transform.Forward);
         if (nearestEnemy < SweepRange * SweepRange)
         {
             return !HazardOnLine(here, ahead);
@@ -333,7 +334,7 @@ public sealed partial class Autoplayer
             steer += (side * (push * 3f)) - (toward * (push * push * 2f));
         }
 
-        return Flat(steer);
+        return MathUtil.GroundDirection(steer);
     }
 
     private bool HazardOnLine(Vector3 here, Vector3 ahead)
@@ -379,7 +380,7 @@ public sealed partial class Autoplayer
             }
         }
 
-        return Flat(steerPoint - here);
+        return MathUtil.GroundDirection(steerPoint - here);
     }
 
     /// <summary>A monster that has made no way for a second turns a quarter aside for a while, the other way each time.</summary>
@@ -388,7 +389,7 @@ public sealed partial class Autoplayer
         if (detourFrames > 0)
         {
             detourFrames--;
-            return Flat(direction + (detourSign * new Vector3(direction.Z, 0f, -direction.X) * 2f));
+            return MathUtil.GroundDirection(direction + (detourSign * new Vector3(direction.Z, 0f, -direction.X) * 2f));
         }
 
         if (++stuckFrames >= StuckCheckFrames)
@@ -419,8 +420,8 @@ public sealed partial class Autoplayer
             return Vector2.Zero;
         }
 
-        var right = Flat(camera.Transform.TransformDirection(Vector3.UnitX));
-        var forward = Flat(camera.Transform.TransformDirection(Vector3.UnitZ));
+        var right = MathUtil.GroundDirection(camera.Transform.TransformDirection(Vector3.UnitX));
+        var forward = MathUtil.GroundDirection(camera.Transform.TransformDirection(Vector3.UnitZ));
         float det = (right.X * forward.Z) - (right.Z * forward.X);
         if (MathF.Abs(det) < 1e-4f)
         {
@@ -431,12 +432,5 @@ public sealed partial class Autoplayer
             ((direction.X * forward.Z) - (direction.Z * forward.X)) / det,
             ((right.X * direction.Z) - (right.Z * direction.X)) / det);
         return stick.LengthSquared() > 1e-8f ? Vector2.Normalize(stick) : Vector2.Zero;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0f;
-        float length = v.Length();
-        return length > 1e-6f ? v / length : Vector3.Zero;
     }
 }

@@ -90,7 +90,7 @@ public sealed class MovementPlayerSystem : GameSystem
         var direction = Vector3.Zero;
         if (game.Input.LengthSquared() > SteeringThreshold)
         {
-            direction = Flatten(ToWorld(game.Input));
+            direction = MathUtil.GroundDirection(ToWorld(game.Input));
             var facing = MathUtil.MoveTowards(monster.Forward, direction, turnSpeed * Time.DeltaTime);
             if (facing.LengthSquared() > 1e-8f)
             {
@@ -181,16 +181,9 @@ public sealed class MovementPlayerSystem : GameSystem
     {
         game.PlayerMovement = EPlayerMovement.Spurt;
         var monster = Monster.Transform;
-        Agent.Destination = monster.Position + Flatten(ToWorld(monster.Forward));
+        Agent.Destination = monster.Position + MathUtil.GroundDirection(ToWorld(monster.Forward));
         (attackSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackSignal>()).Dispatch();
     }
 
     private Vector3 ToWorld(Vector3 local) => cam is null ? local : cam.Transform.TransformDirection(local);
-
-    private static Vector3 Flatten(Vector3 v)
-    {
-        v.Y = 0f;
-        float length = v.Length();
-        return length > 1e-6f ? v / length : Vector3.Zero;
-    }
 }

@@ -113,6 +113,14 @@ public static class MathUtil
         return vector * (limit / MathF.Sqrt(lengthSquared));
     }
 
+    /// <summary>The unit direction of <paramref name="vector"/> along the ground (its height dropped), or zero when it has none.</summary>
+    public static Vector3 GroundDirection(Vector3 vector)
+    {
+        vector.Y = 0f;
+        float length = vector.Length();
+        return length > 1e-6f ? vector / length : Vector3.Zero;
+    }
+
     /// <summary>Rotates <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

@@ -56,4 +56,17 @@ public sealed class MathUtilTests
 
         Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), clamped) < 1e-5f, $"got {clamped}");
     }
+
+    [Theory]
+    [InlineData(3f, 5f, 4f, 0.6f, 0f, 0.8f)]
+    [InlineData(0f, -2f, -7f, 0f, 0f, -1f)]
+    [InlineData(0f, 3f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    public void Ground_direction_drops_the_height_and_is_zero_straight_up_or_down(
+        float x, float y, float z, float ex, float ey, float ez)
+    {
+        var direction = MathUtil.GroundDirection(new Vector3(x, y, z));
+
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), direction) < 1e-5f, $"got {direction}");
+    }
 }
