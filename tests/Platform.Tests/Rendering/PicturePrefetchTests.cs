@@ -1,4 +1,5 @@
 using Platform.Rendering;
+using Platform.Tests.Content;
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;
 
@@ -17,7 +18,7 @@ public sealed unsafe class PicturePrefetchTests : IDisposable
 
     public PicturePrefetchTests()
     {
-        string content = Path.Combine(RepositoryRoot(), "content");
+        string content = ShippedContent.Folder;
         foreach (string file in new[] { "sprites/gear.png", "sprites/phrases/nice.png", "fonts/DejaVuSans.ttf" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file))!);
@@ -166,18 +167,5 @@ public sealed unsafe class PicturePrefetchTests : IDisposable
         Raylib.UnloadImage(atlas);
         Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
         Raylib.MemFree(font.Recs);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "GeneDash.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("GeneDash.slnx not found above the test folder.");
     }
 }

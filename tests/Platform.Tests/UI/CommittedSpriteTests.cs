@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Tests.Content;
 using Platform.UI;
 using Raylib_cs;
 
@@ -6,7 +7,7 @@ namespace Platform.Tests.UI;
 
 public class CommittedSpriteTests
 {
-    private static readonly string Content = Path.Combine(RepositoryRoot(), "content");
+    private static readonly string Content = ShippedContent.Folder;
 
     public static TheoryData<string> Pictures()
     {
@@ -52,18 +53,5 @@ public class CommittedSpriteTests
         var sprite = UIFixture.AddModules(engine).LoadSprite(path);
 
         Assert.True(sprite.Border.X > 0f && sprite.Border.Y > 0f && sprite.Border.Z > 0f && sprite.Border.W > 0f, $"{path} has border {sprite.Border}");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "GeneDash.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("GeneDash.slnx not found above the test folder.");
     }
 }
