@@ -34,6 +34,18 @@ internal sealed class FrameworkFixture : IDisposable
         Engine.Scenes.LoadSceneNow(0);
     }
 
+    /// <summary>The platform's modules on the shipped content folder and its physics layers, as the program starts.</summary>
+    public void InstallShippedContent()
+    {
+        PlatformModules.Install(Engine);
+        Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        PlatformModules.ApplyContentSettings(Engine);
+    }
+
+    /// <summary>Puts the saved record the next start-up reads in the preference store (not yet written to its file).</summary>
+    public void SetSavedRecord(int level, int flasks) =>
+        Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+
     /// <summary>Turns the development log on and captures platform log lines without printing them.</summary>
     public void CaptureLog(bool devLog)
     {

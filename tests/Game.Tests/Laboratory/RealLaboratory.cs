@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Framework;
 using GeneDash;
 using GeneDash.Data;
 using GeneDash.Laboratory;
@@ -17,20 +18,15 @@ namespace Game.Tests.Laboratory;
 /// </summary>
 internal sealed class RealLaboratory : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLab", Guid.NewGuid().ToString("N"));
+    private readonly FrameworkFixture run;
 
     public RealLaboratory(int width = 1080, int height = 1920, int level = 0, int flasks = 2, string[]? owned = null)
     {
-        Host = new HeadlessHost(width, height);
-        Host.Engine.DataDirectory = dataDirectory;
-        Directory.CreateDirectory(dataDirectory);
-        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Bootstrap.ResetEvent();
-        LogExtensions.Enabled = false;
-        PlatformModules.Install(Host.Engine);
-        PlatformModules.ApplyContentSettings(Host.Engine);
-        GameSetup.Install(Host.Engine);
-        Host.Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+        run = new FrameworkFixture(width, height);
+        Directory.CreateDirectory(Engine.DataDirectory);
+        run.InstallShippedContent();
+        GameSetup.Install(Engine);
+        run.SetSavedRecord(level, flasks);
         if (owned is not null)
         {
             foreach (var gene in Genes.Genes)
@@ -44,9 +40,9 @@ internal sealed class RealLaboratory : IDisposable
         Host.Step(2);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => run.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => run.Engine;
 
     public static GenesDataContainer Genes => Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath);
 
@@ -79,13 +75,5 @@ internal sealed class RealLaboratory : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        Bootstrap.ResetEvent();
-        Host.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-    }
+    public void Dispose() => run.Dispose();
 }

@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using Game.Tests.Laboratory;
 using GeneDash;
 using GeneDash.Data;
@@ -14,30 +15,25 @@ namespace Game.Tests.Level;
 /// <summary>The real game on the headless host: the shipped content and scene, its own data folder, a fresh framework.</summary>
 internal sealed class RealGame : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLevelTests", Guid.NewGuid().ToString("N"));
+    private readonly FrameworkFixture run;
 
     /// <param name="audio">A sound device to play through; without one the game is silent, as headless runs are.</param>
     public RealGame(int? level = null, int width = 1080, int height = 1920, IAudioBackend? audio = null)
     {
-        Host = new HeadlessHost(width, height);
-        Host.Engine.DataDirectory = dataDirectory;
-        Bootstrap.ResetEvent();
-        LogExtensions.Enabled = false;
+        run = new FrameworkFixture(width, height);
         LoadLevelSystem.ChosenLevel = level;
         if (audio is not null)
         {
-            Host.Engine.AddModule(new AudioModule(audio));
+            Engine.AddModule(new AudioModule(audio));
         }
 
-        PlatformModules.Install(Host.Engine);
-        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        PlatformModules.ApplyContentSettings(Host.Engine);
-        GameSetup.Install(Host.Engine);
+        run.InstallShippedContent();
+        GameSetup.Install(Engine);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => run.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => run.Engine;
 
     public void Start()
     {
@@ -49,7 +45,7 @@ internal sealed class RealGame : IDisposable
     /// <summary>Opens the laboratory with <paramref name="savedLevel"/> levels won and <paramref name="flasks"/> flasks saved.</summary>
     public void Start(int savedLevel, int flasks = 2)
     {
-        Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{savedLevel},\"Flasks\":{flasks},\"Genes\":[]}}");
+        run.SetSavedRecord(savedLevel, flasks);
         Engine.Preferences.Flush();
         Start();
     }
@@ -85,11 +81,6 @@ internal sealed class RealGame : IDisposable
     public void Dispose()
     {
         LoadLevelSystem.ChosenLevel = null;
-        Bootstrap.ResetEvent();
-        Host.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        run.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using GeneDash;
 using GeneDash.Data;
 using Platform.Core;
@@ -14,23 +15,18 @@ namespace Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreensFixture : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashScreensTests", Guid.NewGuid().ToString("N"));
+    private readonly FrameworkFixture run;
 
     public ScreensFixture(int width = 1080, int height = 1920)
     {
-        Host = new HeadlessHost(width, height);
-        Host.Engine.DataDirectory = dataDirectory;
-        Bootstrap.ResetEvent();
-        LogExtensions.Enabled = false;
-        PlatformModules.Install(Host.Engine);
-        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        PlatformModules.ApplyContentSettings(Host.Engine);
-        Analytics = Host.Engine.AddModule(new Analytics(GameSetup.LevelEvents));
+        run = new FrameworkFixture(width, height);
+        run.InstallShippedContent();
+        Analytics = Engine.AddModule(new Analytics(GameSetup.LevelEvents));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => run.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => run.Engine;
 
     public Analytics Analytics { get; }
 
@@ -38,16 +34,12 @@ internal sealed class ScreensFixture : IDisposable
     public List<(string Event, int Level)> Logged => AnalyticsLog.Read(Analytics.FilePath);
 
     /// <summary>Registers <paramref name="build"/> as scene 0 and loads it now, as the program does at launch.</summary>
-    public void LoadScene(Action build)
-    {
-        Engine.Scenes.AddScene("main", _ => build());
-        Engine.Scenes.LoadSceneNow(0);
-    }
+    public void LoadScene(Action build) => run.LoadScene(build);
 
     /// <summary>Writes the saved record the next start-up reads.</summary>
     public void Save(int level, int flasks = 2)
     {
-        Engine.Preferences.SetString(PlayerDataInstaller.saveKey, $"{{\"Level\":{level},\"Flasks\":{flasks},\"Genes\":[]}}");
+        run.SetSavedRecord(level, flasks);
         Engine.Preferences.Flush();
     }
 
@@ -74,13 +66,5 @@ internal sealed class ScreensFixture : IDisposable
 
     public static PlayerData Player => Bootstrap.itemsToInject.OfType<PlayerData>().Single();
 
-    public void Dispose()
-    {
-        Bootstrap.ResetEvent();
-        Host.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-    }
+    public void Dispose() => run.Dispose();
 }
