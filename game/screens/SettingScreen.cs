@@ -51,10 +51,14 @@ public sealed class SettingScreen : GameScreen
         Require(closeButton, nameof(closeButton)).OnClick.AddListener(Leave);
     }
 
-    /// <summary>Shows the switches as they are saved now.</summary>
+    /// <summary>
+    /// Shows the switches as they are saved now. A lost level has taken the screen's own object away; opened from
+    /// the pause in the second after the death, it brings that object back, so the settings show whenever they are open.
+    /// </summary>
     public override void Open()
     {
         ShowSwitches();
+        SceneObject.SetActive(true);
         base.Open();
     }
 

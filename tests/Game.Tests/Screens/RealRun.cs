@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Game.Tests.Level;
+using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Content;
@@ -22,6 +24,20 @@ internal static class RealRun
         run.Host.Step(40);
         run.CraftAndStart();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
+    }
+
+    /// <summary>
+    /// Runs up to the first group of enemies with the stick held up and lets go among them, where their blows take
+    /// the hit points one by one.
+    /// </summary>
+    public static void StandAmongTheFirstGroup(RealGame run)
+    {
+        var monster = run.Monster;
+        var enemies = run.Game.Enemies!;
+        run.Host.Press(new Vector2(540, 500));
+        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        Assert.True(run.Host.StepUntil(() => Near(monster, enemies), 60 * 20), $"the monster never reached the enemies; it stopped at {monster.Transform.Position}");
+        run.Host.Release();
     }
 
     /// <summary>The level is won the way the finish volume announces it; true once the result screen is up.</summary>
@@ -68,4 +84,17 @@ internal static class RealRun
         AnalyticsLog.Read(run.Engine.RequireModule<Analytics>().FilePath);
 
     public static string LevelLabel(RealGame run) => run.System<LoadLevelSystem>().levelLabel!.Text;
+
+    private static bool Near(PlayerComponent monster, List<EnemyBrainComponent> enemies)
+    {
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (Vector3.Distance(enemies[i].Transform.Position, monster.Transform.Position) < 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -90,4 +90,43 @@ public sealed class SettingScreenTests
         run.Host.Step();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
     }
+
+    [Fact]
+    public void Paused_in_the_second_after_the_death_the_settings_show_and_escape_closes_them_before_it_resumes_into_the_loss()
+    {
+        using var run = new RealGame();
+        var keys = new ScriptedKeyboard();
+        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        run.Start(savedLevel: 2, flasks: 3);
+        EnterLevel(run);
+        var overlay = Screen<PauseScreen>(run);
+        var settings = Screen<SettingScreen>(run);
+        bool died = false;
+        run.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() => died = true);
+        StandAmongTheFirstGroup(run);
+        Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {run.Monster.Health.Current} hit points");
+
+        keys.Press(Key.Escape);
+        run.Host.Step();
+        Assert.Equal(GameStateID.Pause, Bootstrap.currentState?.ID);
+        Tap(run, overlay.settingsButton!);
+        Assert.True(IsOpen(settings), "the settings opened after the death are on the screen");
+        Assert.True(settings.soundLabel!.SceneObject.ActiveInHierarchy);
+        Tap(run, settings.soundButton!);
+        Assert.False(GameSettings.SoundOn(run.Engine), "the switch under the finger is the one shown");
+
+        keys.Press(Key.Escape);
+        run.Host.Step();
+        Assert.False(IsOpen(settings));
+        Assert.True(IsOpen(overlay));
+        Assert.Equal(GameStateID.Pause, Bootstrap.currentState?.ID);
+
+        keys.Press(Key.Escape);
+        run.Host.Step();
+        Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
+        Assert.False(IsOpen(overlay));
+        Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Lose, 90), "the death still ends the level once resumed");
+        Assert.True(IsOpen(Screen<LoseScreen>(run)));
+        Assert.False(IsOpen(settings));
+    }
 }

@@ -67,14 +67,8 @@ public sealed class WholeGameTests
             run.Engine.Signals.Get<GameLoseSignal>().Dispatch();
         });
 
-        // Run up to the first group of enemies and stand among them until their blows have taken every hit point.
-        var monster = run.Monster;
-        var enemies = ScreensFixture.Game.Enemies!;
-        run.Host.Press(new Vector2(540, 500));
-        run.Host.Drag(new Vector2(540, 800), frames: 6);
-        Assert.True(run.Host.StepUntil(() => Near(monster, enemies), 60 * 20), $"the monster never reached the enemies; it stopped at {monster.Transform.Position}");
-        run.Host.Release();
-        Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {monster.Health.Current} hit points");
+        StandAmongTheFirstGroup(run);
+        Assert.True(run.Host.StepUntil(() => died, 60 * 60), $"the monster survived with {run.Monster.Health.Current} hit points");
 
         Assert.False(game.SceneObject.ActiveSelf, "the in-level screen gives way at once");
         Assert.Equal([("level_started", 3), ("level_failed", 3)], Logged(run));
@@ -96,18 +90,5 @@ public sealed class WholeGameTests
         Assert.True(fresh.SceneObject.ActiveSelf, "the new scene's in-level screen is there again, closed until the level starts");
         Assert.False(IsOpen(fresh));
         Assert.Equal([("level_started", 3), ("level_failed", 3)], Logged(run));
-    }
-
-    private static bool Near(PlayerComponent monster, List<EnemyBrainComponent> enemies)
-    {
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            if (Vector3.Distance(enemies[i].Transform.Position, monster.Transform.Position) < 1.5f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
