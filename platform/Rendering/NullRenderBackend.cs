@@ -4,11 +4,15 @@ using Platform.Core;
 
 namespace Platform.Rendering;
 
-/// <summary>Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and an estimate of text sizes.</summary>
+/// <summary>
+/// Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and text
+/// sizes (measured with the loaded fonts' glyphs, see <see cref="FontMetrics"/>; estimated for the built-in font).
+/// </summary>
 public sealed class NullRenderBackend(int width, int height) : IRenderBackend
 {
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    private readonly Dictionary<int, string> fontFiles = [];
     private int nextId = 1;
 
     public bool IsHeadless => true;
@@ -69,7 +73,9 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
             throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
         }
 
-        return new FontId(nextId++, baseSize);
+        var id = new FontId(nextId++, baseSize);
+        fontFiles.Add(id.Id, fullPath);
+        return id;
     }
 
     public void DrawRect(Rect rect, Color color)
@@ -84,7 +90,10 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
     {
     }
 
-    public Vector2 MeasureText(FontId font, string text, float size) => new(text.Length * size * 0.55f, size);
+    public Vector2 MeasureText(FontId font, string text, float size) =>
+        fontFiles.TryGetValue(font.Id, out var file) && FontMetrics.Measure(file, font.BaseSize, text, size) is { } measured
+            ? measured
+            : new(text.Length * size * 0.55f, size);
 
     public MeshId UploadMesh(Mesh mesh, bool dynamic) => new(nextId++);
 

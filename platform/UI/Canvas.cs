@@ -9,6 +9,8 @@ namespace Platform.UI;
 /// canvas scales to the window. The scale blends the width and height ratios in log space:
 /// <c>scale = 2^lerp(log2(screenW / refW), log2(screenH / refH), MatchWidthOrHeight)</c>, so 0 fits the width,
 /// 1 fits the height and the default 0.5 keeps a portrait layout readable on both taller and wider windows.
+/// With <see cref="Expand"/> the smaller ratio scales instead, so the whole reference box fits on every screen shape
+/// and the spare room goes to the longer side: a layout made for the reference never leaves the screen.
 /// The canvas puts its own transform at the screen's origin with that scale, so a UI object's world position is
 /// its screen position in pixels (origin bottom-left). Canvases draw in ascending <see cref="SortOrder"/>.
 /// </summary>
@@ -20,6 +22,9 @@ public sealed class Canvas : Component
     /// <summary>0: scale with the width, 1: with the height; between: a blend.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>Scale with the smaller of the two ratios (ignoring <see cref="MatchWidthOrHeight"/>): the reference box always fits.</summary>
+    public bool Expand;
+
     /// <summary>Screen pixels per reference pixel for the current screen size.</summary>
     public float ScaleFactor
     {
@@ -28,6 +33,11 @@ public sealed class Canvas : Component
             var engine = SceneObject.Engine;
             float widthRatio = Math.Max(1, engine.ScreenWidth) / Math.Max(1f, ReferenceResolution.X);
             float heightRatio = Math.Max(1, engine.ScreenHeight) / Math.Max(1f, ReferenceResolution.Y);
+            if (Expand)
+            {
+                return MathF.Min(widthRatio, heightRatio);
+            }
+
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             float log = MathF.Log2(widthRatio) * (1f - match) + MathF.Log2(heightRatio) * match;
             return MathF.Pow(2f, log);

@@ -6,7 +6,8 @@ namespace Platform.UI;
 /// <summary>
 /// One line of text in a TTF font, placed in its box by <see cref="Alignment"/>. Sizes are reference pixels and
 /// grow with the object's scale. An outline (the combo counter's dark edge) is drawn when its width is above 0.
-/// Labels do not take presses unless <see cref="Graphic.RaycastTarget"/> is turned on.
+/// Labels do not take presses unless <see cref="Graphic.RaycastTarget"/> is turned on. With <see cref="BestFit"/> a
+/// text wider than its box is drawn smaller until it fits the box's width, so a narrow screen never cuts a title.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -22,27 +23,32 @@ public sealed class Label : Graphic
     /// <summary>Outline thickness in reference pixels; 0 draws none.</summary>
     public float OutlineWidth;
 
+    /// <summary>Shrink the text to the box's width when it is wider; it never grows past <see cref="FontSize"/>.</summary>
+    public bool BestFit;
+
     public Label() => RaycastTarget = false;
+
+    /// <summary>
+    /// Where the text is drawn, in screen pixels (origin bottom-left), measured with its font: false when there is
+    /// nothing to draw.
+    /// </summary>
+    public bool TryGetTextRect(UIModule ui, out Rect textRect)
+    {
+        bool shown = TryLayOut(ui, out var at, out _, out var measured);
+        textRect = new Rect(at.X, at.Y, measured.X, measured.Y);
+        return shown;
+    }
 
     protected internal override void Draw(UIModule ui)
     {
-        if (string.IsNullOrEmpty(Text) || Color.A <= 0f)
-        {
-            return;
-        }
-
-        var rect = RectTransform.ScreenRect;
-        var scale = RectTransform.ScreenScale;
-        float size = FontSize * scale.Y;
-        if (size <= 0f)
+        if (!TryLayOut(ui, out var at, out float size, out _))
         {
             return;
         }
 
         var font = Font?.Id ?? ui.DefaultFont;
         var renderer = ui.Renderer;
-        var measured = renderer.MeasureText(font, Text, size);
-        var at = Place(rect, measured);
+        var scale = RectTransform.ScreenScale;
         float outline = OutlineWidth * scale.Y;
         if (outline > 0f && OutlineColor.A > 0f)
         {
@@ -59,6 +65,29 @@ public sealed class Label : Graphic
         }
 
         renderer.DrawText(font, Text, at, size, Color);
+    }
+
+    private bool TryLayOut(UIModule ui, out Vector2 at, out float size, out Vector2 measured)
+    {
+        at = default;
+        measured = default;
+        size = FontSize * RectTransform.ScreenScale.Y;
+        if (string.IsNullOrEmpty(Text) || Color.A <= 0f || size <= 0f)
+        {
+            return false;
+        }
+
+        var rect = RectTransform.ScreenRect;
+        var font = Font?.Id ?? ui.DefaultFont;
+        measured = ui.Renderer.MeasureText(font, Text, size);
+        if (BestFit && measured.X > rect.Width && rect.Width > 0f)
+        {
+            size *= rect.Width / measured.X;
+            measured = ui.Renderer.MeasureText(font, Text, size);
+        }
+
+        at = Place(rect, measured);
+        return true;
     }
 
     private Vector2 Place(Rect rect, Vector2 measured)

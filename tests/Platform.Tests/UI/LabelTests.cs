@@ -57,6 +57,30 @@ public class LabelTests
         }
     }
 
+    [Theory]
+    [InlineData(false, "ABCDEFGH", 40f)]
+    [InlineData(true, "ABCDEFGH", 25f)]
+    [InlineData(true, "AB", 40f)]
+    public void A_best_fit_label_shrinks_a_text_wider_than_its_box_and_never_grows(bool bestFit, string text, float drawnSize)
+    {
+        var renderer = new RecordingRenderBackend();
+        using var engine = new Engine(renderer);
+        var ui = UIFixture.AddModules(engine);
+        var label = UIFixture.Box("Title", UIFixture.Canvas(), 100f, 100f, 100f, 200f).SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 40f;
+        label.BestFit = bestFit;
+
+        ui.DrawUI();
+
+        var call = Assert.Single(renderer.Calls);
+        Assert.Equal(drawnSize, call.Dest.Height, 3);
+        Assert.True(label.TryGetTextRect(ui, out var drawn));
+        Assert.Equal(call.Dest.X, drawn.X, 3);
+        Assert.Equal(text.Length * drawnSize * 0.5f, drawn.Width, 3);
+        Assert.Equal(bestFit || drawn.Width <= 100f, drawn.X >= 100f - 1e-3f && drawn.XMax <= 200f + 1e-3f);
+    }
+
     [Fact]
     public void Labels_let_presses_through_unless_asked_to_take_them()
     {

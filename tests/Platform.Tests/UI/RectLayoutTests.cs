@@ -26,6 +26,23 @@ public class RectLayoutTests
         Assert.Equal(height / expected, canvas.Size.Y, 1);
     }
 
+    /// <summary>An expanding canvas holds the whole reference box on every shape; the longer side gets the spare room.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 1f, 1080f, 1920f)]
+    [InlineData(1080, 2340, 1f, 1080f, 2340f)]
+    [InlineData(200, 900, 0.185185f, 1080f, 4860f)]
+    [InlineData(810, 1080, 0.5625f, 1440f, 1920f)]
+    public void An_expanding_canvas_scales_with_the_smaller_ratio(int width, int height, float expected, float sizeX, float sizeY)
+    {
+        using var host = new HeadlessHost(width, height);
+        var canvas = UIFixture.Canvas();
+        canvas.Expand = true;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.Equal(sizeX, canvas.Size.X, 1);
+        Assert.Equal(sizeY, canvas.Size.Y, 1);
+    }
+
     public static TheoryData<string, int, int, float, float, float, float> Layouts => new()
     {
         { "centre", 1080, 1920, 440f, 910f, 200f, 100f },
