@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using GeneDash.Combat;
+using GeneDash.Data;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -13,6 +15,8 @@ namespace GeneDash.Screens;
 /// The combo on screen: each new count flies off the monster as "X{0}", and a long enough combo also shows a phrase
 /// picture in three stages (hold, grow while flying away, gone), one phrase at a time. The end of the combo hides
 /// both at once. Positions are screen pixels written straight into the labels, which the canvas makes world units.
+/// Every place a label starts or ends at keeps its whole box inside the game's column, and the phrase grows no
+/// wider than the column; it holds above the monster unless the enemies still standing are there, then below it.
 /// </summary>
 public sealed class ComboViewer : Component
 {
@@ -27,10 +31,17 @@ public sealed class ComboViewer : Component
     /// <summary>The greatest length of the phrase's end point, measured from the screen's corner.</summary>
     public const float PhraseReach = 1000f;
 
+    /// <summary>How much the phrase grows as it flies off, where the column is wide enough.</summary>
     public const float PhraseGrowth = 2f;
+
+    /// <summary>Screen pixels kept free between a label and the column's edge.</summary>
+    private const float EdgeMargin = 8f;
 
     /// <summary>Counts whose texts are written when the level starts; a longer combo writes each further one once.</summary>
     private const int PreparedCounts = 100;
+
+    /// <summary>From an enemy's feet to the middle of its figure.</summary>
+    private static readonly Vector3 EnemyMiddle = new(0f, 1f, 0f);
 
     /// <summary>Shows the count; hidden when idle.</summary>
     public Label? comboCountLabel;
@@ -47,10 +58,15 @@ public sealed class ComboViewer : Component
     /// <summary>Seconds of every movement and scaling of the two labels.</summary>
     public float flyDuration = 0.6f;
 
+    /// <summary>The level's enemies; the phrase holds where it hides none of those still standing.</summary>
+    [Authored]
+    internal Transform? enemies;
+
     private readonly List<string> countTexts = [];
     private bool showPhrase;
     private Camera? cam;
     private Vector3 phraseEnd;
+    private float phraseGrowth = PhraseGrowth;
 
     /// <summary>A phrase picture is on screen; no second one starts meanwhile.</summary>
     public bool ShowPhrase => showPhrase;
@@ -67,10 +83,11 @@ public sealed class ComboViewer : Component
         var count = CountLabel;
         var countTransform = count.Transform;
         count.SceneObject.SetActive(true);
-        countTransform.Position = p;
+        var countHalf = HalfSize(count);
+        countTransform.Position = InColumn(p, countHalf);
         count.Text = CountText(killedEnemies);
         tweens.Kill(countTransform);
-        tweens.Move(countTransform, new Vector3(p.X + CountFlight * r1, p.Y + CountFlight * r2, p.Z), flyDuration)
+        tweens.Move(countTransform, InColumn(new Vector3(p.X + CountFlight * r1, p.Y + CountFlight * r2, p.Z), countHalf), flyDuration)
             .OnComplete(static label => label.SceneObject.SetActive(false), count);
 
         if (killedEnemies < killedEnemiesPhrase || showPhrase)
@@ -82,12 +99,19 @@ public sealed class ComboViewer : Component
         var phraseTransform = phrase.Transform;
         tweens.Kill(phraseTransform);
         phrase.SceneObject.SetActive(true);
-        phraseTransform.Position = new Vector3(p.X, p.Y + engine.ScreenHeight / 4, p.Z);
+        var phraseHalf = HalfSize(phrase);
+        int lift = engine.ScreenHeight / 4;
+        var above = InColumn(new Vector3(p.X, p.Y + lift, p.Z), phraseHalf);
+        var below = InColumn(new Vector3(p.X, p.Y - lift, p.Z), phraseHalf);
+        phraseTransform.Position = StandingEnemiesUnder(above, phraseHalf) > StandingEnemiesUnder(below, phraseHalf) ? below : above;
         phrase.Sprite = phases[random.Range(0, phases.Length)];
         showPhrase = true;
         float r3 = random.Range(-1f, 1f);
         float r4 = random.Range(-1f, 1f);
-        phraseEnd = MathUtil.ClampMagnitude(new Vector3(p.X + PhraseFlight * r3, p.Y + PhraseFlight * r4, p.Z), PhraseReach);
+        phraseGrowth = MathF.Min(PhraseGrowth, MathF.Max(1f, (engine.ScreenWidth - 2f * EdgeMargin) / MathF.Max(1f, 2f * phraseHalf.X)));
+        phraseEnd = InColumn(
+            MathUtil.ClampMagnitude(new Vector3(p.X + PhraseFlight * r3, p.Y + PhraseFlight * r4, p.Z), PhraseReach),
+            phraseHalf * phraseGrowth);
 
         // The hold: a move to where it already is keeps it still for one flight's time.
         tweens.Move(phraseTransform, phraseTransform.Position, flyDuration)
@@ -113,7 +137,7 @@ public sealed class ComboViewer : Component
     {
         var tweens = TweenModule.For(SceneObject.Engine);
         var phraseTransform = PhraseLabel.Transform;
-        tweens.Scale(phraseTransform, new Vector3(PhraseGrowth), flyDuration);
+        tweens.Scale(phraseTransform, new Vector3(phraseGrowth), flyDuration);
         tweens.Move(phraseTransform, endPhasePos, flyDuration)
             .OnComplete(static viewer => viewer.StopViewPhase(), this);
     }
@@ -144,6 +168,51 @@ public sealed class ComboViewer : Component
         }
 
         return countTexts[killedEnemies];
+    }
+
+    /// <summary>Half a label's box in screen pixels, at its present scale.</summary>
+    private static Vector2 HalfSize(Component label) =>
+        label.GetComponent<RectTransform>() is { } box ? box.Rect.Size * box.ScreenScale * 0.5f : Vector2.Zero;
+
+    /// <summary><paramref name="at"/> moved the least so that a box of <paramref name="half"/> around it stays inside the column.</summary>
+    private Vector3 InColumn(Vector3 at, Vector2 half)
+    {
+        var engine = SceneObject.Engine;
+        return new Vector3(Within(at.X, half.X, engine.ScreenWidth), Within(at.Y, half.Y, engine.ScreenHeight), at.Z);
+    }
+
+    private static float Within(float value, float half, float length)
+    {
+        float low = half + EdgeMargin;
+        float high = length - half - EdgeMargin;
+        return low > high ? length * 0.5f : Math.Clamp(value, low, high);
+    }
+
+    /// <summary>How many enemies still standing show inside a box of <paramref name="half"/> around <paramref name="at"/>.</summary>
+    private int StandingEnemiesUnder(Vector3 at, Vector2 half)
+    {
+        if (enemies is null)
+        {
+            return 0;
+        }
+
+        int under = 0;
+        for (int i = 0; i < enemies.ChildCount; i++)
+        {
+            var child = enemies.GetChild(i);
+            if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<EnemyBrainComponent>() is not { State: EnemyState.Active })
+            {
+                continue;
+            }
+
+            var seen = Cam.WorldToScreenPoint(child.Position + EnemyMiddle);
+            if (seen.Z > 0f && MathF.Abs(seen.X - at.X) <= half.X && MathF.Abs(seen.Y - at.Y) <= half.Y)
+            {
+                under++;
+            }
+        }
+
+        return under;
     }
 
     private Camera Cam => cam ?? throw new InvalidOperationException($"{this}: there was no main camera when it started.");
