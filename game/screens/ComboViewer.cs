@@ -16,7 +16,8 @@ namespace GeneDash.Screens;
 /// picture in three stages (hold, grow while flying away, gone), one phrase at a time. The end of the combo hides
 /// both at once. Positions are screen pixels written straight into the labels, which the canvas makes world units.
 /// Every place a label starts or ends at keeps its whole box inside the game's column, and the phrase grows no
-/// wider than the column; it holds above the monster unless the enemies still standing are there, then below it.
+/// wider than the column; it holds above the monster unless most of the enemies still standing are that way, then
+/// below it.
 /// </summary>
 public sealed class ComboViewer : Component
 {
@@ -101,9 +102,7 @@ public sealed class ComboViewer : Component
         phrase.SceneObject.SetActive(true);
         var phraseHalf = HalfSize(phrase);
         int lift = engine.ScreenHeight / 4;
-        var above = InColumn(new Vector3(p.X, p.Y + lift, p.Z), phraseHalf);
-        var below = InColumn(new Vector3(p.X, p.Y - lift, p.Z), phraseHalf);
-        phraseTransform.Position = StandingEnemiesUnder(above, phraseHalf) > StandingEnemiesUnder(below, phraseHalf) ? below : above;
+        phraseTransform.Position = InColumn(new Vector3(p.X, StandingEnemiesAbove(p) ? p.Y - lift : p.Y + lift, p.Z), phraseHalf);
         phrase.Sprite = phases[random.Range(0, phases.Length)];
         showPhrase = true;
         float r3 = random.Range(-1f, 1f);
@@ -188,15 +187,18 @@ public sealed class ComboViewer : Component
         return low > high ? length * 0.5f : Math.Clamp(value, low, high);
     }
 
-    /// <summary>How many enemies still standing show inside a box of <paramref name="half"/> around <paramref name="at"/>.</summary>
-    private int StandingEnemiesUnder(Vector3 at, Vector2 half)
+    /// <summary>
+    /// Whether more of the enemies still standing lie above the monster's screen point than below it, in view or
+    /// about to come into it: they close in from where they are, so the other side stays clear while the phrase holds.
+    /// </summary>
+    private bool StandingEnemiesAbove(Vector3 monster)
     {
         if (enemies is null)
         {
-            return 0;
+            return false;
         }
 
-        int under = 0;
+        int balance = 0;
         for (int i = 0; i < enemies.ChildCount; i++)
         {
             var child = enemies.GetChild(i);
@@ -206,13 +208,13 @@ public sealed class ComboViewer : Component
             }
 
             var seen = Cam.WorldToScreenPoint(child.Position + EnemyMiddle);
-            if (seen.Z > 0f && MathF.Abs(seen.X - at.X) <= half.X && MathF.Abs(seen.Y - at.Y) <= half.Y)
+            if (seen.Z > 0f)
             {
-                under++;
+                balance += seen.Y > monster.Y ? 1 : -1;
             }
         }
 
-        return under;
+        return balance > 0;
     }
 
     private Camera Cam => cam ?? throw new InvalidOperationException($"{this}: there was no main camera when it started.");

@@ -34,10 +34,18 @@ internal static class RealRun
     {
         var monster = run.Monster;
         var enemies = run.Game.Enemies!;
-        run.Host.Press(new Vector2(540, 500));
-        run.Host.Drag(new Vector2(540, 800), frames: 6);
+        HoldStickUp(run);
         Assert.True(run.Host.StepUntil(() => Near(monster, enemies), 60 * 20), $"the monster never reached the enemies; it stopped at {monster.Transform.Position}");
         run.Host.Release();
+    }
+
+    /// <summary>Presses low on the screen and drags straight up, as a player steers straight on; scaled to the screen.</summary>
+    public static void HoldStickUp(RealGame run)
+    {
+        float width = run.Engine.ScreenWidth;
+        float height = run.Engine.ScreenHeight;
+        run.Host.Press(new Vector2(width * 0.5f, height * 500f / 1920f));
+        run.Host.Drag(new Vector2(width * 0.5f, height * 800f / 1920f), frames: 6);
     }
 
     /// <summary>The level is won the way the finish volume announces it; true once the result screen is up.</summary>
