@@ -40,7 +40,7 @@ public sealed class FinishRunTests
     }
 
     [Fact]
-    public void The_monster_shot_dead_a_step_before_the_finish_stays_lost_when_its_body_slides_in()
+    public void A_shot_that_fells_the_monster_a_step_before_the_finish_leaves_the_level_lost_though_the_body_runs_in()
     {
         using var run = new RealGame(Level);
         var (watch, outcomes) = StartBeforeTheFinish(run);
@@ -50,29 +50,14 @@ public sealed class FinishRunTests
         // Shot down to its last hit point where it stands; then, with the next shot about to strike, it steps for the
         // finish: the shot fells it on the way and the body runs on into the finish.
         Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 1f, 60 * 30), $"the standing monster kept {monster.Health.Current} hit points");
-        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, 1.6f), 60 * 3), "no shot came at the monster");
+        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, 1.5f), 60 * 3), "no shot came at the monster");
         Hold(run, new Vector2(0f, 1f));
         Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 2), "nothing happened");
         run.Host.Step(120);
         run.Host.Release();
-        Assert.Equal(1, watch.Monsters);
-        Assert.Equal(GameStateID.Lose, Bootstrap.currentState?.ID);
         Assert.Equal(GameStateID.Lose, outcomes[0]);
-    }
-
-    private static bool ShotWithin(AttackSystem attack, PlayerComponent monster, float distance)
-    {
-        var at = monster.Transform.Position;
-        foreach (var shot in attack.Projectiles)
-        {
-            var p = shot.Transform.Position;
-            if (shot.SceneObject.ActiveSelf && p.Z < at.Z && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < distance)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        Assert.True(watch.Monsters == 1, "the fallen monster's body did not run on into the finish");
+        Assert.Equal(GameStateID.Lose, Bootstrap.currentState?.ID);
     }
 
     [Fact]
@@ -115,7 +100,7 @@ public sealed class FinishRunTests
             run.Host.Step(40);
         }
 
-        var spot = new Vector3(start.X - 4f, 0f, finish.Transform.Position.Z - 2.2f);
+        var spot = new Vector3(start.X - 4f, 0f, finish.Transform.Position.Z - 1.8f);
         var to = spot - monster.Position;
         Hold(run, Vector2.Normalize(new Vector2(to.X, to.Z)));
         Assert.True(run.Host.StepUntil(() => monster.Position.Z >= spot.Z - 0.3f, 60 * 5), $"the monster never reached the finish's front; it stopped at {monster.Position}");
@@ -151,6 +136,22 @@ public sealed class FinishRunTests
         run.Host.Drag(Stick, frames: 1);
         run.Host.Release();
         run.Host.Step();
+    }
+
+    /// <summary>A shot in flight behind the monster, closer than <paramref name="distance"/> along the ground.</summary>
+    private static bool ShotWithin(AttackSystem attack, PlayerComponent monster, float distance)
+    {
+        var at = monster.Transform.Position;
+        foreach (var shot in attack.Projectiles)
+        {
+            var p = shot.Transform.Position;
+            if (shot.SceneObject.ActiveSelf && p.Z < at.Z && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < distance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Counts the monsters and the shots that enter the finish volume it sits on.</summary>
