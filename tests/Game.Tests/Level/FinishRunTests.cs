@@ -61,17 +61,28 @@ public sealed class FinishRunTests
     }
 
     [Fact]
-    public void The_monster_walking_into_the_finish_under_fire_wins()
+    public void The_monster_walking_into_the_finish_on_its_last_hit_point_wins_and_is_hurt_no_more()
     {
         using var run = new RealGame(Level);
         var (watch, outcomes) = StartBeforeTheFinish(run);
+        var monster = run.Monster;
 
+        // Shot down to its last hit point where it stands, it walks on into the finish as the next shot comes: the shot
+        // catches it up just inside the finish.
+        var attack = run.System<AttackSystem>();
+        Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 1f, 60 * 30), $"the standing monster kept {monster.Health.Current} hit points");
+        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, 2.8f), 60 * 3), "no shot came at the monster");
         Hold(run, new Vector2(0f, 1f));
-        Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 5), $"the monster stopped at {run.Monster.Transform.Position}");
+        Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 2), $"the monster stopped at {monster.Transform.Position}");
+        Stop(run);
         Assert.Equal([GameStateID.Result], outcomes);
         Assert.Equal(1, watch.Monsters);
+
+        // It stands in the finish with the shooters behind it in range through the pause before the result: they
+        // hurt it no more.
         Assert.True(run.Host.StepUntil(() => Bootstrap.currentState?.ID == GameStateID.Result, 90), "the result screen never came");
-        run.Host.Release();
+        Assert.Equal(1f, monster.Health.Current);
+        Assert.Equal([GameStateID.Result], outcomes);
     }
 
     /// <summary>
