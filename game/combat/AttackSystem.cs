@@ -68,6 +68,7 @@ public sealed class AttackSystem : GameSystem
     private RoutineHandle? comboRoutine;
     private int killedInLevel;
     private int enemiesInLevel;
+    private bool finished;
 
     /// <summary>The enemies killed since the last combo ended.</summary>
     public IReadOnlyCollection<EnemyBrainComponent> KilledEnemies => killedEnemies;
@@ -84,6 +85,7 @@ public sealed class AttackSystem : GameSystem
     public override void OnInit()
     {
         game.InSlowMotion = false;
+        finished = false;
         enemyLayer = 1 << (Physics.NameToLayer("Enemy") % 32);
         SetSqrMeleeRadiusDamage();
         enemiesInLevel = game.Enemies?.Count ?? 0;
@@ -129,6 +131,7 @@ public sealed class AttackSystem : GameSystem
         signals.Get<CollisionEnterObstacleSignal>().AddListener(OnObstacleAttackPlayer);
         signals.Get<ProjectileCollisionEnterSignal>().AddListener(OnProjectileCollisionEneter);
         signals.Get<EnemyCollisionEnterSignal>().AddListener(OnEnemyCollisionEnter);
+        signals.Get<PlayerReachedFinishSignal>().AddListener(OnPlayerReachedFinish);
     }
 
     public void SetSqrMeleeRadiusDamage() => sqrMeleeRadiusDamage = meleeRadiusDamage * meleeRadiusDamage;
@@ -218,8 +221,17 @@ public sealed class AttackSystem : GameSystem
     /// <remarks>One routine object serves every combo, restarted by each dash kill, so a combo makes nothing.</remarks>
     public IEnumerator Combo() => combo.Restart(comboWait.Reset(comboDuration));
 
+    /// <summary>The level is won: in the pause before the result nothing hurts the monster, so it never falls on the finish.</summary>
+    public void OnPlayerReachedFinish() => finished = true;
+
+    /// <summary>A melee strike or a shot; none once the monster has reached the finish.</summary>
     public void OnAttackedPlayer(EnemyBrainComponent enemy)
     {
+        if (finished)
+        {
+            return;
+        }
+
         switch (enemy.AttackType)
         {
             case EnemyAttack.Melee:
@@ -264,11 +276,11 @@ public sealed class AttackSystem : GameSystem
         body.Velocity = new Vector3(n.X * s, 0f, n.Z * s);
     }
 
-    /// <summary>Only the monster running into an obstacle is hurt; anything else touching it is not.</summary>
+    /// <summary>Only the monster running into an obstacle is hurt, short of the finish; anything else touching it is not.</summary>
     public void OnObstacleAttackPlayer(Collision collision)
     {
         var monster = Monster;
-        if (collision.SceneObject != monster.SceneObject)
+        if (finished || collision.SceneObject != monster.SceneObject)
         {
             return;
         }
@@ -281,11 +293,11 @@ public sealed class AttackSystem : GameSystem
         StartObstacleSlowMotion();
     }
 
-    /// <summary>A projectile hurts only the monster, and is put away whatever it hit.</summary>
+    /// <summary>A projectile hurts only the monster, short of the finish, and is put away whatever it hit.</summary>
     public void OnProjectileCollisionEneter(ProjectileComponent projectile, Collision collision)
     {
         var monster = Monster;
-        if (collision.SceneObject == monster.SceneObject)
+        if (!finished && collision.SceneObject == monster.SceneObject)
         {
             if (Wound(monster.Blood))
             {

@@ -5,8 +5,9 @@ using Velmar;
 namespace GeneDash.Level;
 
 /// <summary>
-/// The finish volume: whatever enters it wins the level (the physics layers decide what can). It reports the first
-/// entry only: a monster stepping out and back in, or a second of its colliders, must not win the level twice.
+/// The finish volume: only the monster entering it wins the level. A shot that missed the monster, a flung enemy
+/// or a loose fragment flying in wins nothing, whatever the physics layers let through. It reports the first entry
+/// only: a monster stepping out and back in, or a second of its colliders, must not win the level twice.
 /// </summary>
 public sealed class FinishComponent : Component, ITriggerEnterHandler
 {
@@ -14,7 +15,7 @@ public sealed class FinishComponent : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (Reached)
+        if (Reached || other.GetComponentInParent<PlayerComponent>() is null)
         {
             return;
         }

@@ -11,8 +11,9 @@ namespace GeneDash.Screens;
 /// Decides how a level ends: the finish wins it, the monster's death loses it. Either way normal speed comes back
 /// at once, a short pause passes in real time, the monster takes its win pose and the game moves on to
 /// <see cref="GameStateID.Result"/> or <see cref="GameStateID.Lose"/>. A loss is reported to the analytics at once;
-/// the win is reported when its reward is claimed. Nothing guards the two events against each other: each one
-/// starts its own pending change, so the one that came last decides the state.
+/// the win is reported when its reward is claimed. The first of the two events decides: a shot that kills the
+/// monster in the pause after it reached the finish, or a dead monster's body sliding into the finish, changes
+/// nothing.
 /// </summary>
 public sealed class CheckResultSystem : GameSystem
 {
@@ -24,13 +25,17 @@ public sealed class CheckResultSystem : GameSystem
     private Action? onPlayerKilled;
     private Action? onPlayerReachedFinish;
 
+    /// <summary><see cref="GameStateID.Result"/> or <see cref="GameStateID.Lose"/> once the level is decided; none before.</summary>
+    public GameStateID? Outcome { get; private set; }
+
     public override void OnInit()
     {
         onPlayerKilled ??= OnPlayerKilled;
         onPlayerReachedFinish ??= OnPlayerReachedFinish;
+        Outcome = null;
 
-        // A win and a loss may both be pending: both routines are made with the level, not at its end.
-        while (transits.Count < 2)
+        // The deciding change's routine is made with the level, not at its end.
+        if (transits.Count == 0)
         {
             transits.Add(new StateTransit(this));
         }
@@ -40,13 +45,15 @@ public sealed class CheckResultSystem : GameSystem
         signals.Get<PlayerReachedFinishSignal>().AddListener(onPlayerReachedFinish);
     }
 
-    public void OnPlayerReachedFinish() => Transit(GameStateID.Result);
+    public void OnPlayerReachedFinish() => Decide(GameStateID.Result);
 
-    /// <summary>The failed level is the one being played: the saved count of won levels plus one.</summary>
+    /// <summary>The failed level is the one being played: the saved count of won levels plus one. A level already won is not failed.</summary>
     public void OnPlayerKilled()
     {
-        Transit(GameStateID.Lose);
-        SceneObject.Engine.GetModule<Analytics>()?.LevelFailed(player.Level + 1);
+        if (Decide(GameStateID.Lose))
+        {
+            SceneObject.Engine.GetModule<Analytics>()?.LevelFailed(player.Level + 1);
+        }
     }
 
     /// <summary>
@@ -59,10 +66,18 @@ public sealed class CheckResultSystem : GameSystem
     /// </remarks>
     public IEnumerator TransitToNextState(float delay, GameStateID nextStateID) => TakeTransit().Restart(delay, nextStateID);
 
-    private void Transit(GameStateID nextStateID)
+    /// <summary>Starts the change to <paramref name="nextStateID"/> unless the level is already decided; true if it did.</summary>
+    private bool Decide(GameStateID nextStateID)
     {
+        if (Outcome is not null)
+        {
+            return false;
+        }
+
+        Outcome = nextStateID;
         var transit = TakeTransit().Restart(delayTransit, nextStateID);
         transit.Handle = StartRoutine(transit);
+        return true;
     }
 
     private StateTransit TakeTransit()

@@ -31,6 +31,7 @@ public sealed class PhysicsLayersContentTests : IDisposable
     [InlineData("Player", "Finish", true)]
     [InlineData("Projectile", "Enemy", false)] // a bullet does not hit its shooter
     [InlineData("Projectile", "Player", true)]
+    [InlineData("Projectile", "Projectile", false)] // shots of one group pass through each other
     [InlineData("CameraVolume", "Player", true)] // camera volumes see only the monster
     [InlineData("CameraVolume", "Enemy", false)]
     [InlineData("CameraVolume", "Default", false)]

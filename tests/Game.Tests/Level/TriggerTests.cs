@@ -42,20 +42,35 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Default", 1)]
-    [InlineData("Player", 1)]
-    [InlineData("Enemy", 0)]
-    public void Whatever_the_layers_let_into_the_finish_wins_and_a_flung_enemy_never_does(string layer, int expected)
+    [InlineData("Player", true, 1)]
+    [InlineData("Default", true, 1)]
+    [InlineData("Default", false, 0)] // a stray body on a layer that meets the finish
+    [InlineData("Projectile", false, 0)] // a shot that missed the monster
+    [InlineData("Player", false, 0)]
+    public void Only_the_monster_entering_the_finish_wins(string layer, bool monster, int expected)
     {
         var finish = Volume<FinishComponent>(Vector3.Zero);
         var layers = PhysicsModule.Of(fixture.Engine).Layers;
         finish.SceneObject.Layer = layers.NameToLayer("Finish");
         int wins = 0;
         fixture.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => wins++);
-        var body = Body<GeneDash.Combat.EnemyBrainComponent>();
+        var body = monster ? Body<PlayerComponent>() : Body<GeneDash.Combat.ProjectileComponent>();
         body.Layer = layers.NameToLayer(layer);
         MoveTo(body, Vector3.Zero);
         Assert.Equal(expected, wins);
+        Assert.Equal(expected == 1, finish.GetComponent<FinishComponent>()!.Reached);
+    }
+
+    [Fact]
+    public void A_flung_enemy_never_reaches_the_finish()
+    {
+        var finish = Volume<FinishComponent>(Vector3.Zero);
+        var layers = PhysicsModule.Of(fixture.Engine).Layers;
+        finish.SceneObject.Layer = layers.NameToLayer("Finish");
+        var body = Body<GeneDash.Combat.EnemyBrainComponent>();
+        body.Layer = layers.NameToLayer("Enemy");
+        MoveTo(body, Vector3.Zero);
+        Assert.False(finish.GetComponent<FinishComponent>()!.Reached);
     }
 
     [Fact]

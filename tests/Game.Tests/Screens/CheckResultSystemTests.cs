@@ -98,10 +98,11 @@ public sealed class CheckResultSystemTests
     [Theory]
     [InlineData(GameStateID.Lose, GameStateID.Result)]
     [InlineData(GameStateID.Result, GameStateID.Lose)]
-    public void Two_outcomes_within_the_pause_change_the_state_twice_in_event_order(GameStateID first, GameStateID second)
+    [InlineData(GameStateID.Result, GameStateID.Result)]
+    public void The_first_outcome_decides_the_level_and_a_later_one_changes_nothing(GameStateID first, GameStateID second)
     {
         using var fixture = new ScreensFixture();
-        StartLevel(fixture);
+        var (system, _) = StartLevel(fixture);
         var states = fixture.Engine.Report.States;
         int before = states.Count;
 
@@ -110,8 +111,12 @@ public sealed class CheckResultSystemTests
         Dispatch(fixture.Engine, second);
         fixture.Host.Step(FramesPerSecond * 2);
 
-        Assert.Equal([first.ToString(), second.ToString()], states.Skip(before));
-        Assert.Equal(second, Bootstrap.GetCurrentGamestateID());
+        Assert.Equal([first.ToString()], states.Skip(before));
+        Assert.Equal(first, Bootstrap.GetCurrentGamestateID());
+        Assert.Equal(first, system.Outcome);
+
+        // A level won and then shot down in the pause is not reported as failed.
+        Assert.Equal(first == GameStateID.Lose ? 1 : 0, fixture.Logged.Count);
     }
 
     [Fact]
