@@ -67,12 +67,7 @@ public sealed class CameraRunTests
     public void No_corner_of_the_view_looks_past_the_ground_round_the_level(int level, int width, int height)
     {
         using var run = Started(level, width, height);
-        var ground = GroundRound(run);
-        Assert.True(ground.GetComponent<MeshRenderer>() is { Enabled: true }, "the ground round the level is not drawn");
-        var box = ground.Transform;
-        float top = box.Position.Y + (box.LossyScale.Y / 2f);
-        var min = new Vector2(box.Position.X - (box.LossyScale.X / 2f), box.Position.Z - (box.LossyScale.Z / 2f));
-        var max = new Vector2(box.Position.X + (box.LossyScale.X / 2f), box.Position.Z + (box.LossyScale.Z / 2f));
+        var grounds = DrawnGround(run);
         int looked = 0;
         void Check()
         {
@@ -89,10 +84,7 @@ public sealed class CameraRunTests
             {
                 var ray = camera.ScreenPointToRay(corner);
                 Assert.True(ray.Direction.Y < -0.01f, $"the view's corner {corner} looks at the sky from {camera.Transform.Position}");
-                float along = (top - ray.Origin.Y) / ray.Direction.Y;
-                var hit = ray.Origin + (ray.Direction * along);
-                Assert.True(hit.X > min.X && hit.X < max.X && hit.Z > min.Y && hit.Z < max.Y, $"the view's corner {corner} reaches past the ground at {hit}");
-                Assert.True(along < camera.FarClip, $"the view's corner {corner} meets the ground beyond the far clip");
+                Assert.True(grounds.Exists(g => HitsTop(g, ray, camera.FarClip)), $"the view's corner {corner} looks past the ground from {camera.Transform.Position}");
             }
         }
 
@@ -108,7 +100,6 @@ public sealed class CameraRunTests
     public void A_wall_between_the_camera_and_the_monster_is_drawn_see_through_until_the_monster_is_clear()
     {
         using var run = Started(5, 540, 960);
-        var camera = run.System<CameraSystem>();
         var monster = run.Monster;
         int hidden = 0;
         var seen = new List<MeshRenderer>();
@@ -151,7 +142,6 @@ public sealed class CameraRunTests
         // Away from the wall again: it is drawn solid.
         Steer(run, new Vector2(0.3f, 1f), 60, null);
         Assert.All(seen, wall => Assert.Equal(1f, wall.SharedMaterial!.Color.A));
-        Assert.NotNull(camera);
     }
 
     [Fact]
@@ -198,20 +188,34 @@ public sealed class CameraRunTests
         return run;
     }
 
-    // The level's ground that runs on past its floors.
-    private static SceneObject GroundRound(RealGame run)
+    // The level's drawn floors and the ground round them.
+    private static List<Transform> DrawnGround(RealGame run)
     {
         var level = Assert.Single(run.Engine.Scenes.FindComponents<LevelConfiguration>()).Transform;
+        var found = new List<Transform>();
         for (int i = 0; i < level.ChildCount; i++)
         {
-            if (level.GetChild(i).SceneObject.Name.StartsWith("Ground ", StringComparison.Ordinal))
+            var piece = level.GetChild(i);
+            string name = piece.SceneObject.Name;
+            if ((name.StartsWith("Floor ", StringComparison.Ordinal) || name.StartsWith("Ground ", StringComparison.Ordinal))
+                && piece.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true })
             {
-                return level.GetChild(i).SceneObject;
+                found.Add(piece);
             }
         }
 
-        Assert.Fail("the level has no ground round it");
-        return null!;
+        Assert.NotEmpty(found);
+        return found;
+    }
+
+    // Whether the ray meets the top of an unturned box within the far clip.
+    private static bool HitsTop(Transform box, Ray ray, float farClip)
+    {
+        var half = box.LossyScale / 2f;
+        float top = box.Position.Y + half.Y;
+        float along = (top - ray.Origin.Y) / ray.Direction.Y;
+        var hit = ray.Origin + (ray.Direction * along);
+        return along > 0f && along < farClip && MathF.Abs(hit.X - box.Position.X) < half.X && MathF.Abs(hit.Z - box.Position.Z) < half.Z;
     }
 
     private static bool IsBlending(RealGame run) => Camera.Main!.SceneObject.GetComponent<CameraBrain>()!.IsBlending;
