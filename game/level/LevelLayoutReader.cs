@@ -27,8 +27,11 @@ namespace GeneDash.Level;
 ///   "chests": [ [3, 15] ],
 ///   "spikes": [ [-2, 18] ],
 ///   "saws": [ { "from": [-5, 24], "to": [5, 24], "seconds": 2 } ],
-///   "enemies": [ { "type": "Melee", "color": "red", "at": [0, 12], "count": 4, "shape": "grid", "spacing": 1.4 } ] }
+///   "enemies": [ { "type": "Melee", "color": "red", "at": [0, 12], "count": 4, "shape": "grid", "spacing": 1.4 } ],
+///   "cameras": [ { "at": [0, 20], "size": [14, 10], "offset": [0, 16, -9] } ] }
 /// </code>
+/// A camera stretch gives the view while the monster is inside it: where the camera stands relative to the monster.
+/// Ground runs on round the floors, below them, as far as any view reaches.
 /// Enemy shapes: <c>grid</c> (the default), <c>line</c> (across the level), <c>column</c> (along it) and
 /// <c>circle</c>; colours are a name (red, blue, yellow, green, orange, purple, pink, cyan, white, black) or any
 /// content colour ("#RRGGBB", [r, g, b, a]). Spawn points face the monster's start.
@@ -47,6 +50,17 @@ public static class LevelLayoutReader
     public const string SpikesProp = "Props/Spikes";
     public const string SawProp = "Props/Saw";
     public const string SawTrackProp = "Props/SawTrack";
+    public const string GroundProp = "Props/Ground";
+    public const string CameraZoneProp = "Props/CameraZone";
+
+    /// <summary>How far the ground round the level runs on past its floors, so no view of it ends in the void.</summary>
+    public const float GroundMargin = 150f;
+
+    /// <summary>How far below the floors' top the ground round the level lies.</summary>
+    public const float GroundDepth = 0.3f;
+
+    /// <summary>How high a camera stretch reaches above the ground: over a ramp's top.</summary>
+    public const float CameraZoneHeight = 4f;
 
     public const float FloorThickness = 0.2f;
     public const float WallHeight = 2.2f;
@@ -90,7 +104,7 @@ public static class LevelLayoutReader
     public static object Read(AssetReadContext context)
     {
         var json = context.Root;
-        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "spikes", "saws", "enemies");
+        json.CheckKeys("version", "floors", "player", "finish", "walls", "lowWalls", "obstacles", "ramps", "chests", "spikes", "saws", "enemies", "cameras");
         var version = json.Require("version");
         if (version.Kind != JsonValueKind.Number || !version.Json.TryGetInt32(out int number) || number != Version)
         {
@@ -139,6 +153,11 @@ public static class LevelLayoutReader
             builder.Saws(saws);
         }
 
+        if (json.TryGet("cameras", out var cameras))
+        {
+            builder.CameraZones(cameras);
+        }
+
         builder.Finish(json.Require("finish"));
         var start = json.Require("player").ReadVector2();
         var spawn = builder.Child("Player spawn", Ground(start));
@@ -183,6 +202,8 @@ public static class LevelLayoutReader
                 max = Vector2.Max(max, center + (size / 2f));
             }
 
+            var round = max - min + new Vector2(2f * GroundMargin);
+            Place(GroundProp, floors, Ground((min + max) / 2f, -GroundDepth - (FloorThickness / 2f)), Quaternion.Identity, new Vector3(round.X, FloorThickness, round.Y));
             return Vector2.Distance(min, max);
         }
 
@@ -205,6 +226,18 @@ public static class LevelLayoutReader
                 var size = obstacle.TryGet("size", out var sizeJson) ? Positive(sizeJson) : Vector2.One;
                 float height = obstacle.TryGet("height", out var heightJson) ? Positive(heightJson.ReadFloat(), heightJson) : DefaultObstacleHeight;
                 Place(BlockProp, obstacle, Ground(place, height / 2f), Quaternion.Identity, new Vector3(size.X, height, size.Y));
+            }
+        }
+
+        public void CameraZones(ContentValue zones)
+        {
+            foreach (var zone in zones.Items())
+            {
+                zone.CheckKeys("at", "size", "offset");
+                var size = Positive(zone.Require("size"));
+                var place = Place(CameraZoneProp, zone, Ground(zone.Require("at").ReadVector2()), Quaternion.Identity, new Vector3(size.X, CameraZoneHeight, size.Y));
+                var trigger = place.GetComponent<CameraTrigger>() ?? throw zone.Error($"{CameraZoneProp} has no camera trigger");
+                trigger.offset = zone.Require("offset").ReadVector3();
             }
         }
 

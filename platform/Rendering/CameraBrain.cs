@@ -8,7 +8,7 @@ namespace Platform.Rendering;
 /// Sits on the main camera and gives it the pose and lens of the live <see cref="VirtualCamera"/>: the enabled rig
 /// with the highest priority. When another rig takes over, the camera blends from where it was to the new rig over
 /// <see cref="BlendTime"/> seconds. Lenses blend as authored and are then fitted to the screen with the camera's
-/// <see cref="Camera.FieldOfViewScale"/>. Runs after every other late update, so rigs moved this frame are seen.
+/// <see cref="Camera.FieldOfViewScale"/>, up to the rig's <see cref="VirtualCamera.MaxFittedFieldOfView"/>. Runs after every other late update, so rigs moved this frame are seen.
 /// </summary>
 [ExecutionOrder(10000)]
 public sealed class CameraBrain : Component
@@ -82,7 +82,7 @@ public sealed class CameraBrain : Component
             Quaternion.Slerp(fromRotation, rigTransform.Rotation, t));
         lensFieldOfView = fromFieldOfView + (best.FieldOfView - fromFieldOfView) * t;
         lensOrthographicSize = fromOrthographicSize + (best.OrthographicSize - fromOrthographicSize) * t;
-        camera.FieldOfView = camera.FitLens(lensFieldOfView);
+        camera.FieldOfView = MathF.Min(camera.FitLens(lensFieldOfView), best.MaxFittedFieldOfView);
         camera.OrthographicSize = camera.FitLens(lensOrthographicSize);
     }
 

@@ -20,6 +20,9 @@ public sealed class VirtualCamera : Component
     /// <summary>The lens's half height in world units, used when the main camera is orthographic.</summary>
     public float OrthographicSize = 5f;
 
+    /// <summary>The widest vertical view in degrees the lens may reach once fitted to the screen's shape: a very narrow screen shows less to the sides instead.</summary>
+    public float MaxFittedFieldOfView = 179f;
+
     public Transform? Follow;
 
     /// <summary>Where the rig sits relative to <see cref="Follow"/>, in world axes.</summary>

@@ -90,4 +90,53 @@ public sealed class CameraSystemTests : IDisposable
         fixture.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
         Assert.Equal(70f, rig.virtualCamera!.FieldOfView);
     }
+
+    [Fact]
+    public void The_stretch_entered_last_gives_the_view_until_it_is_left_then_the_one_before_and_at_last_the_systems_own()
+    {
+        var camera = Camera(false);
+        camera.OnInit();
+        var ramp = LevelFixture.Add<CameraTrigger>("Ramp", t => t.offset = new Vector3(0f, 16f, -11f));
+        var square = LevelFixture.Add<CameraTrigger>("Square", t => t.offset = new Vector3(0f, 19f, -9f));
+        camera.EnterView(ramp);
+        camera.EnterView(square);
+        Assert.Equal(square.offset, camera.ViewOffset);
+        camera.LeaveView(ramp);
+        Assert.Equal(square.offset, camera.ViewOffset);
+        camera.EnterView(ramp);
+        Assert.Equal(ramp.offset, camera.ViewOffset);
+        camera.LeaveView(ramp);
+        Assert.Equal(square.offset, camera.ViewOffset);
+
+        // The rig eases over to the new view rather than jumping.
+        fixture.Host.Step();
+        camera.OnLateUpdate();
+        float moved = Vector3.Distance(rig.Transform.Position, monster.Transform.Position + new Vector3(0f, 12f, -9f));
+        Assert.InRange(moved, 0.01f, (camera.viewChangeSpeed / 60f) + 1e-3f);
+        camera.LeaveView(square);
+        Assert.Equal(camera.offset, camera.ViewOffset);
+    }
+
+    [Theory]
+    [InlineData(60f, 12f, -9f)]
+    [InlineData(100f, 12f, -9f)]
+    [InlineData(100f, 3f, -15f)]
+    public void The_monster_stands_two_thirds_down_and_the_top_of_the_view_stays_below_the_horizon(float fieldOfView, float up, float back)
+    {
+        rig.virtualCamera!.FieldOfView = fieldOfView;
+        var camera = Camera(false);
+        camera.offset = new Vector3(0f, up, back);
+        camera.OnInit();
+        var eye = rig.Transform.Position;
+
+        // Raised or not, the rig keeps its distance from the monster's body.
+        Assert.Equal(new Vector3(0f, up - 1f, back).Length(), Vector3.Distance(eye, new Vector3(0f, 1f, 0f)), 3);
+
+        // In the rig's own view: the monster's body two thirds down, the top edge's ray pointing at the ground.
+        float tan = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        var body = rig.Transform.InverseTransformPoint(new Vector3(0f, 1f, 0f));
+        Assert.Equal(-1f / 3f, body.Y / (body.Z * tan), 3);
+        var topEdge = rig.Transform.TransformDirection(new Vector3(0f, tan, 1f));
+        Assert.True(topEdge.Y < -MathF.Sin(7.9f * MathF.PI / 180f) * topEdge.Length(), $"the top of the view points {topEdge}");
+    }
 }

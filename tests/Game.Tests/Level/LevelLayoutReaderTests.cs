@@ -100,6 +100,29 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Fact]
+    public void Ground_runs_on_round_every_floor_below_them_and_a_camera_stretch_stands_where_it_is_put_with_its_view()
+    {
+        var level = Load("Stretch", """
+            { "version": 1, "floors": [ { "center": [0, 10], "size": [10, 30] }, { "center": [12, 30], "size": [14, 10] } ],
+              "player": [0, 0], "finish": { "at": [0, 20] },
+              "cameras": [ { "at": [2, 12], "size": [6, 8], "offset": [0, 16, -11] } ] }
+            """);
+
+        // The floors' box runs from (-5, -5) to (19, 35).
+        var ground = level.Transform.Find("Ground 2")!;
+        Assert.Equal(new Vector3(7f, -0.4f, 15f), ground.LocalPosition);
+        Assert.Equal(new Vector3(24f + (2f * LevelLayoutReader.GroundMargin), LevelLayoutReader.FloorThickness, 40f + (2f * LevelLayoutReader.GroundMargin)), ground.LocalScale);
+        Assert.Null(ground.SceneObject.GetComponent<Platform.Physics.Collider>());
+        var stretches = new List<CameraTrigger>();
+        level.SceneObject.GetComponentsInChildren(stretches, includeInactive: true);
+        var stretch = Assert.Single(stretches);
+        Assert.Equal(new Vector3(0f, 16f, -11f), stretch.offset);
+        Assert.Equal(new Vector3(2f, 0f, 12f), stretch.Transform.LocalPosition);
+        Assert.Equal(new Vector3(6f, LevelLayoutReader.CameraZoneHeight, 8f), stretch.Transform.LocalScale);
+        Assert.True(stretch.GetComponent<Platform.Physics.BoxCollider>()!.IsTrigger);
+    }
+
+    [Fact]
     public void A_level_without_enemies_has_an_empty_spawn_list()
     {
         var level = Load("Empty", "{ \"version\": 1, " + Minimal + " }");
@@ -107,6 +130,8 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("NoView", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [2, 2] } ] }""", "$.cameras[0].offset", "is missing")]
+    [InlineData("FlatStretch", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [0, 2], "offset": [0, 9, -9] } ] }""", "$.cameras[0].size", "more than 0")]
     [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "lasers": [] }""", "$.lasers", "unknown key")]
     [InlineData("StillSaw", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [1, 1], "to": [1, 1] } ] }""", "$.saws[0]", "two different ends")]
     [InlineData("SawTime", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [0, 1], "to": [2, 1], "seconds": 0 } ] }""", "$.saws[0].seconds", "more than 0")]

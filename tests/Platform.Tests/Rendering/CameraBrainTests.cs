@@ -90,6 +90,23 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_rig_lens_fitted_to_a_very_narrow_screen_stops_at_the_rigs_widest_view()
+    {
+        using var host = new HeadlessHost();
+        var (camera, _) = MakeCamera();
+        camera.FieldOfViewScale = 2.5f;
+        var rig = Rig("Narrow", 10, 60f, Vector3.Zero);
+        rig.MaxFittedFieldOfView = 90f;
+        host.Step();
+        Assert.Equal(90f, camera.FieldOfView);
+
+        // A screen shape that fits the lens under the limit leaves the fit as it is.
+        camera.FieldOfViewScale = 1.25f;
+        host.Step();
+        Assert.Equal(71.635f, camera.FieldOfView, 0.01f);
+    }
+
+    [Fact]
     public void A_following_rig_keeps_its_offset_from_the_target_and_looks_at_it()
     {
         using var host = new HeadlessHost();
