@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using GeneDash.Combat;
 using GeneDash.Data;
 using Platform.Content;
@@ -104,8 +105,40 @@ public sealed class LoadLevelSystem : GameSystem
         game.LevelConfiguration = template;
         LoadedLevel = levelLoad;
         var placed = template.Transform;
-        SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
+        var copy = SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
         NavigationModule.Of(engine).Build();
+        Check(engine, levelLoad, template, copy);
+    }
+
+    /// <summary>
+    /// The content check's findings on the level just placed, worded as the validator words them: a warning each,
+    /// and the level plays on; a level chosen for the run (<see cref="ChosenLevel"/>) stops the run with them all.
+    /// </summary>
+    private static void Check(Engine engine, int level, LevelConfiguration template, SceneObject placed)
+    {
+        var problems = new List<ContentException>();
+        LevelCheck.CheckPlaced(engine, level, template, placed, problems);
+        if (problems.Count == 0)
+        {
+            return;
+        }
+
+        if (ChosenLevel is not null)
+        {
+            var first = problems[0];
+            var text = new StringBuilder(first.Problem);
+            for (int i = 1; i < problems.Count; i++)
+            {
+                text.Append('\n').Append(problems[i].Message);
+            }
+
+            throw new ContentException(first.File, first.JsonPath, text.ToString());
+        }
+
+        for (int i = 0; i < problems.Count; i++)
+        {
+            PlatformLog.Warning(problems[i].Message);
+        }
     }
 
     /// <summary>One enemy per spawn point, in order, by attack type, each in its own colour.</summary>
