@@ -93,6 +93,11 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
         if (DecodesAsWindow)
         {
             Quietly();
+            if (FontFileCheck.Problem(File.ReadAllBytes(fullPath)) is { } problem)
+            {
+                throw new InvalidDataException($"{fullPath} could not be read as a font: {problem}.");
+            }
+
             if (!PicturePrefetch.PrepareFont(fullPath, baseSize, out var font, out var atlas))
             {
                 throw new InvalidDataException($"{fullPath} could not be read as a font.");
