@@ -158,7 +158,7 @@ public static class LevelCheck
             {
                 string some = string.Join(", ", off.Take(MaxPlacesShown)) + (off.Count > MaxPlacesShown ? ", ..." : "");
                 string which = off.Count == end - first ? (off.Count == 1 ? "the enemy's spawn point" : $"all {off.Count} spawn points") : $"{off.Count} of its {end - first} spawn points";
-                problems.Add(new ContentException(file, where, $"{which} ({some}) {(off.Count == 1 ? "is" : "are")} off the navigation mesh"));
+                problems.Add(new ContentException(file, where, off.Count == 1 ? $"{which} {some} is off the navigation mesh" : $"{which} ({some}) are off the navigation mesh"));
             }
 
             var color = spawns[first].Color;
