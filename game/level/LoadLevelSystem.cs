@@ -25,6 +25,9 @@ public sealed class LoadLevelSystem : GameSystem
     public const string LevelPath = "Levels/Level";
     public const string LevelLabelFormat = "LEVEL {0}";
 
+    /// <summary>The level that plays when the one the progress leads to cannot be read.</summary>
+    public const int FallbackLevel = 1;
+
     /// <summary>The highest level number that has a level file.</summary>
     public int maxLevel = 1;
 
@@ -68,7 +71,7 @@ public sealed class LoadLevelSystem : GameSystem
         Time.TimeScale = 1f;
         int level = ChosenLevel ?? ChooseLevel(player.Level, maxLevel, SceneObject.Engine.Random);
         SetGenesData();
-        LoadLevel(level);
+        LoadPlayable(level);
         CreateEnemies();
         var spawn = game.LevelConfiguration!.PlayerSpawnPoint
             ?? throw new ContentException(PathOf(level), "$", "the level has no player spawn point");
@@ -88,6 +91,24 @@ public sealed class LoadLevelSystem : GameSystem
             {
                 gene.Received = true;
             }
+        }
+    }
+
+    /// <summary>
+    /// Loads the level the progress leads to; one that cannot be read is a warning worded as the validator words it,
+    /// and the first level plays instead, so that a broken file never stops a player's game. A level chosen for the
+    /// run (<see cref="ChosenLevel"/>) that cannot be read stops the run.
+    /// </summary>
+    private void LoadPlayable(int level)
+    {
+        try
+        {
+            LoadLevel(level);
+        }
+        catch (ContentException problem) when (ChosenLevel is null && level != FallbackLevel)
+        {
+            PlatformLog.Warning(string.Create(CultureInfo.InvariantCulture, $"{problem.Message}; level {FallbackLevel} plays instead"));
+            LoadLevel(FallbackLevel);
         }
     }
 

@@ -107,14 +107,48 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_level_that_cannot_be_read_is_one_problem()
+    public void A_level_that_cannot_be_read_is_one_problem_stops_a_run_that_chose_it_and_gives_way_to_the_first_level_otherwise()
     {
         Edit("Levels/Level2.level.json", "\"size\": [12, 50]", "\"size\": [12, -50]");
+        const string problem = "Levels/Level2.level.json: $.floors[0].size: both sizes must be from 0.5 to 500, not [12, -50]";
 
         var (code, lines) = Validate();
-
         Assert.Equal(1, code);
-        Assert.Equal(["Levels/Level2.level.json: $.floors[0].size: both sizes must be from 0.5 to 500, not [12, -50]", "GeneDash: 1 content problem(s)"], lines);
+        Assert.Equal([problem, "GeneDash: 1 content problem(s)"], lines);
+
+        var (chosen, error) = Run("--headless", "--frames", "5", "--level", "2");
+        Assert.Equal(1, chosen);
+        Assert.Equal($"GeneDash: content error: {problem}", Assert.Single(error, l => l.StartsWith("GeneDash:", StringComparison.Ordinal)));
+
+        LoadLevelSystem.ChosenLevel = null;
+        SaveProgress(level: 1);
+        var (played, log) = RunLogged("--headless", "--frames", "5", "--report", Path.Combine(folder, "report.json"));
+        Assert.Equal(0, played);
+        Assert.Contains($"warning: {problem}; level 1 plays instead", log);
+        Assert.Contains("\"Menu\"", File.ReadAllText(Path.Combine(folder, "report.json")), StringComparison.Ordinal);
+    }
+
+    private void SaveProgress(int level)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", "prefs.json"), $"{{\"saveKey\":\"{{\\\"Level\\\":{level},\\\"Flasks\\\":2,\\\"Genes\\\":[]}}\"}}");
+    }
+
+    /// <summary>The launcher with the platform's log captured: the exit code and the log's lines.</summary>
+    private (int Code, List<string> Log) RunLogged(params string[] args)
+    {
+        PlatformLog.Capture = true;
+        PlatformLog.ClearCaptured();
+        try
+        {
+            int code = Run(args).Code;
+            return (code, [.. PlatformLog.Captured]);
+        }
+        finally
+        {
+            PlatformLog.Capture = false;
+            PlatformLog.ClearCaptured();
+        }
     }
 
     [Fact]
@@ -132,19 +166,9 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains($"GeneDash: content error: {problem}", lines);
 
         LoadLevelSystem.ChosenLevel = null;
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        File.WriteAllText(Path.Combine(folder, "data", "prefs.json"), "{\"saveKey\":\"{\\\"Level\\\":1,\\\"Flasks\\\":2,\\\"Genes\\\":[]}\"}");
-        PlatformLog.Capture = true;
-        PlatformLog.ClearCaptured();
-        try
-        {
-            Assert.Equal(0, Run("--headless", "--frames", "5").Code);
-            Assert.Contains($"warning: {problem}", PlatformLog.Captured);
-        }
-        finally
-        {
-            PlatformLog.Capture = false;
-            PlatformLog.ClearCaptured();
-        }
+        SaveProgress(level: 1);
+        var (played, log) = RunLogged("--headless", "--frames", "5");
+        Assert.Equal(0, played);
+        Assert.Contains($"warning: {problem}", log);
     }
 }
