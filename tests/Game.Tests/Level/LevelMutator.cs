@@ -6,7 +6,7 @@ namespace Game.Tests.Level;
 
 /// <summary>
 /// One random change to a level file, made again exactly from the same text and seed: a number pushed to an
-/// extreme, a member deleted, a value of another type, the text cut short, or a part of it repeated.
+/// extreme or scaled, a member deleted, a value of another type, the text cut short, or a part of it repeated.
 /// </summary>
 internal static class LevelMutator
 {
@@ -16,7 +16,13 @@ internal static class LevelMutator
     [
         "1e308", "-1e308", "3.4e38", "3.5e38", "1e39", "-1e39", "1e-45", "1e-320", "0", "-0", "-1", "0.0001",
         "2147483647", "2147483648", "-2147483649", "99999999999999999999", "1e6", "-1e6", "1000", "5000", "250.0001",
+
+        // The edges of the ranges a level may use.
+        "250", "-250", "500", "0.5", "0.2", "60", "20", "100", "0.1", "0.01",
     ];
+
+    /// <summary>A number made larger, smaller or turned round: an edit a designer might make.</summary>
+    private static readonly float[] Factors = [-1f, 0.5f, 2f, 3f, 0.1f];
 
     /// <summary>Not numbers JSON knows: the file no longer parses, or a number arrives as text.</summary>
     private static readonly string[] NotNumbers = ["NaN", "Infinity", "-Infinity", "\"NaN\"", "\"1e3\"", "1e", "--1", "0x10"];
@@ -37,7 +43,7 @@ internal static class LevelMutator
         var numbers = places.FindAll(p => p.Node is JsonValue v && v.GetValueKind() == JsonValueKind.Number);
         var members = places.FindAll(p => p.Node.Parent is not null);
         var arrays = places.FindAll(p => p.Node is JsonArray { Count: > 0 });
-        switch (random.Next(7))
+        switch (random.Next(8))
         {
             case 0 or 1 when numbers.Count > 0:
                 {
@@ -53,21 +59,29 @@ internal static class LevelMutator
                     return (Replace(root, node, bad), $"{path} = {bad}");
                 }
 
-            case 3 when members.Count > 0:
+            case 3 when numbers.Count > 0:
+                {
+                    var (node, path) = numbers[random.Next(numbers.Count)];
+                    float factor = Factors[random.Next(Factors.Length)];
+                    string scaled = (node.GetValue<double>() * factor).ToString("R", CultureInfo.InvariantCulture);
+                    return (Replace(root, node, scaled), $"{path} = {scaled}");
+                }
+
+            case 4 when members.Count > 0:
                 {
                     var (node, path) = members[random.Next(members.Count)];
                     Remove(node);
                     return (root.ToJsonString(), $"{path} deleted");
                 }
 
-            case 4 when members.Count > 0:
+            case 5 when members.Count > 0:
                 {
                     var (node, path) = members[random.Next(members.Count)];
                     string other = OtherTypes[random.Next(OtherTypes.Length)];
                     return (Replace(root, node, other), $"{path} = {other}");
                 }
 
-            case 5 when arrays.Count > 0:
+            case 6 when arrays.Count > 0:
                 {
                     var (node, path) = arrays[random.Next(arrays.Count)];
                     var array = (JsonArray)node;
