@@ -16,6 +16,9 @@ public static class LevelCheck
     /// <summary>How far from the mesh a spawn point may stand and still count as on it.</summary>
     public const float OnMeshDistance = 0.3f;
 
+    /// <summary>How many places of a group's spawn points off the mesh a problem lists.</summary>
+    public const int MaxPlacesShown = 3;
+
     /// <summary>Loads scene 0 (without starting it) to read the loader's settings, then checks each level in turn; nothing to check without the game's scene.</summary>
     public static List<ContentException> Run(Engine engine)
     {
@@ -84,56 +87,87 @@ public static class LevelCheck
         var placed = SceneObject.Instantiate(template.SceneObject, template.Transform.Position, template.Transform.Rotation);
         try
         {
-            var navigation = NavigationModule.Of(engine);
-            navigation.Build();
-            var start = template.PlayerSpawnPoint;
-            if (start is null)
-            {
-                problems.Add(new ContentException(file, "$.player", "the level has no player spawn point"));
-                return;
-            }
-
-            var from = start.Transform.Position;
-            if (!navigation.SamplePosition(from, OnMeshDistance, 0, out _))
-            {
-                problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from)} is off the navigation mesh"));
-            }
-
-            var finish = placed.GetComponentInChildren<FinishComponent>();
-            if (finish is null)
-            {
-                problems.Add(new ContentException(file, "$.finish", "the level has no finish"));
-            }
-            else
-            {
-                var route = new NavPath();
-                var to = finish.Transform.Position;
-                if (!navigation.CalculatePath(from, to, 0, route) || route.Status != NavPathStatus.Complete)
-                {
-                    problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to)} cannot be reached from the monster's start {Show(from)}"));
-                }
-            }
-
-            var spawns = template.EnemySpawnPoints;
-            for (int i = 0; i < spawns.Length; i++)
-            {
-                var spawn = spawns[i];
-                string where = $"$.enemies ({spawn.Transform.Parent?.Name}/{spawn.Name})";
-                var at = spawn.Transform.Position;
-                if (!navigation.SamplePosition(at, OnMeshDistance, 0, out _))
-                {
-                    problems.Add(new ContentException(file, where, $"the spawn point {Show(at)} is off the navigation mesh"));
-                }
-
-                if (spawn.Color.A < 1f)
-                {
-                    problems.Add(new ContentException(file, where, $"the spawn colour has alpha {spawn.Color.A}; enemies need an opaque colour"));
-                }
-            }
+            NavigationModule.Of(engine).Build();
+            CheckPlaced(engine, level, template, placed, problems);
         }
         finally
         {
             placed.DestroyImmediate();
+        }
+    }
+
+    /// <summary>
+    /// Checks level <paramref name="level"/> as it stands in the scene (<paramref name="placed"/>, a copy of
+    /// <paramref name="template"/>) on the navigation mesh already built for it; places are named in the level
+    /// file's own coordinates, and each enemy group's problems once.
+    /// </summary>
+    public static void CheckPlaced(Engine engine, int level, LevelConfiguration template, SceneObject placed, List<ContentException> problems)
+    {
+        string file = LoadLevelSystem.PathOf(level) + LevelLayoutReader.Extension;
+        var navigation = NavigationModule.Of(engine);
+        var origin = template.Transform.Position;
+        var start = template.PlayerSpawnPoint;
+        if (start is null)
+        {
+            problems.Add(new ContentException(file, "$.player", "the level has no player spawn point"));
+            return;
+        }
+
+        var from = start.Transform.Position;
+        if (!navigation.SamplePosition(from, OnMeshDistance, 0, out _))
+        {
+            problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from - origin)} is off the navigation mesh"));
+        }
+
+        var finish = placed.GetComponentInChildren<FinishComponent>();
+        if (finish is null)
+        {
+            problems.Add(new ContentException(file, "$.finish", "the level has no finish"));
+        }
+        else
+        {
+            var route = new NavPath();
+            var to = finish.Transform.Position;
+            if (!navigation.CalculatePath(from, to, 0, route) || route.Status != NavPathStatus.Complete)
+            {
+                problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to - origin)} cannot be reached from the monster's start {Show(from - origin)}"));
+            }
+        }
+
+        var spawns = template.EnemySpawnPoints;
+        var off = new List<string>();
+        for (int first = 0; first < spawns.Length;)
+        {
+            // One group's spawn points lie one after another.
+            string group = spawns[first].Source;
+            int end = first;
+            off.Clear();
+            while (end < spawns.Length && spawns[end].Source == group)
+            {
+                var at = spawns[end].Transform.Position;
+                if (!navigation.SamplePosition(at, OnMeshDistance, 0, out _))
+                {
+                    off.Add(Show(at - origin));
+                }
+
+                end++;
+            }
+
+            string where = group.Length > 0 ? group : "$.enemies";
+            if (off.Count > 0)
+            {
+                string some = string.Join(", ", off.Take(MaxPlacesShown)) + (off.Count > MaxPlacesShown ? ", ..." : "");
+                string which = off.Count == end - first ? (off.Count == 1 ? "the enemy's spawn point" : $"all {off.Count} spawn points") : $"{off.Count} of its {end - first} spawn points";
+                problems.Add(new ContentException(file, where, off.Count == 1 ? $"{which} {some} is off the navigation mesh" : $"{which} ({some}) are off the navigation mesh"));
+            }
+
+            var color = spawns[first].Color;
+            if (color.A < 1f)
+            {
+                problems.Add(new ContentException(file, where + ".color", $"the spawn colour has alpha {color.A}; enemies need an opaque colour"));
+            }
+
+            first = end;
         }
     }
 

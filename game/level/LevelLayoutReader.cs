@@ -35,6 +35,18 @@ namespace GeneDash.Level;
 /// Enemy shapes: <c>grid</c> (the default), <c>line</c> (across the level), <c>column</c> (along it) and
 /// <c>circle</c>; colours are a name (red, blue, yellow, green, orange, purple, pink, cyan, white, black) or any
 /// content colour ("#RRGGBB", [r, g, b, a]). Spawn points face the monster's start.
+/// <para>Every number has a range (<see cref="LevelLimits"/>), checked as the file is read; a number outside it is a
+/// content error naming the file and the field, for the validator and a run alike:</para>
+/// <list type="bullet">
+/// <item>places (<c>player</c>, <c>center</c>, <c>at</c>, <c>from</c>, <c>to</c>, chests, spike pads, and every enemy a
+/// group lays out): x and z from -250 to 250;</item>
+/// <item>floor sizes 0.5 to 500; obstacle sizes 0.1 to 100 (default 1), heights 0.1 to 20 (default 1.2);</item>
+/// <item>ramp and finish widths 1 to 100 (defaults 4 and 6);</item>
+/// <item>the two ends of a wall or a saw's travel at least 0.01 apart; a saw's <c>seconds</c> 0.2 to 60 (default 2);</item>
+/// <item>an enemy group's <c>count</c> 1 or more (default 1), its <c>spacing</c> 0.5 to 20 (default 1.4);
+/// at most 1000 enemies in a level, in at most 100 groups;</item>
+/// <item>at most 200 items in each other list; colour channels 0 to 1; <c>version</c> 1.</item>
+/// </list>
 /// </summary>
 public static class LevelLayoutReader
 {
@@ -159,7 +171,7 @@ public static class LevelLayoutReader
         }
 
         builder.Finish(json.Require("finish"));
-        var start = json.Require("player").ReadVector2();
+        var start = Builder.Place(json.Require("player"));
         var spawn = builder.Child("Player spawn", Ground(start));
         configuration.PlayerSpawnPoint = spawn.AddComponent<PlayerSpawnPoint>();
         configuration.EnemySpawnPoints = json.TryGet("enemies", out var enemies) ? builder.Enemies(enemies, Ground(start)) : [];
@@ -184,7 +196,7 @@ public static class LevelLayoutReader
         /// <summary>Places the floors and gives the diagonal of the box round them all.</summary>
         public float Floors(ContentValue floors)
         {
-            var items = floors.Items();
+            var items = List(floors, LevelLimits.MaxPieces, "floors");
             if (items.Length == 0)
             {
                 throw floors.Error("a level needs at least one floor");
@@ -195,8 +207,8 @@ public static class LevelLayoutReader
             foreach (var floor in items)
             {
                 floor.CheckKeys("center", "size");
-                var center = floor.Require("center").ReadVector2();
-                var size = Positive(floor.Require("size"));
+                var center = Place(floor.Require("center"));
+                var size = Size(floor.Require("size"), LevelLimits.MinFloorSize, LevelLimits.MaxFloorSize);
                 Place(FloorProp, floor, Ground(center, -FloorThickness / 2f), Quaternion.Identity, new Vector3(size.X, FloorThickness, size.Y));
                 min = Vector2.Min(min, center - (size / 2f));
                 max = Vector2.Max(max, center + (size / 2f));
@@ -209,7 +221,7 @@ public static class LevelLayoutReader
 
         public void Walls(ContentValue walls, string prop, float height)
         {
-            foreach (var wall in walls.Items())
+            foreach (var wall in List(walls, LevelLimits.MaxPieces, "walls"))
             {
                 wall.CheckKeys("from", "to");
                 var (from, to, length, yaw) = Segment(wall, "a wall");
@@ -219,12 +231,14 @@ public static class LevelLayoutReader
 
         public void Obstacles(ContentValue obstacles)
         {
-            foreach (var obstacle in obstacles.Items())
+            foreach (var obstacle in List(obstacles, LevelLimits.MaxPieces, "obstacles"))
             {
                 obstacle.CheckKeys("at", "size", "height");
-                var place = obstacle.Require("at").ReadVector2();
-                var size = obstacle.TryGet("size", out var sizeJson) ? Positive(sizeJson) : Vector2.One;
-                float height = obstacle.TryGet("height", out var heightJson) ? Positive(heightJson.ReadFloat(), heightJson) : DefaultObstacleHeight;
+                var place = Place(obstacle.Require("at"));
+                var size = obstacle.TryGet("size", out var sizeJson) ? Size(sizeJson, LevelLimits.MinObstacleSize, LevelLimits.MaxObstacleSize) : Vector2.One;
+                float height = obstacle.TryGet("height", out var heightJson)
+                    ? Number(heightJson, LevelLimits.MinObstacleHeight, LevelLimits.MaxObstacleHeight)
+                    : DefaultObstacleHeight;
                 Place(BlockProp, obstacle, Ground(place, height / 2f), Quaternion.Identity, new Vector3(size.X, height, size.Y));
             }
         }
@@ -243,39 +257,41 @@ public static class LevelLayoutReader
 
         public void Ramps(ContentValue ramps)
         {
-            foreach (var ramp in ramps.Items())
+            foreach (var ramp in List(ramps, LevelLimits.MaxPieces, "ramps"))
             {
                 ramp.CheckKeys("at", "width");
-                var place = ramp.Require("at").ReadVector2();
-                float width = ramp.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : RampBaseWidth;
+                var place = Place(ramp.Require("at"));
+                float width = ramp.TryGet("width", out var widthJson) ? Number(widthJson, LevelLimits.MinWidth, LevelLimits.MaxWidth) : RampBaseWidth;
                 Place(RampProp, ramp, Ground(place), Quaternion.Identity, new Vector3(width / RampBaseWidth, 1f, 1f));
             }
         }
 
         public void Chests(ContentValue chests)
         {
-            foreach (var chest in chests.Items())
+            foreach (var chest in List(chests, LevelLimits.MaxPieces, "chests"))
             {
-                Place(ChestProp, chest, Ground(chest.ReadVector2()), Quaternion.Identity, Vector3.One);
+                Place(ChestProp, chest, Ground(Place(chest)), Quaternion.Identity, Vector3.One);
             }
         }
 
         public void Spikes(ContentValue spikes)
         {
-            foreach (var pad in spikes.Items())
+            foreach (var pad in List(spikes, LevelLimits.MaxPieces, "spike pads"))
             {
-                Place(SpikesProp, pad, Ground(pad.ReadVector2()), Quaternion.Identity, Vector3.One);
+                Place(SpikesProp, pad, Ground(Place(pad)), Quaternion.Identity, Vector3.One);
             }
         }
 
         /// <summary>Each saw starts at <c>from</c>, faces along its travel and runs to <c>to</c> and back in a slot track.</summary>
         public void Saws(ContentValue saws)
         {
-            foreach (var saw in saws.Items())
+            foreach (var saw in List(saws, LevelLimits.MaxPieces, "saws"))
             {
                 saw.CheckKeys("from", "to", "seconds");
                 var (from, to, length, yaw) = Segment(saw, "a saw");
-                float seconds = saw.TryGet("seconds", out var secondsJson) ? Positive(secondsJson.ReadFloat(), secondsJson) : DefaultSawSeconds;
+                float seconds = saw.TryGet("seconds", out var secondsJson)
+                    ? Number(secondsJson, LevelLimits.MinSawSeconds, LevelLimits.MaxSawSeconds)
+                    : DefaultSawSeconds;
                 var track = new Vector3(SawTrackWidth, SawTrackHeight, length + 2f * SawTrackOverhang);
                 Place(SawTrackProp, saw, Ground((from + to) / 2f, SawTrackHeight / 2f), yaw, track);
                 var blade = Place(SawProp, saw, Ground(from), yaw, Vector3.One);
@@ -288,22 +304,22 @@ public static class LevelLayoutReader
         public void Finish(ContentValue finish)
         {
             finish.CheckKeys("at", "width");
-            var place = finish.Require("at").ReadVector2();
-            float width = finish.TryGet("width", out var widthJson) ? Positive(widthJson.ReadFloat(), widthJson) : FinishBaseWidth;
+            var place = Place(finish.Require("at"));
+            float width = finish.TryGet("width", out var widthJson) ? Number(widthJson, LevelLimits.MinWidth, LevelLimits.MaxWidth) : FinishBaseWidth;
             Place(FinishProp, finish, Ground(place), Quaternion.Identity, new Vector3(width / FinishBaseWidth, 1f, 1f));
         }
 
         public SpawnPoint[] Enemies(ContentValue groups, Vector3 monsterStart)
         {
             var spawns = new List<SpawnPoint>();
-            var items = groups.Items();
+            var items = List(groups, LevelLimits.MaxGroups, "enemy groups");
             for (int g = 0; g < items.Length; g++)
             {
                 var group = items[g];
                 group.CheckKeys("type", "color", "at", "count", "shape", "spacing");
                 var type = group.Require("type").ReadEnum<EnemyAttack>();
                 var color = ReadColor(group.Require("color"));
-                var center = group.Require("at").ReadVector2();
+                var center = Place(group.Require("at"));
                 int size = 1;
                 if (group.TryGet("count", out var countJson))
                 {
@@ -312,15 +328,33 @@ public static class LevelLayoutReader
                     {
                         throw countJson.Error("a group needs at least one enemy");
                     }
+
+                    if (size > LevelLimits.MaxEnemies - spawns.Count)
+                    {
+                        throw countJson.Error(FormattableString.Invariant(
+                            $"brings the level to {(long)spawns.Count + size} enemies; a level has at most {LevelLimits.MaxEnemies}"));
+                    }
+                }
+                else if (spawns.Count == LevelLimits.MaxEnemies)
+                {
+                    throw group.Error(FormattableString.Invariant($"brings the level past {LevelLimits.MaxEnemies} enemies, the most a level has"));
                 }
 
-                float spacing = group.TryGet("spacing", out var spacingJson) ? Positive(spacingJson.ReadFloat(), spacingJson) : DefaultSpacing;
+                float spacing = group.TryGet("spacing", out var spacingJson)
+                    ? Number(spacingJson, LevelLimits.MinSpacing, LevelLimits.MaxSpacing)
+                    : DefaultSpacing;
                 var shape = group.TryGet("shape", out var shapeJson) ? shapeJson : group;
                 string shapeName = shape.Path == group.Path ? "grid" : shape.ReadString();
                 var holder = Child(string.Create(CultureInfo.InvariantCulture, $"Group {g} {type}"), Ground(center));
                 for (int k = 0; k < size; k++)
                 {
                     var offset = Offset(shapeName, k, size, spacing, shape);
+                    if (!InReach(center + offset))
+                    {
+                        throw group.Error(FormattableString.Invariant(
+                            $"lays enemy {k} at ({center.X + offset.X:0.##}, {center.Y + offset.Y:0.##}), past {LevelLimits.Reach} m from the level's origin; give it fewer enemies or a smaller spacing"));
+                    }
+
                     var point = SceneObject.CreateDetached(string.Create(CultureInfo.InvariantCulture, $"Spawn {k}"));
                     point.Transform.SetParent(holder.Transform, worldPositionStays: false);
                     point.Transform.LocalPosition = new Vector3(offset.X, 0f, offset.Y);
@@ -330,6 +364,7 @@ public static class LevelLayoutReader
                     var spawn = point.AddComponent<SpawnPoint>();
                     spawn.AttackType = type;
                     spawn.Color = color;
+                    spawn.Source = group.Path;
                     spawns.Add(spawn);
                 }
             }
@@ -408,11 +443,11 @@ public static class LevelLayoutReader
         /// </summary>
         private static (Vector2 From, Vector2 To, float Length, Quaternion Yaw) Segment(ContentValue item, string what)
         {
-            var from = item.Require("from").ReadVector2();
-            var to = item.Require("to").ReadVector2();
+            var from = Place(item.Require("from"));
+            var to = Place(item.Require("to"));
             var along = to - from;
             float length = along.Length();
-            if (length < 0.01f)
+            if (length < LevelLimits.MinLength)
             {
                 throw item.Error($"{what} needs two different ends");
             }
@@ -420,12 +455,44 @@ public static class LevelLayoutReader
             return (from, to, length, MathUtil.Euler(0f, MathF.Atan2(along.X, along.Y) * (180f / MathF.PI), 0f));
         }
 
-        private static Vector2 Positive(ContentValue value)
+        /// <summary>The items of a list of at most <paramref name="max"/> <paramref name="what"/>.</summary>
+        private static ContentValue[] List(ContentValue list, int max, string what)
         {
-            var size = value.ReadVector2();
-            return size.X > 0f && size.Y > 0f ? size : throw value.Error("both sizes must be more than 0");
+            var items = list.Items();
+            return items.Length <= max
+                ? items
+                : throw list.Error(FormattableString.Invariant($"holds {items.Length} {what}; a level has at most {max}"));
         }
 
-        private static float Positive(float number, ContentValue value) => number > 0f ? number : throw value.Error("must be more than 0");
+        private static bool InReach(Vector2 place) => MathF.Abs(place.X) <= LevelLimits.Reach && MathF.Abs(place.Y) <= LevelLimits.Reach;
+
+        /// <summary>A place [x, z] within <see cref="LevelLimits.Reach"/> of the level's origin.</summary>
+        public static Vector2 Place(ContentValue value)
+        {
+            var place = value.ReadVector2();
+            return InReach(place)
+                ? place
+                : throw value.Error(FormattableString.Invariant(
+                    $"a place is [x, z], each from -{LevelLimits.Reach} to {LevelLimits.Reach} metres from the level's origin, not {value.Json.GetRawText()}"));
+        }
+
+        /// <summary>Two sizes [x, z], each from <paramref name="min"/> to <paramref name="max"/>.</summary>
+        private static Vector2 Size(ContentValue value, float min, float max)
+        {
+            var size = value.ReadVector2();
+            return Within(size.X, min, max) && Within(size.Y, min, max)
+                ? size
+                : throw value.Error(FormattableString.Invariant($"both sizes must be from {min} to {max}, not {value.Json.GetRawText()}"));
+        }
+
+        private static float Number(ContentValue value, float min, float max)
+        {
+            float number = value.ReadFloat();
+            return Within(number, min, max)
+                ? number
+                : throw value.Error(FormattableString.Invariant($"must be from {min} to {max}, not {value.Json.GetRawText()}"));
+        }
+
+        private static bool Within(float number, float min, float max) => number >= min && number <= max;
     }
 }

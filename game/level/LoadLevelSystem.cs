@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using GeneDash.Combat;
 using GeneDash.Data;
 using Platform.Content;
@@ -23,6 +24,9 @@ public sealed class LoadLevelSystem : GameSystem
     public const string GenesPath = GenesDataContainer.ContainerPath;
     public const string LevelPath = "Levels/Level";
     public const string LevelLabelFormat = "LEVEL {0}";
+
+    /// <summary>The level that plays when the one the progress leads to cannot be read.</summary>
+    public const int FallbackLevel = 1;
 
     /// <summary>The highest level number that has a level file.</summary>
     public int maxLevel = 1;
@@ -67,7 +71,7 @@ public sealed class LoadLevelSystem : GameSystem
         Time.TimeScale = 1f;
         int level = ChosenLevel ?? ChooseLevel(player.Level, maxLevel, SceneObject.Engine.Random);
         SetGenesData();
-        LoadLevel(level);
+        LoadPlayable(level);
         CreateEnemies();
         var spawn = game.LevelConfiguration!.PlayerSpawnPoint
             ?? throw new ContentException(PathOf(level), "$", "the level has no player spawn point");
@@ -90,6 +94,24 @@ public sealed class LoadLevelSystem : GameSystem
         }
     }
 
+    /// <summary>
+    /// Loads the level the progress leads to; one that cannot be read is a warning worded as the validator words it,
+    /// and the first level plays instead, so that a broken file never stops a player's game. A level chosen for the
+    /// run (<see cref="ChosenLevel"/>) that cannot be read stops the run.
+    /// </summary>
+    private void LoadPlayable(int level)
+    {
+        try
+        {
+            LoadLevel(level);
+        }
+        catch (ContentException problem) when (ChosenLevel is null && level != FallbackLevel)
+        {
+            PlatformLog.Warning(string.Create(CultureInfo.InvariantCulture, $"{problem.Message}; level {FallbackLevel} plays instead"));
+            LoadLevel(FallbackLevel);
+        }
+    }
+
     /// <summary>Places a copy of level <paramref name="levelLoad"/> where its template stands and builds its navigation mesh.</summary>
     public void LoadLevel(int levelLoad)
     {
@@ -104,8 +126,40 @@ public sealed class LoadLevelSystem : GameSystem
         game.LevelConfiguration = template;
         LoadedLevel = levelLoad;
         var placed = template.Transform;
-        SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
+        var copy = SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
         NavigationModule.Of(engine).Build();
+        Check(engine, levelLoad, template, copy);
+    }
+
+    /// <summary>
+    /// The content check's findings on the level just placed, worded as the validator words them: a warning each,
+    /// and the level plays on; a level chosen for the run (<see cref="ChosenLevel"/>) stops the run with them all.
+    /// </summary>
+    private static void Check(Engine engine, int level, LevelConfiguration template, SceneObject placed)
+    {
+        var problems = new List<ContentException>();
+        LevelCheck.CheckPlaced(engine, level, template, placed, problems);
+        if (problems.Count == 0)
+        {
+            return;
+        }
+
+        if (ChosenLevel is not null)
+        {
+            var first = problems[0];
+            var text = new StringBuilder(first.Problem);
+            for (int i = 1; i < problems.Count; i++)
+            {
+                text.Append('\n').Append(problems[i].Message);
+            }
+
+            throw new ContentException(first.File, first.JsonPath, text.ToString());
+        }
+
+        for (int i = 0; i < problems.Count; i++)
+        {
+            PlatformLog.Warning(problems[i].Message);
+        }
     }
 
     /// <summary>One enemy per spawn point, in order, by attack type, each in its own colour.</summary>

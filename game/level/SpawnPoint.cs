@@ -11,4 +11,7 @@ public sealed class SpawnPoint : Component
     public Color Color = new(0f, 0f, 0f, 0f);
 
     public EnemyAttack AttackType = EnemyAttack.Melee;
+
+    /// <summary>Where in its level file the group that laid it out is (<c>$.enemies[1]</c>); empty when not read from one.</summary>
+    public string Source { get; internal set; } = "";
 }

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Platform.Core;
+using Raylib_cs;
+using Color = Platform.Core.Color;
 
 namespace Platform.Rendering;
 
@@ -8,7 +10,7 @@ namespace Platform.Rendering;
 /// Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and text
 /// sizes (measured with the loaded fonts' glyphs, see <see cref="FontMetrics"/>; estimated for the built-in font).
 /// </summary>
-public sealed class NullRenderBackend(int width, int height) : IRenderBackend
+public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBackend
 {
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
@@ -16,6 +18,13 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
     private int nextId = 1;
 
     public bool IsHeadless => true;
+
+    /// <summary>
+    /// Decodes every picture and rasterises every font as the window does before it would upload them, so that what
+    /// the window refuses is refused here too (content validation); otherwise a picture's header is read and a
+    /// font's file looked for, which keeps headless runs quick.
+    /// </summary>
+    public bool DecodesAsWindow { get; set; }
 
     public int ScreenWidth { get; private set; } = width;
 
@@ -63,6 +72,18 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
             throw new InvalidDataException($"{fullPath} could not be read as a picture: its size is {w}x{h}.");
         }
 
+        if (DecodesAsWindow)
+        {
+            Quietly();
+            var image = PicturePrefetch.PreparePicture(fullPath);
+            if (image.Data == null)
+            {
+                throw new InvalidDataException($"{fullPath} could not be read as a picture.");
+            }
+
+            Raylib.UnloadImage(image);
+        }
+
         return new TextureId(nextId++, w, h);
     }
 
@@ -73,10 +94,31 @@ public sealed class NullRenderBackend(int width, int height) : IRenderBackend
             throw new FileNotFoundException($"Font file not found: {fullPath}", fullPath);
         }
 
+        if (DecodesAsWindow)
+        {
+            Quietly();
+            if (FontFileCheck.Problem(File.ReadAllBytes(fullPath)) is { } problem)
+            {
+                throw new InvalidDataException($"{fullPath} could not be read as a font: {problem}.");
+            }
+
+            if (!PicturePrefetch.PrepareFont(fullPath, baseSize, out var font, out var atlas))
+            {
+                throw new InvalidDataException($"{fullPath} could not be read as a font.");
+            }
+
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
+
         var id = new FontId(nextId++, baseSize);
         fontFiles.Add(id.Id, fullPath);
         return id;
     }
+
+    /// <summary>raylib's own lines about each file it reads would bury the problems; the problems say it all.</summary>
+    private static void Quietly() => Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
     public void DrawRect(Rect rect, Color color)
     {

@@ -134,10 +134,26 @@ public sealed unsafe class PicturePrefetch : IDisposable
     {
         font = new RlFont { BaseSize = size, GlyphCount = FontGlyphCount, GlyphPadding = FontGlyphPadding };
         atlas = default;
-        int length = 0;
-        byte* data = Raylib.LoadFileData(fullPath, ref length);
-        font.Glyphs = data == null ? null : Raylib.LoadFontData(data, length, size, null, FontGlyphCount, FontType.Default);
-        Raylib.UnloadFileData(data);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        if (FontFileCheck.Problem(data) is not null)
+        {
+            return false;
+        }
+
+        fixed (byte* bytes = data)
+        {
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, null, FontGlyphCount, FontType.Default);
+        }
+
         if (font.Glyphs == null)
         {
             return false;

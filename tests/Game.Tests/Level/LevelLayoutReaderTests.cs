@@ -134,7 +134,7 @@ public sealed class LevelLayoutReaderTests : IDisposable
     [InlineData("FlatStretch", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [0, 2], "offset": [0, 9, -9] } ] }""", "$.cameras[0].size", "more than 0")]
     [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "lasers": [] }""", "$.lasers", "unknown key")]
     [InlineData("StillSaw", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [1, 1], "to": [1, 1] } ] }""", "$.saws[0]", "two different ends")]
-    [InlineData("SawTime", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [0, 1], "to": [2, 1], "seconds": 0 } ] }""", "$.saws[0].seconds", "more than 0")]
+    [InlineData("SawTime", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [0, 1], "to": [2, 1], "seconds": 0 } ] }""", "$.saws[0].seconds", "must be from 0.2 to 60, not 0")]
     [InlineData("NoFinish", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0] }""", "$.finish", "is missing")]
     [InlineData("BadColour", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "mauve", "at": [0, 0] } ] }""", "$.enemies[0].color", "unknown colour")]
     [InlineData("BadShape", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "enemies": [ { "type": "Melee", "color": "red", "at": [0, 0], "count": 2, "shape": "star" } ] }""", "$.enemies[0].shape", "unknown shape")]
@@ -149,8 +149,93 @@ public sealed class LevelLayoutReaderTests : IDisposable
         Assert.Contains(problem, error.Problem);
     }
 
+    /// <summary>A level of a floor, the monster's start and the finish, with <paramref name="member"/> set to <paramref name="value"/>.</summary>
+    private static string With(string member, string value)
+    {
+        var members = new Dictionary<string, string>
+        {
+            ["version"] = "1",
+            ["floors"] = """[ { "center": [0, 10], "size": [10, 30] } ]""",
+            ["player"] = "[0, 0]",
+            ["finish"] = """{ "at": [0, 20] }""",
+        };
+        members[member] = value;
+        return "{ " + string.Join(", ", members.Select(m => $"\"{m.Key}\": {m.Value}")) + " }";
+    }
+
+    private static string Many(int count, string item) => "[" + string.Join(", ", Enumerable.Repeat(item, count)) + "]";
+
+    public static TheoryData<string, string, string, string> OutOfRange => new()
+    {
+        // Places: x and z within 250 m of the level's origin.
+        { "player", "[251, 0]", "$.player", "from -250 to 250" },
+        { "player", "[0, -1e30]", "$.player", "from -250 to 250" },
+        { "floors", """[ { "center": [-300, 10], "size": [10, 30] } ]""", "$.floors[0].center", "from -250 to 250" },
+        { "finish", """{ "at": [0, 1e20] }""", "$.finish.at", "from -250 to 250" },
+        { "walls", """[ { "from": [0, 0], "to": [0, 9999] } ]""", "$.walls[0].to", "from -250 to 250" },
+        { "chests", "[ [1e38, 0] ]", "$.chests[0]", "from -250 to 250" },
+        { "spikes", "[ [0, -251] ]", "$.spikes[0]", "from -250 to 250" },
+        { "saws", """[ { "from": [-1e10, 5], "to": [2, 5] } ]""", "$.saws[0].from", "from -250 to 250" },
+        { "obstacles", """[ { "at": [0, 260] } ]""", "$.obstacles[0].at", "from -250 to 250" },
+        { "ramps", """[ { "at": [-260, 0] } ]""", "$.ramps[0].at", "from -250 to 250" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 251] } ]""", "$.enemies[0].at", "from -250 to 250" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [240, 0], "count": 9, "shape": "line", "spacing": 20 } ]""", "$.enemies[0]", "past 250 m" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 0], "count": 1000, "shape": "circle", "spacing": 20 } ]""", "$.enemies[0]", "past 250 m" },
+
+        // Sizes, heights and widths.
+        { "floors", """[ { "center": [0, 10], "size": [0.4, 30] } ]""", "$.floors[0].size", "from 0.5 to 500" },
+        { "floors", """[ { "center": [0, 10], "size": [10, 1e30] } ]""", "$.floors[0].size", "from 0.5 to 500" },
+        { "floors", """[ { "center": [0, 10], "size": [-10, 30] } ]""", "$.floors[0].size", "from 0.5 to 500" },
+        { "obstacles", """[ { "at": [0, 5], "size": [0, 2] } ]""", "$.obstacles[0].size", "from 0.1 to 100" },
+        { "obstacles", """[ { "at": [0, 5], "size": [2, 101] } ]""", "$.obstacles[0].size", "from 0.1 to 100" },
+        { "obstacles", """[ { "at": [0, 5], "height": 0 } ]""", "$.obstacles[0].height", "from 0.1 to 20" },
+        { "obstacles", """[ { "at": [0, 5], "height": 1e25 } ]""", "$.obstacles[0].height", "from 0.1 to 20" },
+        { "ramps", """[ { "at": [0, 5], "width": 0.5 } ]""", "$.ramps[0].width", "from 1 to 100" },
+        { "ramps", """[ { "at": [0, 5], "width": 1e9 } ]""", "$.ramps[0].width", "from 1 to 100" },
+        { "finish", """{ "at": [0, 20], "width": -6 }""", "$.finish.width", "from 1 to 100" },
+        { "finish", """{ "at": [0, 20], "width": 1e-30 }""", "$.finish.width", "from 1 to 100" },
+
+        // Times and spacings.
+        { "saws", """[ { "from": [-2, 5], "to": [2, 5], "seconds": 0.1 } ]""", "$.saws[0].seconds", "from 0.2 to 60" },
+        { "saws", """[ { "from": [-2, 5], "to": [2, 5], "seconds": 1e30 } ]""", "$.saws[0].seconds", "from 0.2 to 60" },
+        { "saws", """[ { "from": [-2, 5], "to": [-2, 5.001] } ]""", "$.saws[0]", "two different ends" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 4, "spacing": 0.1 } ]""", "$.enemies[0].spacing", "from 0.5 to 20" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 4, "spacing": 21 } ]""", "$.enemies[0].spacing", "from 0.5 to 20" },
+
+        // Counts: how many enemies, how many pieces in a list.
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 0 } ]""", "$.enemies[0].count", "at least one enemy" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 2000000000 } ]""", "$.enemies[0].count", "at most 1000" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 600 }, { "type": "Melee", "color": "red", "at": [0, 5], "count": 401 } ]""", "$.enemies[1].count", "brings the level to 1001 enemies" },
+        { "enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 1e3 } ]""", "$.enemies[0].count", "a whole number" },
+        { "enemies", Many(101, """{ "type": "Melee", "color": "red", "at": [0, 5] }"""), "$.enemies", "holds 101 enemy groups; a level has at most 100" },
+        { "chests", Many(201, "[0, 5]"), "$.chests", "holds 201 chests; a level has at most 200" },
+        { "floors", Many(201, """{ "center": [0, 10], "size": [10, 30] }"""), "$.floors", "at most 200" },
+        { "walls", Many(201, """{ "from": [0, 0], "to": [0, 1] }"""), "$.walls", "at most 200" },
+
+        // Colour channels.
+        { "enemies", """[ { "type": "Melee", "color": [2, 0, 0], "at": [0, 5] } ]""", "$.enemies[0].color[0]", "from 0 to 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_number_out_of_its_range_is_a_content_error_naming_the_file_and_field(string member, string value, string field, string problem)
+    {
+        var error = Assert.Throws<ContentException>(() => Load("Range", With(member, value)));
+        Assert.Equal("Levels/Range.level.json", error.File);
+        Assert.Equal(field, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Theory]
+    [InlineData("player", "[-250, 250]")]
+    [InlineData("floors", """[ { "center": [0, 0], "size": [500, 500] } ]""")]
+    [InlineData("enemies", """[ { "type": "Melee", "color": "red", "at": [0, 5], "count": 1000, "spacing": 0.5 } ]""")]
+    [InlineData("saws", """[ { "from": [-2, 5], "to": [2, 5], "seconds": 60 } ]""")]
+    public void A_number_at_the_edge_of_its_range_is_read(string member, string value) =>
+        Assert.NotNull(Load("Edge", With(member, value)));
+
     [Fact]
-    public void The_level_check_names_an_unreachable_finish_a_spawn_off_the_mesh_a_clear_colour_and_a_missing_level()
+    public void The_level_check_names_an_unreachable_finish_a_spawn_off_the_mesh_a_clear_colour_and_a_missing_level_in_the_files_own_places()
     {
         Load("Level1", """
             { "version": 1,
@@ -167,9 +252,28 @@ public sealed class LevelLayoutReaderTests : IDisposable
         LevelCheck.CheckLevel(host.Engine, 2, problems);
         Assert.Collection(
             problems,
-            p => Assert.Equal(("$.finish", true), (p.JsonPath, p.Problem.Contains("cannot be reached", StringComparison.Ordinal))),
-            p => Assert.Equal(("$.enemies (Group 1 Melee/Spawn 0)", true), (p.JsonPath, p.Problem.Contains("off the navigation mesh", StringComparison.Ordinal))),
-            p => Assert.Contains("opaque", p.Problem),
+            p => Assert.Equal(("$.finish", "the finish (0, 30) cannot be reached from the monster's start (0, 0)"), (p.JsonPath, p.Problem)),
+            p => Assert.Equal(("$.enemies[1]", "the enemy's spawn point (0, 18) is off the navigation mesh"), (p.JsonPath, p.Problem)),
+            p => Assert.Equal(("$.enemies[2].color", true), (p.JsonPath, p.Problem.Contains("opaque", StringComparison.Ordinal))),
             p => Assert.Equal("Levels/Level2.level.json", p.File));
+    }
+    [Fact]
+    public void A_group_off_the_mesh_is_one_problem_listing_its_places_in_the_files_own_terms()
+    {
+        Load("Level1", """
+            { "version": 1,
+              "floors": [ { "center": [0, 5], "size": [10, 14] } ],
+              "player": [0, 0],
+              "finish": { "at": [0, 8] },
+              "enemies": [
+                { "type": "Melee", "color": "red", "at": [0, 30], "count": 5, "shape": "line", "spacing": 1 },
+                { "type": "Melee", "color": "red", "at": [0, 10], "count": 5, "shape": "column", "spacing": 2 } ] }
+            """);
+        var problems = new List<ContentException>();
+        LevelCheck.CheckLevel(host.Engine, 1, problems);
+        Assert.Collection(
+            problems,
+            p => Assert.Equal(("$.enemies[0]", "all 5 spawn points ((-2, 30), (-1, 30), (0, 30), ...) are off the navigation mesh"), (p.JsonPath, p.Problem)),
+            p => Assert.Equal(("$.enemies[1]", "2 of its 5 spawn points ((0, 12), (0, 14)) are off the navigation mesh"), (p.JsonPath, p.Problem)));
     }
 }

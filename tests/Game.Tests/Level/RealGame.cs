@@ -18,7 +18,8 @@ internal sealed class RealGame : IDisposable
     private readonly FrameworkFixture run;
 
     /// <param name="audio">A sound device to play through; without one the game is silent, as headless runs are.</param>
-    public RealGame(int? level = null, int width = 1080, int height = 1920, IAudioBackend? audio = null)
+    /// <param name="contentRoot">A copy of the shipped content to read instead of the shipped folder.</param>
+    public RealGame(int? level = null, int width = 1080, int height = 1920, IAudioBackend? audio = null, string? contentRoot = null)
     {
         run = new FrameworkFixture(width, height);
         LoadLevelSystem.ChosenLevel = level;
@@ -28,6 +29,11 @@ internal sealed class RealGame : IDisposable
         }
 
         run.InstallShippedContent();
+        if (contentRoot is not null)
+        {
+            Engine.ContentRoot = contentRoot;
+        }
+
         GameSetup.Install(Engine);
     }
 

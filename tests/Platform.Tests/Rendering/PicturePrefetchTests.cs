@@ -70,6 +70,22 @@ public sealed unsafe class PicturePrefetchTests : IDisposable
         Assert.True(direct.Data == null);
     }
 
+    /// <summary>raylib's font reader goes wherever the table directory points: these would send it past the file's end.</summary>
+    [Theory]
+    [InlineData("cut in its tables", 50_000)]
+    [InlineData("cut in its directory", 60)]
+    [InlineData("text", 0)]
+    public void A_font_file_whose_tables_do_not_lie_inside_it_is_never_given_to_the_reader(string damage, int keep)
+    {
+        string file = Path.Combine(root, "fonts/damaged.ttf");
+        byte[] whole = File.ReadAllBytes(Path.Combine(root, "fonts/DejaVuSans.ttf"));
+        File.WriteAllBytes(file, keep > 0 ? whole[..keep] : "true, it says, but a font it is not"u8.ToArray());
+
+        Assert.NotNull(FontFileCheck.Problem(File.ReadAllBytes(file)));
+        Assert.False(PicturePrefetch.PrepareFont(file, FontSize, out _, out _), damage);
+        Assert.Null(FontFileCheck.Problem(whole));
+    }
+
     [Fact]
     public void A_picture_outside_the_content_is_not_prefetched()
     {
