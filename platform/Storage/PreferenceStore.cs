@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -16,6 +17,9 @@ public sealed class PreferenceStore
 {
     // Quotes inside a stored record stay \" as in {"saveKey":"{\"Level\":1}"}, not \u0022: the file is read by people too.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // An entry nested past the reader's usual depth is skipped alone rather than costing the whole file.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = int.MaxValue };
 
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
@@ -155,7 +159,7 @@ public sealed class PreferenceStore
                 text = text[3..];
             }
 
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonDocument.Parse(text, ReaderOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the top level is not a JSON object");
@@ -163,9 +167,9 @@ public sealed class PreferenceStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.String)
+                if (property.Value.ValueKind == JsonValueKind.String && TryGetText(property.Value, out string? entry))
                 {
-                    entries[property.Name] = property.Value.GetString()!;
+                    entries[property.Name] = entry;
                 }
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
                 {
@@ -173,7 +177,7 @@ public sealed class PreferenceStore
                 }
                 else
                 {
-                    PlatformLog.Warning($"the preference file {FilePath}: entry \"{property.Name}\" is neither a string nor a 32-bit integer; skipped it");
+                    PlatformLog.Warning($"the preference file {FilePath}: entry \"{property.Name}\" is neither a whole text nor a 32-bit integer; skipped it");
                 }
             }
         }
@@ -181,6 +185,21 @@ public sealed class PreferenceStore
         {
             entries.Clear();
             MoveAside(error is JsonException or InvalidDataException ? "corrupt" : "unreadable", error.Message);
+        }
+    }
+
+    /// <summary>False for a text with half a surrogate pair, which cannot be a .NET string.</summary>
+    private static bool TryGetText(JsonElement value, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
         }
     }
 
