@@ -2,7 +2,8 @@ namespace GeneDash.App;
 
 /// <summary>
 /// Looks at every file and folder the command line names before a host starts, so a wrong path is one clear line
-/// (<see cref="LaunchProblem"/>) instead of a failure deep in the run.
+/// (<see cref="LaunchProblem"/>) instead of a failure deep in the run. The data folder is not among them: a game
+/// that cannot save still plays (<see cref="GameStart"/>).
 /// </summary>
 public static class LaunchChecks
 {
@@ -14,7 +15,6 @@ public static class LaunchChecks
             throw new LaunchProblem($"the content folder {content} does not exist; give --content-dir the folder that holds the game's content");
         }
 
-        WritableFolder(options.ResolvedDataDirectory, "the data folder", "give --data-dir a folder you can write");
         if (options.InputFile is { } input && !File.Exists(input))
         {
             throw new LaunchProblem($"the input script {input} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");

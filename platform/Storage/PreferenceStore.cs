@@ -9,8 +9,9 @@ namespace Platform.Storage;
 /// <summary>
 /// String and integer entries kept in one flat JSON file (<c>{"saveKey":"...","Shark":1}</c>).
 /// Writes are atomic: the text goes to a temporary file that then replaces the store file, so a crash
-/// leaves either the old or the new file. The store never ends the game: a write that fails is a warning and the
-/// entries stay in memory for the next flush; a corrupt or unreadable file is moved aside with a <c>.bad</c>
+/// leaves either the old or the new file, and a write that fails leaves the old file whole and no temporary file.
+/// The store never ends the game: a write that fails is a warning (once, until a write works again, through
+/// <see cref="DataFolderWrites"/>) and the entries stay in memory for the next flush; a corrupt or unreadable file is moved aside with a <c>.bad</c>
 /// suffix and the time; an entry that is neither a string nor a 32-bit integer is skipped with a warning.
 /// </summary>
 public sealed class PreferenceStore
@@ -23,11 +24,14 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
+    private readonly DataFolderWrites writes;
 
-    public PreferenceStore(string filePath, Func<DateTime>? clock = null)
+    /// <param name="writes">Where failed writes are told, shared with the data folder's other files; the store's own when null.</param>
+    public PreferenceStore(string filePath, Func<DateTime>? clock = null, DataFolderWrites? writes = null)
     {
         FilePath = filePath;
         this.clock = clock ?? (() => DateTime.UtcNow);
+        this.writes = writes ?? new DataFolderWrites();
         Load();
     }
 
@@ -78,7 +82,8 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the entries to disk if anything changed. A write that fails (read-only file or folder, full disk, the
-    /// folder gone) is a warning: the entries stay in memory, still changed, and the next flush tries again.
+    /// folder gone or a file in its place) is a warning the first time: the entries stay in memory, still changed,
+    /// the old file stays as it was, and the next flush tries again.
     /// </summary>
     /// <returns>Whether the file now holds every entry.</returns>
     public bool Flush()
@@ -88,6 +93,7 @@ public sealed class PreferenceStore
             return true;
         }
 
+        string temporary = FilePath + ".tmp";
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
@@ -96,7 +102,6 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            string temporary = FilePath + ".tmp";
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Serialize();
@@ -108,12 +113,27 @@ public sealed class PreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Warning($"could not save the preferences to {FilePath} ({error.Message}); they are kept and written at the next save");
+            RemoveHalfWritten(temporary);
+            writes.Failed(FilePath, error);
             return false;
         }
 
         IsDirty = false;
+        writes.Succeeded(FilePath);
         return true;
+    }
+
+    /// <summary>A full disk can leave part of the text in the temporary file; it is no save and goes.</summary>
+    private static void RemoveHalfWritten(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refuses the write may refuse the delete too; the next flush replaces the file anyway.
+        }
     }
 
     /// <summary>The file's text as it would be written now.</summary>
