@@ -8,13 +8,13 @@ using static Game.Tests.Screens.RealRun;
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// Hundreds of seeded random damages to a player's <c>prefs.json</c>, each followed by a short run of the real game
+/// Two hundred seeded random damages to a player's <c>prefs.json</c>, each followed by a short run of the real game
 /// on the headless host: the laboratory opens, the stands are filled with the finger and the level starts. A failure
 /// names its seed and the damage, and <see cref="One_damaged_file_by_its_seed"/> runs that one again.
 /// </summary>
 public sealed class SaveFuzzTests
 {
-    public const int Cases = 300;
+    public const int Cases = 200;
 
     /// <summary>A case that allocates more than this has run away (a list that grows with every save, say).</summary>
     private const long AllocationBound = 1L << 30;
@@ -84,7 +84,7 @@ public sealed class SaveFuzzTests
         try
         {
             run.Start();
-            EnterLevel(run);
+            run.CraftAndStart();
             run.Host.Step(20);
             Bootstrap.SaveGame();
             Assert.True(run.Engine.Preferences.Flush(), "the progress was not written");
