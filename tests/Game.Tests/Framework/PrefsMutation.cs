@@ -14,8 +14,11 @@ internal sealed class PrefsMutation
 {
     public const string SaveKey = "saveKey";
 
-    /// <summary>A player's file part way through the game: four levels won, three flasks, two genes won.</summary>
-    public const string Healthy = "{\"saveKey\":\"{\\\"Level\\\":4,\\\"Flasks\\\":3,\\\"Genes\\\":[\\\"Shark\\\"]}\",\"Turtle\":1,\"Bat\":1,\"sound\":1,\"haptics\":0}";
+    /// <summary>
+    /// A player's file past the last level: the most flasks, and as many genes owned as flasks, so one gene entry
+    /// lost asks for more flasks than genes.
+    /// </summary>
+    public const string Healthy = "{\"saveKey\":\"{\\\"Level\\\":24,\\\"Flasks\\\":5,\\\"Genes\\\":[\\\"Shark\\\"]}\",\"Turtle\":1,\"Bat\":1,\"sound\":1,\"haptics\":0}";
 
     /// <summary>Stands for half a surrogate pair, which the tree cannot hold, until the text is written.</summary>
     private const string LoneSurrogate = "HALF-A-SURROGATE-PAIR";

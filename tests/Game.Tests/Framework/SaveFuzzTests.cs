@@ -30,9 +30,16 @@ public sealed class SaveFuzzTests
         var failures = new List<string>();
         for (int seed = 1; seed <= Cases && failures.Count < 5; seed++)
         {
-            if (Run(seed) is { } failure)
+            var (failure, hung) = Run(seed);
+            if (failure is not null)
             {
                 failures.Add(failure);
+            }
+
+            if (hung)
+            {
+                // Its engine is still running; the next case would share the framework with it.
+                break;
             }
         }
 
@@ -41,10 +48,10 @@ public sealed class SaveFuzzTests
 
     [Theory]
     [InlineData(1)]
-    public void One_damaged_file_by_its_seed(int seed) => Assert.Null(Run(seed));
+    public void One_damaged_file_by_its_seed(int seed) => Assert.Null(Run(seed).Failure);
 
-    /// <summary>Null when the case passed, else its seed, its damage and what went wrong.</summary>
-    private static string? Run(int seed)
+    /// <summary>Null when the case passed, else its seed, its damage and what went wrong; whether it is still running.</summary>
+    private static (string? Failure, bool Hung) Run(int seed)
     {
         var mutation = PrefsMutation.Make(seed);
         Exception? fault = null;
@@ -64,11 +71,12 @@ public sealed class SaveFuzzTests
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         });
         thread.Start();
-        string? problem = !thread.Join(HangBound) ? $"no end after {HangBound.TotalSeconds} s"
+        bool hung = !thread.Join(HangBound);
+        string? problem = hung ? $"no end after {HangBound.TotalSeconds} s"
             : fault is not null ? fault.ToString()
             : allocated > AllocationBound ? $"allocated {allocated} bytes"
             : null;
-        return problem is null ? null : $"seed {seed} ({mutation}): {problem}";
+        return (problem is null ? null : $"seed {seed} ({mutation}): {problem}", hung);
     }
 
     private static void Play(string prefs)
