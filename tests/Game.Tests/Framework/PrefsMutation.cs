@@ -92,8 +92,8 @@ internal sealed class PrefsMutation
                 continue;
             }
 
-            var (parent, key) = places[random.Next(places.Count)];
-            string where = (inRecord ? "record" : "file") + (parent is null ? "" : "." + key);
+            var (parent, key, path) = places[random.Next(places.Count)];
+            string where = (inRecord ? "record" : "file") + path;
             if (!inRecord && parent == file && key is string name && name == SaveKey)
             {
                 recordInPlace = false;
@@ -160,23 +160,23 @@ internal sealed class PrefsMutation
 
     private static JsonNode? Parse(string json) => JsonNode.Parse(json, documentOptions: Deep);
 
-    /// <summary>Every member and list item of the tree, and the tree itself (parent null).</summary>
-    private static List<(JsonNode? Parent, object? Key)> Places(JsonNode root)
+    /// <summary>Every member and list item of the tree with its path, and the tree itself (parent null, path "").</summary>
+    private static List<(JsonNode? Parent, object? Key, string Path)> Places(JsonNode root)
     {
-        var places = new List<(JsonNode?, object?)> { (null, null) };
-        var pending = new Stack<JsonNode>();
-        pending.Push(root);
+        var places = new List<(JsonNode?, object?, string)> { (null, null, "") };
+        var pending = new Stack<(JsonNode Node, string Path)>();
+        pending.Push((root, ""));
         while (pending.Count > 0)
         {
-            var node = pending.Pop();
+            var (node, path) = pending.Pop();
             if (node is JsonObject obj)
             {
                 foreach (var (name, child) in obj)
                 {
-                    places.Add((obj, name));
+                    places.Add((obj, name, path + "." + name));
                     if (child is not null)
                     {
-                        pending.Push(child);
+                        pending.Push((child, path + "." + name));
                     }
                 }
             }
@@ -184,10 +184,11 @@ internal sealed class PrefsMutation
             {
                 for (int i = 0; i < array.Count; i++)
                 {
-                    places.Add((array, i));
+                    string item = string.Create(CultureInfo.InvariantCulture, $"{path}[{i}]");
+                    places.Add((array, i, item));
                     if (array[i] is { } child)
                     {
-                        pending.Push(child);
+                        pending.Push((child, item));
                     }
                 }
             }
