@@ -14,9 +14,9 @@ using Velmar;
 namespace GeneDash.Level;
 
 /// <summary>
-/// Prepares the whole level run before the laboratory opens: the flask allowance (no more than the owned genes), the level
-/// template with its navigation mesh, every enemy at its spawn point, the monster at its start and the label,
-/// then moves on to the laboratory. Destroying it (a scene reload) clears the hub and every tween.
+/// Prepares the whole level run before the laboratory opens: the flask allowance (no more than the owned genes),
+/// the level template with its navigation mesh, every enemy at its spawn point, the monster at its start and the
+/// label, then moves on to the laboratory. Destroying it (a scene reload) clears the hub and every tween.
 /// </summary>
 public sealed class LoadLevelSystem : GameSystem
 {

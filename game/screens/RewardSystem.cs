@@ -9,8 +9,8 @@ namespace GeneDash.Screens;
 /// <summary>
 /// The win: stops the monster in its win pose, finds the gene this level hands out and shows it on the result
 /// screen. The result screen's button claims the level: the gene becomes the player's for good, the win reaches
-/// the analytics, the level counter moves on up to its most (every tenth level also adds a flask), and the scene reloads into
-/// the next level's laboratory.
+/// the analytics, the level counter moves on up to its most (every tenth level also adds a flask), and the scene
+/// reloads into the next level's laboratory.
 /// </summary>
 public sealed class RewardSystem : GameSystem
 {

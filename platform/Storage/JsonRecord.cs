@@ -43,9 +43,9 @@ public static class JsonRecord
 
     /// <summary>
     /// Reads <paramref name="json"/> over <paramref name="record"/> member by member: a member whose value does not
-    /// fit its field (a text where a number belongs, a list nested too deep, a text with half a surrogate pair) goes to <paramref name="onUnreadableMember"/> with its name and
-    /// keeps the field as it was, while the members that read well are kept. Without a handler it throws, as does
-    /// JSON that is not an object.
+    /// fit its field (a text where a number belongs, a list nested too deep, a text with half a surrogate pair) goes
+    /// to <paramref name="onUnreadableMember"/> with its name and keeps the field as it was, while the members that
+    /// read well are kept. Without a handler it throws, as does JSON that is not an object.
     /// </summary>
     public static T ReadOver<T>(string json, T record, Action<string, JsonException>? onUnreadableMember) where T : class
     {

@@ -11,8 +11,9 @@ namespace Platform.Storage;
 /// Writes are atomic: the text goes to a temporary file that then replaces the store file, so a crash
 /// leaves either the old or the new file, and a write that fails leaves the old file whole and no temporary file.
 /// The store never ends the game: a write that fails is a warning (once, until a write works again, through
-/// <see cref="DataFolderWrites"/>) and the entries stay in memory for the next flush; a corrupt or unreadable file is moved aside with a <c>.bad</c>
-/// suffix and the time; an entry that is neither a string nor a 32-bit integer is skipped with a warning.
+/// <see cref="DataFolderWrites"/>) and the entries stay in memory for the next flush; a corrupt or unreadable file
+/// is moved aside with a <c>.bad</c> suffix and the time; an entry that is neither a whole text nor a 32-bit integer
+/// (nested lists, half a surrogate pair) is skipped with a warning.
 /// </summary>
 public sealed class PreferenceStore
 {
