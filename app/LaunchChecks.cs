@@ -15,6 +15,7 @@ public static class LaunchChecks
             throw new LaunchProblem($"the content folder {content} does not exist; give --content-dir the folder that holds the game's content");
         }
 
+        MakeDataFolder(options.ResolvedDataDirectory);
         if (options.InputFile is { } input && !File.Exists(input))
         {
             throw new LaunchProblem($"the input script {input} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");
@@ -23,6 +24,19 @@ public static class LaunchChecks
         OutputFolder(options.RecordFile, "--record");
         OutputFolder(options.ReportFile, "--report");
         OutputFolder(options.ScreenshotFile, "--screenshot");
+    }
+
+    /// <summary>Made before the host starts, for the window's launch profile; one that cannot be made is said by the game.</summary>
+    private static void MakeDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The game plays without saving and says so once (GameStart).
+        }
     }
 
     private static void OutputFolder(string? file, string option)
