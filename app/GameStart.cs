@@ -12,12 +12,16 @@ public static class GameStart
     public static int Seed(LaunchOptions options, ReplaySession? session) =>
         options.SeedGiven || session is null ? options.Seed : session.Seed;
 
-    /// <summary>A replayed <paramref name="session"/> plays its own level unless the command line gives one.</summary>
+    /// <summary>
+    /// A replayed <paramref name="session"/> plays its own level unless the command line gives one. A data folder
+    /// that cannot be made or written (read-only, full, a file in its place) is one warning here, and the game plays
+    /// with the progress it could read.
+    /// </summary>
     public static void Prepare(Engine engine, LaunchOptions options, ReplaySession? session)
     {
         engine.ContentRoot = options.ResolvedContentDirectory;
         engine.DataDirectory = options.ResolvedDataDirectory;
-        Directory.CreateDirectory(engine.DataDirectory);
+        engine.DataWrites.Probe(engine.DataDirectory);
         if (options.ResetProgress)
         {
             engine.Preferences.DeleteAll();

@@ -2,7 +2,8 @@ namespace GeneDash.App;
 
 /// <summary>
 /// Looks at every file and folder the command line names before a host starts, so a wrong path is one clear line
-/// (<see cref="LaunchProblem"/>) instead of a failure deep in the run.
+/// (<see cref="LaunchProblem"/>) instead of a failure deep in the run. The data folder is not among them: a game
+/// that cannot save still plays (<see cref="GameStart"/>).
 /// </summary>
 public static class LaunchChecks
 {
@@ -14,7 +15,7 @@ public static class LaunchChecks
             throw new LaunchProblem($"the content folder {content} does not exist; give --content-dir the folder that holds the game's content");
         }
 
-        WritableFolder(options.ResolvedDataDirectory, "the data folder", "give --data-dir a folder you can write");
+        MakeDataFolder(options.ResolvedDataDirectory);
         if (options.InputFile is { } input && !File.Exists(input))
         {
             throw new LaunchProblem($"the input script {input} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");
@@ -23,6 +24,19 @@ public static class LaunchChecks
         OutputFolder(options.RecordFile, "--record");
         OutputFolder(options.ReportFile, "--report");
         OutputFolder(options.ScreenshotFile, "--screenshot");
+    }
+
+    /// <summary>Made before the host starts, for the window's launch profile; one that cannot be made is said by the game.</summary>
+    private static void MakeDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The game plays without saving and says so once (GameStart).
+        }
     }
 
     private static void OutputFolder(string? file, string option)

@@ -66,8 +66,9 @@ public static class WindowRun
                 RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
             }
 
-            // A size chosen on the command line is for that run; the one the player dragged the window to is kept.
-            if (options.ScreenWidth is null)
+            // A size chosen on the command line is for that run; the one the player dragged the window to is kept
+            // unless the data folder has already said it cannot be written.
+            if (options.ScreenWidth is null && !engine.DataWrites.Failing)
             {
                 WindowSizeMemory.Write(dataFolder, host.WindowedWidth, host.WindowedHeight);
             }

@@ -29,6 +29,12 @@ public sealed class GameData
     /// <summary>The level's enemies in spawn-point order; no list until the level loader makes one.</summary>
     public List<EnemyBrainComponent>? Enemies;
 
+    /// <summary>
+    /// How many flasks the laboratory asks for this run: the saved allowance, but never more than the genes the
+    /// player owns, so every stand can be filled. Set by the level loader before the laboratory opens.
+    /// </summary>
+    public int FlaskAllowance;
+
     public EPlayerMovement PlayerMovement;
 
     public bool InSlowMotion;

@@ -6,6 +6,12 @@ namespace Velmar;
 /// </summary>
 public sealed class PlayerData
 {
+    /// <summary>
+    /// The most levels a record counts: a larger saved count is read as this one and wins past it are not counted,
+    /// so the level being played (<c>Level + 1</c>) always fits in an integer.
+    /// </summary>
+    public const int MaxLevel = 999_999_999;
+
     /// <summary>Levels won; the level being played is <c>Level + 1</c>.</summary>
     public int Level;
 

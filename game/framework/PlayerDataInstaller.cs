@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Core;
 
 namespace Velmar;
 
@@ -26,45 +27,52 @@ public sealed class PlayerDataInstaller : Installer
 
     /// <summary>
     /// The defaults with the saved text read over them, then checked. Unreadable text keeps the defaults rather than
-    /// stopping the start-up, a member of the wrong kind keeps its default while the others are kept, and a missing
-    /// gene list or a negative count is put back to the default; each with a line in the development log. The next
-    /// save replaces the text.
+    /// stopping the start-up, a member of the wrong kind keeps its default while the others are kept, a missing
+    /// gene list or a negative count is put back to the default and a level count past <see cref="PlayerData.MaxLevel"/>
+    /// is read as that; each with a line in the development log naming the store file and the key. The next save
+    /// replaces the text.
     /// </summary>
     public static PlayerData HandlePlayerData()
     {
+        string where = $"{Engine.Current.Preferences.FilePath}, entry \"{saveKey}\"";
         PlayerData record;
         try
         {
-            record = SaveExtension.Override(saveKey, new PlayerData(), static (member, error) =>
-                LogExtensions.Log($"The saved progress under \"{saveKey}\" has an unreadable \"{member}\" ({error.Message}); it keeps the defaults' value."));
+            record = SaveExtension.Override(saveKey, new PlayerData(), (member, error) =>
+                LogExtensions.Log($"{where}: the saved progress has an unreadable \"{member}\" ({error.Message}); it keeps the defaults' value."));
         }
         catch (JsonException error)
         {
-            LogExtensions.Log($"The saved progress under \"{saveKey}\" is not valid JSON ({error.Message}); starting from the defaults.");
+            LogExtensions.Log($"{where}: the saved progress is not a JSON object ({error.Message}); starting from the defaults.");
             return new PlayerData();
         }
 
-        return Checked(record);
+        return Checked(record, where);
     }
 
-    private static PlayerData Checked(PlayerData record)
+    private static PlayerData Checked(PlayerData record, string where)
     {
         var defaults = new PlayerData();
         if (record.Genes is null)
         {
-            LogExtensions.Log($"The saved progress under \"{saveKey}\" has no \"Genes\" list (null); starting with none.");
+            LogExtensions.Log($"{where}: the saved progress has no \"Genes\" list (null); starting with none.");
             record.Genes = defaults.Genes;
         }
 
         if (record.Level < 0)
         {
-            LogExtensions.Log($"The saved progress under \"{saveKey}\" has a negative Level ({record.Level}); it keeps the defaults' value {defaults.Level}.");
+            LogExtensions.Log($"{where}: the saved progress has a negative Level ({record.Level}); it keeps the defaults' value {defaults.Level}.");
             record.Level = defaults.Level;
+        }
+        else if (record.Level > PlayerData.MaxLevel)
+        {
+            LogExtensions.Log($"{where}: the saved progress has a Level past the most counted ({record.Level}); it is read as {PlayerData.MaxLevel}.");
+            record.Level = PlayerData.MaxLevel;
         }
 
         if (record.Flasks < 0)
         {
-            LogExtensions.Log($"The saved progress under \"{saveKey}\" has a negative Flasks ({record.Flasks}); it keeps the defaults' value {defaults.Flasks}.");
+            LogExtensions.Log($"{where}: the saved progress has a negative Flasks ({record.Flasks}); it keeps the defaults' value {defaults.Flasks}.");
             record.Flasks = defaults.Flasks;
         }
 

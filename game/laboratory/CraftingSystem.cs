@@ -61,8 +61,8 @@ public sealed class CraftingSystem : GameSystem
         PrepareAddedBursts();
 
         // Room for the whole set now, so the craft's frame fills these without growing them.
-        genes.Capacity = Math.Max(genes.Capacity, player.Flasks);
-        fightParticles.Capacity = Math.Max(fightParticles.Capacity, player.Flasks);
+        genes.Capacity = Math.Max(genes.Capacity, game.FlaskAllowance);
+        fightParticles.Capacity = Math.Max(fightParticles.Capacity, game.FlaskAllowance);
         selectedLimbs.EnsureCapacity(Enum.GetValues<PartBodyID>().Length);
     }
 
@@ -81,14 +81,14 @@ public sealed class CraftingSystem : GameSystem
 
     private void AddGene(GeneData gene)
     {
-        if (currentFlaskNumber >= player.Flasks)
+        if (currentFlaskNumber >= game.FlaskAllowance)
         {
             return;
         }
 
         currentFlaskNumber++;
         genes.Add(gene);
-        if (currentFlaskNumber == player.Flasks)
+        if (currentFlaskNumber == game.FlaskAllowance)
         {
             for (int i = 0; i < genes.Count; i++)
             {
@@ -334,7 +334,7 @@ public sealed class CraftingSystem : GameSystem
 
     private void ShowPartBody(GeneData gene)
     {
-        if (currentFlaskNumber == player.Flasks)
+        if (currentFlaskNumber == game.FlaskAllowance)
         {
             return;
         }

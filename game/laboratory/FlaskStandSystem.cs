@@ -5,7 +5,10 @@ using Velmar;
 
 namespace GeneDash.Laboratory;
 
-/// <summary>Builds the row of stands, one per flask of the player's allowance, between two end pieces.</summary>
+/// <summary>
+/// Builds the row of stands, one per flask of the run's allowance, between two end pieces. The allowance is the
+/// saved one unless the player owns fewer genes: then there is one stand per owned gene, so the row can be filled.
+/// </summary>
 public sealed class FlaskStandSystem : GameSystem
 {
     [Authored]
@@ -30,8 +33,8 @@ public sealed class FlaskStandSystem : GameSystem
         var container = standContainer ?? throw new InvalidOperationException($"{this}: standContainer is not set.");
         var side = standSideTemplate ?? throw new InvalidOperationException($"{this}: standSideTemplate is not set.");
         var stand = standTemplate ?? throw new InvalidOperationException($"{this}: standTemplate is not set.");
-        standCount = player.Flasks;
-        float half = interval * ((player.Flasks + 2) / 2);
+        standCount = game.FlaskAllowance;
+        float half = interval * ((standCount + 2) / 2);
         Place(side, container, -half);
         float x = interval - half;
         for (int i = 0; i < standCount; i++)

@@ -15,9 +15,9 @@ using Velmar;
 namespace GeneDash.Level;
 
 /// <summary>
-/// Prepares the whole level run before the laboratory opens: the flask allowance, owned genes, the level
-/// template with its navigation mesh, every enemy at its spawn point, the monster at its start and the label,
-/// then moves on to the laboratory. Destroying it (a scene reload) clears the hub and every tween.
+/// Prepares the whole level run before the laboratory opens: the flask allowance (no more than the owned genes),
+/// the level template with its navigation mesh, every enemy at its spawn point, the monster at its start and the
+/// label, then moves on to the laboratory. Destroying it (a scene reload) clears the hub and every tween.
 /// </summary>
 public sealed class LoadLevelSystem : GameSystem
 {
@@ -70,7 +70,7 @@ public sealed class LoadLevelSystem : GameSystem
         player.Flasks = Math.Min(Math.Max(player.Flasks, flasksRange.x), flasksRange.y);
         Time.TimeScale = 1f;
         int level = ChosenLevel ?? ChooseLevel(player.Level, maxLevel, SceneObject.Engine.Random);
-        SetGenesData();
+        game.FlaskAllowance = Math.Min(player.Flasks, SetGenesData());
         LoadPlayable(level);
         CreateEnemies();
         var spawn = game.LevelConfiguration!.PlayerSpawnPoint
@@ -80,10 +80,11 @@ public sealed class LoadLevelSystem : GameSystem
         Bootstrap.ChangeGameState(GameStateID.Menu);
     }
 
-    /// <summary>Marks every gene the preference store says is owned; never unmarks one.</summary>
-    public void SetGenesData()
+    /// <summary>Marks every gene the preference store says is owned; never unmarks one. Returns how many are owned.</summary>
+    public int SetGenesData()
     {
         var container = Assets.Load<GenesDataContainer>(GenesPath);
+        int owned = 0;
         for (int i = 0; i < container.Genes.Length; i++)
         {
             var gene = container.Genes[i];
@@ -91,7 +92,14 @@ public sealed class LoadLevelSystem : GameSystem
             {
                 gene.Received = true;
             }
+
+            if (gene.Received)
+            {
+                owned++;
+            }
         }
+
+        return owned;
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ namespace GeneDash.Screens;
 /// <summary>
 /// The win: stops the monster in its win pose, finds the gene this level hands out and shows it on the result
 /// screen. The result screen's button claims the level: the gene becomes the player's for good, the win reaches
-/// the analytics, the level counter moves on (every tenth level also adds a flask), and the scene reloads into
-/// the next level's laboratory.
+/// the analytics, the level counter moves on up to its most (every tenth level also adds a flask), and the scene
+/// reloads into the next level's laboratory.
 /// </summary>
 public sealed class RewardSystem : GameSystem
 {
@@ -89,12 +89,16 @@ public sealed class RewardSystem : GameSystem
 
         int won = player.Level + 1;
         engine.GetModule<Analytics>()?.LevelCompleted(won);
-        if (won % LevelsPerFlask == 0)
+        if (won % LevelsPerFlask == 0 && player.Flasks < int.MaxValue)
         {
             player.Flasks++;
         }
 
-        player.Level++;
+        if (player.Level < PlayerData.MaxLevel)
+        {
+            player.Level++;
+        }
+
         Bootstrap.SaveGame();
         Bootstrap.GameRestart(0);
     }

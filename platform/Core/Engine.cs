@@ -71,7 +71,10 @@ public sealed class Engine : IDisposable
     public bool RethrowComponentFailures { get; set; }
 
     /// <summary>The preference store in <see cref="DataDirectory"/>, opened on first use; written at scene loads and at shutdown.</summary>
-    public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"));
+    public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"), writes: DataWrites);
+
+    /// <summary>Whether the data folder's files can be written just now; one warning when they cannot, shared by all of them.</summary>
+    public DataFolderWrites DataWrites { get; } = new();
 
     /// <summary>Folder that holds <c>content/</c>'s files; set by the host.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");

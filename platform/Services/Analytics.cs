@@ -6,8 +6,8 @@ namespace Platform.Services;
 /// <summary>
 /// Level analytics: each event is appended as one JSON line to <c>analytics.jsonl</c> in the engine's data folder,
 /// <c>{"event":"(the game's name for it)","level":1,"time":"2026-12-23T10:00:00Z"}</c>, and added to the run report.
-/// The event names are the game's, given as <see cref="LevelEventNames"/>. A log that cannot be written costs a
-/// warning, never the run.
+/// The event names are the game's, given as <see cref="LevelEventNames"/>. A log that cannot be written costs the
+/// data folder's one warning (<see cref="Platform.Storage.DataFolderWrites"/>), never the run.
 /// </summary>
 public sealed class Analytics : EngineModule
 {
@@ -48,7 +48,10 @@ public sealed class Analytics : EngineModule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Warning($"could not write the analytics event {eventName} to {path}: {e.Message}");
+            Engine.DataWrites.Failed(path, e);
+            return;
         }
+
+        Engine.DataWrites.Succeeded(path);
     }
 }

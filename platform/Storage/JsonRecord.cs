@@ -15,6 +15,9 @@ public static class JsonRecord
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    // A member nested past the reader's usual depth is one unreadable member, not a record lost with all its others.
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = int.MaxValue };
+
     public static string Write<T>(T record) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -40,14 +43,14 @@ public static class JsonRecord
 
     /// <summary>
     /// Reads <paramref name="json"/> over <paramref name="record"/> member by member: a member whose value does not
-    /// fit its field (a text where a number belongs) goes to <paramref name="onUnreadableMember"/> with its name and
-    /// keeps the field as it was, while the members that read well are kept. Without a handler it throws, as does
-    /// JSON that is not an object.
+    /// fit its field (a text where a number belongs, a list nested too deep, a text with half a surrogate pair) goes
+    /// to <paramref name="onUnreadableMember"/> with its name and keeps the field as it was, while the members that
+    /// read well are kept. Without a handler it throws, as does JSON that is not an object.
     /// </summary>
     public static T ReadOver<T>(string json, T record, Action<string, JsonException>? onUnreadableMember) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var document = JsonDocument.Parse(json);
+        using var document = JsonDocument.Parse(json, DocumentOptions);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException("A record's JSON must be an object.");
@@ -68,9 +71,10 @@ public static class JsonRecord
                 {
                     value = property.Value.Deserialize(fields[i].FieldType, Options);
                 }
-                catch (JsonException error) when (onUnreadableMember is not null)
+                catch (Exception error) when (onUnreadableMember is not null && error is JsonException or InvalidOperationException)
                 {
-                    onUnreadableMember(property.Name, error);
+                    // A text with half a surrogate pair is refused as an invalid operation rather than as bad JSON.
+                    onUnreadableMember(property.Name, error as JsonException ?? new JsonException(error.Message, error));
                     break;
                 }
 

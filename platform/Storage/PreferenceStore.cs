@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -8,22 +9,30 @@ namespace Platform.Storage;
 /// <summary>
 /// String and integer entries kept in one flat JSON file (<c>{"saveKey":"...","Shark":1}</c>).
 /// Writes are atomic: the text goes to a temporary file that then replaces the store file, so a crash
-/// leaves either the old or the new file. The store never ends the game: a write that fails is a warning and the
-/// entries stay in memory for the next flush; a corrupt or unreadable file is moved aside with a <c>.bad</c>
-/// suffix and the time; an entry that is neither a string nor a 32-bit integer is skipped with a warning.
+/// leaves either the old or the new file, and a write that fails leaves the old file whole and no temporary file.
+/// The store never ends the game: a write that fails is a warning (once, until a write works again, through
+/// <see cref="DataFolderWrites"/>) and the entries stay in memory for the next flush; a corrupt or unreadable file
+/// is moved aside with a <c>.bad</c> suffix and the time; an entry that is neither a whole text nor a 32-bit integer
+/// (nested lists, half a surrogate pair) is skipped with a warning.
 /// </summary>
 public sealed class PreferenceStore
 {
     // Quotes inside a stored record stay \" as in {"saveKey":"{\"Level\":1}"}, not \u0022: the file is read by people too.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // An entry nested past the reader's usual depth is skipped alone rather than costing the whole file.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = int.MaxValue };
+
     private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly Func<DateTime> clock;
+    private readonly DataFolderWrites writes;
 
-    public PreferenceStore(string filePath, Func<DateTime>? clock = null)
+    /// <param name="writes">Where failed writes are told, shared with the data folder's other files; the store's own when null.</param>
+    public PreferenceStore(string filePath, Func<DateTime>? clock = null, DataFolderWrites? writes = null)
     {
         FilePath = filePath;
         this.clock = clock ?? (() => DateTime.UtcNow);
+        this.writes = writes ?? new DataFolderWrites();
         Load();
     }
 
@@ -74,7 +83,8 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the entries to disk if anything changed. A write that fails (read-only file or folder, full disk, the
-    /// folder gone) is a warning: the entries stay in memory, still changed, and the next flush tries again.
+    /// folder gone or a file in its place) is a warning the first time: the entries stay in memory, still changed,
+    /// the old file stays as it was, and the next flush tries again.
     /// </summary>
     /// <returns>Whether the file now holds every entry.</returns>
     public bool Flush()
@@ -84,6 +94,7 @@ public sealed class PreferenceStore
             return true;
         }
 
+        string temporary = FilePath + ".tmp";
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
@@ -92,7 +103,6 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            string temporary = FilePath + ".tmp";
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Serialize();
@@ -104,12 +114,27 @@ public sealed class PreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Warning($"could not save the preferences to {FilePath} ({error.Message}); they are kept and written at the next save");
+            RemoveHalfWritten(temporary);
+            writes.Failed(FilePath, error);
             return false;
         }
 
         IsDirty = false;
+        writes.Succeeded(FilePath);
         return true;
+    }
+
+    /// <summary>A full disk can leave part of the text in the temporary file; it is no save and goes.</summary>
+    private static void RemoveHalfWritten(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refuses the write may refuse the delete too; the next flush replaces the file anyway.
+        }
     }
 
     /// <summary>The file's text as it would be written now.</summary>
@@ -155,7 +180,7 @@ public sealed class PreferenceStore
                 text = text[3..];
             }
 
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonDocument.Parse(text, ReaderOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the top level is not a JSON object");
@@ -163,9 +188,9 @@ public sealed class PreferenceStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.String)
+                if (property.Value.ValueKind == JsonValueKind.String && TryGetText(property.Value, out string? entry))
                 {
-                    entries[property.Name] = property.Value.GetString()!;
+                    entries[property.Name] = entry;
                 }
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
                 {
@@ -173,7 +198,7 @@ public sealed class PreferenceStore
                 }
                 else
                 {
-                    PlatformLog.Warning($"the preference file {FilePath}: entry \"{property.Name}\" is neither a string nor a 32-bit integer; skipped it");
+                    PlatformLog.Warning($"the preference file {FilePath}: entry \"{property.Name}\" is neither a whole text nor a 32-bit integer; skipped it");
                 }
             }
         }
@@ -181,6 +206,21 @@ public sealed class PreferenceStore
         {
             entries.Clear();
             MoveAside(error is JsonException or InvalidDataException ? "corrupt" : "unreadable", error.Message);
+        }
+    }
+
+    /// <summary>False for a text with half a surrogate pair, which cannot be a .NET string.</summary>
+    private static bool TryGetText(JsonElement value, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
         }
     }
 

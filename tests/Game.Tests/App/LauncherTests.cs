@@ -251,8 +251,6 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--record", "blocked/recorded.jsonl", "--record")]
     [InlineData("--report", "blocked/report.json", "--report")]
     [InlineData("--screenshot", "blocked/last.png", "--screenshot")]
-    [InlineData("--data-dir", "blocked", "--data-dir")]
-    [InlineData("--data-dir", "blocked/data", "--data-dir")]
     [InlineData("--content-dir", "no-content", "--content-dir")]
     public void A_path_on_the_command_line_that_cannot_be_used_is_one_line_naming_it_and_exit_1(string option, string relative, string advice)
     {

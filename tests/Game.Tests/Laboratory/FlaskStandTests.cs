@@ -13,7 +13,8 @@ public sealed class FlaskStandTests
     [InlineData(5, new[] { -4f, -2f, 0f, 2f, 4f }, -6f, 6f)]
     public void The_row_has_one_stand_per_flask_of_the_allowance_between_two_end_pieces(int allowance, float[] stands, float leftEnd, float rightEnd)
     {
-        using var lab = new RealLaboratory(flasks: allowance);
+        // Five genes owned, so every allowance is met by as many stands.
+        using var lab = new RealLaboratory(flasks: allowance, owned: ["Shark", "Bull", "Crab", "Turtle", "Bat"]);
         var row = lab.StandRow;
         var xs = Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i)).ToArray();
         Assert.Equal(allowance + 2, xs.Length);
@@ -23,6 +24,21 @@ public sealed class FlaskStandTests
         Assert.Equal(leftEnd, xs[0].LocalPosition.X);
         Assert.Equal(rightEnd, xs[^1].LocalPosition.X);
         Assert.Equal(allowance, Bootstrap.GetSystem<FlaskStandSystem>().StandCount);
+    }
+
+    [Theory]
+    [InlineData(5, new[] { "Shark", "Bull" }, 2)]
+    [InlineData(4, new[] { "Shark", "Bull", "Crab" }, 3)]
+    [InlineData(2, new[] { "Shark", "Bull", "Crab" }, 2)]
+    public void An_allowance_past_the_genes_owned_builds_one_stand_per_owned_gene_and_they_craft(int allowance, string[] owned, int stands)
+    {
+        using var lab = new RealLaboratory(flasks: allowance, owned: owned);
+
+        Assert.Equal(stands, lab.Stands.Count);
+        Assert.Equal(stands, Bootstrap.GetSystem<FlaskStandSystem>().StandCount);
+        LaboratoryFinger.FillStands(lab.Host);
+        Assert.True(lab.Game.IsCrafted);
+        LaboratoryFinger.PressStart(lab.Host);
     }
 
     [Fact]

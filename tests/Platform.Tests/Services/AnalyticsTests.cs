@@ -55,7 +55,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_is_a_warning_and_the_report_still_fills()
+    public void A_log_that_cannot_be_written_is_one_warning_and_the_report_still_fills()
     {
         using var host = new HeadlessHost();
         // A file where the data folder should be.
@@ -68,9 +68,11 @@ public sealed class AnalyticsTests : IDisposable
         try
         {
             analytics.LevelCompleted(3);
+            analytics.LevelStarted(4);
 
-            Assert.Contains(PlatformLog.Captured, line => line.StartsWith("warning: ", StringComparison.Ordinal) && line.Contains("level_completed"));
-            Assert.Single(host.Engine.Report.Analytics);
+            // One warning naming the log, however many events it misses.
+            Assert.Contains(analytics.FilePath, Assert.Single(PlatformLog.Captured, line => line.StartsWith("warning: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal(2, host.Engine.Report.Analytics.Count);
         }
         finally
         {

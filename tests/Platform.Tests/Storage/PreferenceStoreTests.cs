@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scenes;
@@ -270,6 +271,130 @@ public sealed class PreferenceStoreTests : IDisposable
         finally
         {
             ReleaseLog();
+        }
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_the_old_file_whole_and_no_half_written_temporary_file()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetString("saveKey", "{\"Level\":4}");
+        store.Flush();
+        byte[] before = File.ReadAllBytes(StorePath);
+        File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");
+        CaptureLog();
+        try
+        {
+            store.SetString("saveKey", "{\"Level\":5," + new string('x', 100_000) + "}");
+
+            Assert.False(store.Flush());
+            Assert.Equal(before, File.ReadAllBytes(StorePath));
+            Assert.False(File.Exists(StorePath + ".tmp"));
+            Assert.True(store.Flush());
+            Assert.StartsWith("{\"Level\":5,", new PreferenceStore(StorePath).GetString("saveKey"), StringComparison.Ordinal);
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be")]
+    [InlineData("a folder where the temporary file should be")]
+    [InlineData("a folder under /proc")]
+    public void Saves_that_keep_failing_are_one_warning_and_the_first_that_works_again_one_line(string blocker)
+    {
+        string data = blocker.EndsWith("/proc", StringComparison.Ordinal) ? "/proc/genedash-" + Guid.NewGuid().ToString("N") : Path.Combine(folder, "data");
+        string prefs = Path.Combine(data, "prefs.json");
+        Block(blocker, data);
+        var store = new PreferenceStore(prefs);
+        CaptureLog();
+        try
+        {
+            for (int save = 1; save <= 5; save++)
+            {
+                store.SetInt("Shark", save);
+                Assert.False(store.Flush());
+            }
+
+            Assert.Contains(data, Assert.Single(Warnings()), StringComparison.Ordinal);
+            Assert.Single(PlatformLog.Captured);
+            if (blocker.EndsWith("/proc", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            Unblock(blocker, data);
+            Assert.True(store.Flush());
+            Assert.Equal(5, new PreferenceStore(prefs).GetInt("Shark"));
+            Assert.Equal(2, PlatformLog.Captured.Count);
+            Assert.Contains("again", PlatformLog.Captured[1], StringComparison.Ordinal);
+
+            Directory.CreateDirectory(Path.Combine(data, "prefs.json.tmp"));
+            store.SetInt("Shark", 6);
+            Assert.False(store.Flush());
+            Assert.Equal(2, Warnings().Count);
+        }
+        finally
+        {
+            ReleaseLog();
+        }
+    }
+
+    [WritableAsRootSkipsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_folder_keeps_its_file_whole_warns_once_and_is_written_once_it_can_be()
+    {
+        string data = Path.Combine(folder, "data");
+        string prefs = Path.Combine(data, "prefs.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(prefs, "{\"saveKey\":\"{\\\"Level\\\":4}\"}");
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var store = new PreferenceStore(prefs);
+        CaptureLog();
+        try
+        {
+            Assert.Equal("{\"Level\":4}", store.GetString("saveKey"));
+            store.SetString("saveKey", "{\"Level\":5}");
+            Assert.False(store.Flush());
+            store.SetInt("Shark", 1);
+            Assert.False(store.Flush());
+            Assert.Single(Warnings());
+            Assert.Equal("{\"Level\":4}", new PreferenceStore(prefs).GetString("saveKey"));
+
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Assert.True(store.Flush());
+            Assert.Equal("{\"Level\":5}", new PreferenceStore(prefs).GetString("saveKey"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            ReleaseLog();
+        }
+    }
+
+    private static void Block(string blocker, string data)
+    {
+        if (blocker.StartsWith("a file", StringComparison.Ordinal))
+        {
+            File.WriteAllText(data, "in the way");
+        }
+        else if (blocker.StartsWith("a folder where", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(Path.Combine(data, "prefs.json.tmp"));
+        }
+    }
+
+    private static void Unblock(string blocker, string data)
+    {
+        if (blocker.StartsWith("a file", StringComparison.Ordinal))
+        {
+            File.Delete(data);
+        }
+        else
+        {
+            Directory.Delete(Path.Combine(data, "prefs.json.tmp"));
         }
     }
 }
