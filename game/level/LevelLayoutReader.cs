@@ -45,6 +45,7 @@ namespace GeneDash.Level;
 /// <item>the two ends of a wall or a saw's travel at least 0.01 apart; a saw's <c>seconds</c> 0.2 to 60 (default 2);</item>
 /// <item>an enemy group's <c>count</c> 1 or more (default 1), its <c>spacing</c> 0.5 to 20 (default 1.4);
 /// at most 1000 enemies in a level, in at most 100 groups;</item>
+/// <item>a camera stretch's <c>size</c> 0.5 to 500 and its <c>offset</c> from -50 to 50 on each axis;</item>
 /// <item>at most 200 items in each other list; colour channels 0 to 1; <c>version</c> 1.</item>
 /// </list>
 /// </summary>
@@ -245,13 +246,13 @@ public static class LevelLayoutReader
 
         public void CameraZones(ContentValue zones)
         {
-            foreach (var zone in zones.Items())
+            foreach (var zone in List(zones, LevelLimits.MaxPieces, "camera stretches"))
             {
                 zone.CheckKeys("at", "size", "offset");
-                var size = Positive(zone.Require("size"));
-                var place = Place(CameraZoneProp, zone, Ground(zone.Require("at").ReadVector2()), Quaternion.Identity, new Vector3(size.X, CameraZoneHeight, size.Y));
+                var size = Size(zone.Require("size"), LevelLimits.MinFloorSize, LevelLimits.MaxFloorSize);
+                var place = Place(CameraZoneProp, zone, Ground(Place(zone.Require("at"))), Quaternion.Identity, new Vector3(size.X, CameraZoneHeight, size.Y));
                 var trigger = place.GetComponent<CameraTrigger>() ?? throw zone.Error($"{CameraZoneProp} has no camera trigger");
-                trigger.offset = zone.Require("offset").ReadVector3();
+                trigger.offset = Offset(zone.Require("offset"));
             }
         }
 
@@ -483,6 +484,16 @@ public static class LevelLayoutReader
             return Within(size.X, min, max) && Within(size.Y, min, max)
                 ? size
                 : throw value.Error(FormattableString.Invariant($"both sizes must be from {min} to {max}, not {value.Json.GetRawText()}"));
+        }
+
+        /// <summary>Where a camera stands from the monster: [x, y, z], each within <see cref="LevelLimits.MaxCameraOffset"/>.</summary>
+        private static Vector3 Offset(ContentValue value)
+        {
+            var offset = value.ReadVector3();
+            float most = LevelLimits.MaxCameraOffset;
+            return Within(offset.X, -most, most) && Within(offset.Y, -most, most) && Within(offset.Z, -most, most)
+                ? offset
+                : throw value.Error(FormattableString.Invariant($"a camera offset is [x, y, z], each from -{most} to {most}, not {value.Json.GetRawText()}"));
         }
 
         private static float Number(ContentValue value, float min, float max)

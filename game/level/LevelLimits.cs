@@ -36,6 +36,9 @@ public static class LevelLimits
     public const float MinSawSeconds = 0.2f;
     public const float MaxSawSeconds = 60f;
 
+    /// <summary>How far a camera stretch may stand the camera from the monster, on each axis.</summary>
+    public const float MaxCameraOffset = 50f;
+
     /// <summary>The two ends of a wall or a saw's travel lie at least this far apart.</summary>
     public const float MinLength = 0.01f;
 }

@@ -131,7 +131,8 @@ public sealed class LevelLayoutReaderTests : IDisposable
 
     [Theory]
     [InlineData("NoView", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [2, 2] } ] }""", "$.cameras[0].offset", "is missing")]
-    [InlineData("FlatStretch", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [0, 2], "offset": [0, 9, -9] } ] }""", "$.cameras[0].size", "more than 0")]
+    [InlineData("FlatStretch", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [0, 2], "offset": [0, 9, -9] } ] }""", "$.cameras[0].size", "both sizes must be from 0.5 to 500")]
+    [InlineData("FarCamera", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "cameras": [ { "at": [0, 1], "size": [2, 2], "offset": [0, 1e9, -9] } ] }""", "$.cameras[0].offset", "each from -50 to 50")]
     [InlineData("Unknown", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "lasers": [] }""", "$.lasers", "unknown key")]
     [InlineData("StillSaw", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [1, 1], "to": [1, 1] } ] }""", "$.saws[0]", "two different ends")]
     [InlineData("SawTime", """{ "version": 1, "floors": [ { "center": [0, 0], "size": [4, 4] } ], "player": [0, 0], "finish": { "at": [0, 1] }, "saws": [ { "from": [0, 1], "to": [2, 1], "seconds": 0 } ] }""", "$.saws[0].seconds", "must be from 0.2 to 60, not 0")]
