@@ -13,25 +13,6 @@ namespace Game.Tests.Level;
 /// </summary>
 public sealed class WallRunTests
 {
-    private static readonly Vector2 Centre = new(540, 900);
-
-    /// <summary>Crafts and starts the level; the monster stands at its start, facing up the level.</summary>
-    internal static RealGame StartLevel(int level)
-    {
-        var run = new RealGame(level);
-        run.Start();
-        run.Host.Step(40);
-        run.CraftAndStart();
-        Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
-        run.Host.Step(30);
-        Assert.Equal(EPlayerMovement.Free, run.Game.PlayerMovement);
-        return run;
-    }
-
-    /// <summary>Where the finger goes for a drag of 300 pixels at <paramref name="degrees"/> (0 right, 90 up the screen).</summary>
-    private static Vector2 Toward(float degrees) =>
-        Centre + (300f * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f)));
-
     // Screen angles: 90 runs up the level, 270 back toward the start's wall; level 1 is 10 m wide, level 6 12 m.
     [Theory]
     [InlineData(1, 180f)]
@@ -49,20 +30,20 @@ public sealed class WallRunTests
     [InlineData(6, 200f)]
     public void Steering_and_dashing_into_a_wall_or_corner_keep_the_whole_monster_out_of_it(int level, float degrees)
     {
-        using var run = StartLevel(level);
+        using var run = LevelFinger.StartLevel(level);
         var body = new MonsterBody(run);
 
         // A short run-up, then the release dashes on into the wall.
-        run.Host.Press(Centre);
-        run.Host.Drag(Toward(degrees), frames: 6);
+        run.Host.Press(LevelFinger.Centre);
+        run.Host.Drag(LevelFinger.Toward(degrees), frames: 6);
         body.Step(14, "running up");
         run.Host.Release();
         body.StepThroughDash("dashing from the run-up");
         body.Step(60, "settling after the dash");
 
         // Steered into it until it stands pressed there, then dashed from standing.
-        run.Host.Press(Centre);
-        run.Host.Drag(Toward(degrees), frames: 6);
+        run.Host.Press(LevelFinger.Centre);
+        run.Host.Drag(LevelFinger.Toward(degrees), frames: 6);
         Assert.True(body.StepUntilStill(600), $"the monster never came to rest against the wall, at {body.Position}");
         body.Step(30, "pressed into the wall");
         run.Host.Release();
