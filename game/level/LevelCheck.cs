@@ -94,23 +94,37 @@ public static class LevelCheck
             }
 
             var from = start.Transform.Position;
-            if (!navigation.SamplePosition(from, OnMeshDistance, 0, out _))
-            {
-                problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from)} is off the navigation mesh"));
-            }
-
             var finish = placed.GetComponentInChildren<FinishComponent>();
             if (finish is null)
             {
                 problems.Add(new ContentException(file, "$.finish", "the level has no finish"));
             }
-            else
+
+            // On the walking layer and, when the game set it up, on the monster's own wider one.
+            ReadOnlySpan<int> layers = [0, MonsterNavigation.AgentTypeID];
+            foreach (int type in layers)
             {
+                if (navigation.GetSettingsByID(type) is null)
+                {
+                    continue;
+                }
+
+                string mesh = type == 0 ? "navigation mesh" : "monster's navigation mesh";
+                if (!navigation.SamplePosition(from, OnMeshDistance, type, out _))
+                {
+                    problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from)} is off the {mesh}"));
+                }
+
+                if (finish is null)
+                {
+                    continue;
+                }
+
                 var route = new NavPath();
                 var to = finish.Transform.Position;
-                if (!navigation.CalculatePath(from, to, 0, route) || route.Status != NavPathStatus.Complete)
+                if (!navigation.CalculatePath(from, to, type, route) || route.Status != NavPathStatus.Complete)
                 {
-                    problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to)} cannot be reached from the monster's start {Show(from)}"));
+                    problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to)} cannot be reached from the monster's start {Show(from)} on the {mesh}"));
                 }
             }
 
