@@ -1,14 +1,12 @@
 using GeneDash.Level;
 using Platform.Content;
 using Platform.Core;
-using Platform.Navigation;
 using Platform.Services;
 
 namespace GeneDash;
 
 /// <summary>
-/// Puts the game on an engine: its analytics with the game's event names, its level layouts, the monster's layer of
-/// the navigation mesh, and its scenes
+/// Puts the game on an engine: its analytics with the game's event names, its level layouts, and its scenes
 /// (build index 0 is the one scene that holds laboratory and level). Also the game's other words the platform is
 /// given: the window's title and the data folder's name.
 /// </summary>
@@ -25,7 +23,6 @@ public static class GameSetup
     {
         engine.AddModule(new Analytics(LevelEvents));
         LevelLayoutReader.Register(engine.RequireModule<ContentLibrary>());
-        MonsterNavigation.Install(NavigationModule.Of(engine));
         engine.Scenes.AddScene(MainSceneName, SceneFile.Builder(MainScenePath));
     }
 }

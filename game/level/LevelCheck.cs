@@ -8,8 +8,8 @@ namespace GeneDash.Level;
 
 /// <summary>
 /// Content validation of every level from 1 to the loader's <see cref="LoadLevelSystem.maxLevel"/>: it loads, its
-/// navigation mesh builds, the finish can be reached from the monster's start, and every enemy spawn point stands
-/// on the mesh with an opaque colour.
+/// navigation mesh builds, the finish can be reached from the monster's start (on the walking layer and on the
+/// monster's own), and every enemy spawn point stands on the mesh with an opaque colour.
 /// </summary>
 public static class LevelCheck
 {
@@ -85,6 +85,7 @@ public static class LevelCheck
         try
         {
             var navigation = NavigationModule.Of(engine);
+            MonsterNavigation.Install(navigation);
             navigation.Build();
             var start = template.PlayerSpawnPoint;
             if (start is null)
@@ -100,22 +101,18 @@ public static class LevelCheck
                 problems.Add(new ContentException(file, "$.finish", "the level has no finish"));
             }
 
-            // On the walking layer and, when the game set it up, on the monster's own wider one.
+            // On the walking layer, then on the monster's own wider one; a finish is reported for the first that misses it.
             ReadOnlySpan<int> layers = [0, MonsterNavigation.AgentTypeID];
+            bool finishReported = false;
             foreach (int type in layers)
             {
-                if (navigation.GetSettingsByID(type) is null)
-                {
-                    continue;
-                }
-
                 string mesh = type == 0 ? "navigation mesh" : "monster's navigation mesh";
                 if (!navigation.SamplePosition(from, OnMeshDistance, type, out _))
                 {
                     problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from)} is off the {mesh}"));
                 }
 
-                if (finish is null)
+                if (finish is null || finishReported)
                 {
                     continue;
                 }
@@ -124,6 +121,7 @@ public static class LevelCheck
                 var to = finish.Transform.Position;
                 if (!navigation.CalculatePath(from, to, type, route) || route.Status != NavPathStatus.Complete)
                 {
+                    finishReported = true;
                     problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to)} cannot be reached from the monster's start {Show(from)} on the {mesh}"));
                 }
             }

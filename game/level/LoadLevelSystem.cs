@@ -105,7 +105,9 @@ public sealed class LoadLevelSystem : GameSystem
         LoadedLevel = levelLoad;
         var placed = template.Transform;
         SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
-        NavigationModule.Of(engine).Build();
+        var navigation = NavigationModule.Of(engine);
+        MonsterNavigation.Install(navigation);
+        navigation.Build();
     }
 
     /// <summary>One enemy per spawn point, in order, by attack type, each in its own colour.</summary>

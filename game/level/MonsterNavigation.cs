@@ -17,7 +17,7 @@ public static class MonsterNavigation
     /// <summary>Finer than the enemies' layers, so the monster stops close to its radius from a wall wherever the wall stands.</summary>
     public const float CellSize = 0.25f;
 
-    /// <summary>Adds the monster's layer to the navigation's build settings, once.</summary>
+    /// <summary>Adds the monster's layer to the navigation's build settings, once; the level loader and the level check call it before they build.</summary>
     public static void Install(NavigationModule navigation)
     {
         if (navigation.GetSettingsByID(AgentTypeID) is null)

@@ -159,7 +159,6 @@ public sealed class LevelLayoutReaderTests : IDisposable
               "walls": [ { "from": [-5, 10], "to": [-1.4, 10] }, { "from": [1.4, 10], "to": [5, 10] } ],
               "finish": { "at": [0, 20] } }
             """);
-        MonsterNavigation.Install(Platform.Navigation.NavigationModule.Of(host.Engine));
         var problems = new List<ContentException>();
         LevelCheck.CheckLevel(host.Engine, 1, problems);
         var problem = Assert.Single(problems);
