@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Tests.Laboratory;
 using GeneDash.Data;
+using GeneDash.Laboratory;
 using Velmar;
 
 namespace Game.Tests.Level;
@@ -10,12 +12,25 @@ internal static class LevelFinger
     /// <summary>Where the drags start: the middle of the headless host's 1080x1920 screen.</summary>
     public static readonly Vector2 Centre = new(540, 900);
 
-    /// <summary>Crafts and starts <paramref name="level"/>; the monster stands at its start, facing up the level.</summary>
-    public static RealGame StartLevel(int level)
+    /// <summary>
+    /// Crafts (with the flask of <paramref name="gene"/>, owned for the run, among the shelf's when one is named) and
+    /// starts <paramref name="level"/>; the monster stands at its start, facing up the level.
+    /// </summary>
+    public static RealGame StartLevel(int level, string? gene = null)
     {
         var run = new RealGame(level);
+        if (gene is not null)
+        {
+            run.Engine.Preferences.SetInt(gene, 1);
+        }
+
         run.Start();
         run.Host.Step(40);
+        if (gene is not null)
+        {
+            LaboratoryFinger.ScrollTo(run.Host, run.System<FlaskScrollViewSystem>(), gene);
+        }
+
         run.CraftAndStart();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
         run.Host.Step(30);

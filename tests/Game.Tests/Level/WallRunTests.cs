@@ -13,7 +13,8 @@ namespace Game.Tests.Level;
 /// </summary>
 public sealed class WallRunTests
 {
-    // Screen angles: 90 runs up the level, 270 back toward the start's wall; level 1 is 10 m wide, level 6 12 m.
+    // Screen angles: 90 runs up the level, 270 back toward the start's wall; level 1 is 10 m wide, level 6 12 m. The
+    // bat's wings make a flyer; the crab's claws and the gorilla's arms reach wide.
     [Theory]
     [InlineData(1, 180f)]
     [InlineData(1, 0f)]
@@ -28,9 +29,15 @@ public sealed class WallRunTests
     [InlineData(6, 225f)]
     [InlineData(6, 300f)]
     [InlineData(6, 200f)]
-    public void Steering_and_dashing_into_a_wall_or_corner_keep_the_whole_monster_out_of_it(int level, float degrees)
+    [InlineData(1, 180f, "Bat")]
+    [InlineData(1, 225f, "Bat")]
+    [InlineData(6, 300f, "Bat")]
+    [InlineData(1, 0f, "Crab")]
+    [InlineData(1, 315f, "Gorilla")]
+    public void Steering_and_dashing_into_a_wall_or_corner_keep_the_whole_monster_out_of_it(int level, float degrees, string? gene = null)
     {
-        using var run = LevelFinger.StartLevel(level);
+        using var run = LevelFinger.StartLevel(level, gene);
+        Assert.Equal(gene == "Bat", run.Monster.PlayerAnimator!.animator!.GetBool("Fly"));
         var body = new MonsterBody(run);
 
         // A short run-up, then the release dashes on into the wall.
