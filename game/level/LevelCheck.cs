@@ -8,8 +8,8 @@ namespace GeneDash.Level;
 
 /// <summary>
 /// Content validation of every level from 1 to the loader's <see cref="LoadLevelSystem.maxLevel"/>: it loads, its
-/// navigation mesh builds, the finish can be reached from the monster's start, and every enemy spawn point stands
-/// on the mesh with an opaque colour.
+/// navigation mesh builds, the finish can be reached from the monster's start (on the walking layer and on the
+/// monster's own), and every enemy spawn point stands on the mesh with an opaque colour.
 /// </summary>
 public static class LevelCheck
 {
@@ -87,7 +87,9 @@ public static class LevelCheck
         var placed = SceneObject.Instantiate(template.SceneObject, template.Transform.Position, template.Transform.Rotation);
         try
         {
-            NavigationModule.Of(engine).Build();
+            var navigation = NavigationModule.Of(engine);
+            MonsterNavigation.Install(navigation);
+            navigation.Build();
             CheckPlaced(engine, level, template, placed, problems);
         }
         finally
@@ -114,23 +116,34 @@ public static class LevelCheck
         }
 
         var from = start.Transform.Position;
-        if (!navigation.SamplePosition(from, OnMeshDistance, 0, out _))
-        {
-            problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from - origin)} is off the navigation mesh"));
-        }
-
         var finish = placed.GetComponentInChildren<FinishComponent>();
         if (finish is null)
         {
             problems.Add(new ContentException(file, "$.finish", "the level has no finish"));
         }
-        else
+
+        // On the walking layer, then on the monster's own wider one; a finish is named for the first that misses it.
+        ReadOnlySpan<int> layers = [0, MonsterNavigation.AgentTypeID];
+        bool finishReported = false;
+        foreach (int type in layers)
         {
+            string mesh = type == 0 ? "" : " on the monster's navigation mesh";
+            if (!navigation.SamplePosition(from, OnMeshDistance, type, out _))
+            {
+                problems.Add(new ContentException(file, "$.player", $"the monster's start {Show(from - origin)} is off the navigation mesh{mesh}"));
+            }
+
+            if (finish is null || finishReported)
+            {
+                continue;
+            }
+
             var route = new NavPath();
             var to = finish.Transform.Position;
-            if (!navigation.CalculatePath(from, to, 0, route) || route.Status != NavPathStatus.Complete)
+            if (!navigation.CalculatePath(from, to, type, route) || route.Status != NavPathStatus.Complete)
             {
-                problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to - origin)} cannot be reached from the monster's start {Show(from - origin)}"));
+                finishReported = true;
+                problems.Add(new ContentException(file, "$.finish", $"the finish {Show(to - origin)} cannot be reached from the monster's start {Show(from - origin)}{mesh}"));
             }
         }
 

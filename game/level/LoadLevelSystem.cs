@@ -135,7 +135,9 @@ public sealed class LoadLevelSystem : GameSystem
         LoadedLevel = levelLoad;
         var placed = template.Transform;
         var copy = SceneObject.Instantiate(template.SceneObject, placed.Position, placed.Rotation);
-        NavigationModule.Of(engine).Build();
+        var navigation = NavigationModule.Of(engine);
+        MonsterNavigation.Install(navigation);
+        navigation.Build();
         Check(engine, levelLoad, template, copy);
     }
 

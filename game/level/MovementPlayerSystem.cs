@@ -91,7 +91,8 @@ public sealed class MovementPlayerSystem : GameSystem
         if (game.Input.LengthSquared() > SteeringThreshold)
         {
             direction = MathUtil.GroundDirection(ToWorld(game.Input));
-            var facing = MathUtil.MoveTowards(monster.Forward, direction, turnSpeed * Time.DeltaTime);
+            // A turn straight back goes round through a side rather than shrinking the facing through nothing.
+            var facing = MathUtil.TurnTowards(monster.Forward, direction, turnSpeed * Time.DeltaTime, Vector3.UnitY);
             if (facing.LengthSquared() > 1e-8f)
             {
                 monster.Forward = facing;
@@ -181,7 +182,9 @@ public sealed class MovementPlayerSystem : GameSystem
     {
         game.PlayerMovement = EPlayerMovement.Spurt;
         var monster = Monster.Transform;
-        Agent.Destination = monster.Position + MathUtil.GroundDirection(ToWorld(monster.Forward));
+        // Along the facing itself: it is a world direction already (turning it through the camera again would send a
+        // diagonal dash off the way the monster looks).
+        Agent.Destination = monster.Position + MathUtil.GroundDirection(monster.Forward);
         (attackSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackSignal>()).Dispatch();
     }
 

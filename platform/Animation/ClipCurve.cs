@@ -6,13 +6,16 @@ namespace Platform.Animation;
 /// <summary>
 /// Linear keys for one local value of one part. <see cref="Path"/> names the part below the animated object by
 /// child names joined with '/' ("" is the animated object itself). Before the first key the curve holds the first
-/// value, after the last key the last one. Rotation keys are turned into rotations once and blended as rotations.
+/// value, after the last key the last one. Rotation keys are turned into rotations once and blended as rotations,
+/// the shortest way; a key more than half a turn from the one before about some axis is reached through the Euler
+/// angles instead, so that a spin keyed from 180 to 540 degrees turns a whole round rather than standing still.
 /// </summary>
 public sealed class ClipCurve
 {
     private readonly float[] times;
     private readonly Vector3[] values;
     private readonly Quaternion[] rotations;
+    private readonly bool[] turnsThroughAngles;
 
     public ClipCurve(string path, AnimatedProperty property, IReadOnlyList<Keyframe> keys)
     {
@@ -27,6 +30,7 @@ public sealed class ClipCurve
         times = new float[keys.Count];
         values = new Vector3[keys.Count];
         rotations = property == AnimatedProperty.Rotation ? new Quaternion[keys.Count] : [];
+        turnsThroughAngles = new bool[keys.Count];
         for (int i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
@@ -45,6 +49,11 @@ public sealed class ClipCurve
             if (property == AnimatedProperty.Rotation)
             {
                 rotations[i] = MathUtil.Euler(key.Value);
+                if (i > 0)
+                {
+                    var turn = Vector3.Abs(key.Value - values[i - 1]);
+                    turnsThroughAngles[i - 1] = MathF.Max(turn.X, MathF.Max(turn.Y, turn.Z)) > 180f;
+                }
             }
         }
     }
@@ -77,7 +86,12 @@ public sealed class ClipCurve
         }
 
         int i = Segment(time, out float t);
-        return t <= 0f ? rotations[i] : Quaternion.Slerp(rotations[i], rotations[i + 1], t);
+        if (t <= 0f)
+        {
+            return rotations[i];
+        }
+
+        return turnsThroughAngles[i] ? MathUtil.Euler(Vector3.Lerp(values[i], values[i + 1], t)) : Quaternion.Slerp(rotations[i], rotations[i + 1], t);
     }
 
     /// <summary>The value as the pose stores it: xyz for position and scale, the rotation's xyzw for rotations.</summary>

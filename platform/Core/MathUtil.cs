@@ -11,6 +11,9 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    // Below this share of the target's length across the facing, a target counts as straight back.
+    private const float OppositeLean = 1e-4f;
+
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
@@ -159,6 +162,39 @@ public static class MathUtil
         var delta = target - current;
         float length = delta.Length();
         return length <= maxDistance || length < 1e-9f ? target : current + delta / length * maxDistance;
+    }
+
+    /// <summary>
+    /// Steps the direction <paramref name="current"/> toward <paramref name="target"/> by at most
+    /// <paramref name="maxStep"/> in a straight line, as <see cref="MoveTowards(Vector3, Vector3, float)"/> does, but
+    /// never through nothing: while the target lies more than a right angle away the step heads for the side at a
+    /// right angle to <paramref name="current"/> about <paramref name="axis"/>, the target's side, so a facing sent
+    /// straight back turns round. With the two opposite it turns through <c>Cross(axis, current)</c>. Lengths are kept
+    /// as the straight step leaves them; a facing is set from the direction only.
+    /// </summary>
+    public static Vector3 TurnTowards(Vector3 current, Vector3 target, float maxStep, Vector3 axis)
+    {
+        if (Vector3.Dot(current, target) >= 0f)
+        {
+            return MoveTowards(current, target, maxStep);
+        }
+
+        var side = Vector3.Cross(axis, current);
+        float sideLength = side.Length();
+        if (sideLength < 1e-9f)
+        {
+            // Current points along the axis: no side to turn through.
+            return MoveTowards(current, target, maxStep);
+        }
+
+        side /= sideLength;
+        float lean = Vector3.Dot(side, target);
+        if (lean < -OppositeLean * target.Length())
+        {
+            side = -side;
+        }
+
+        return MoveTowards(current, side * current.Length(), maxStep);
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -10,6 +10,9 @@ internal sealed partial class NavGrid
     // Obstacles must stand at least this far above the ground to block.
     private const float ObstacleClearance = 0.01f;
 
+    // A square exactly the radius from a side keeps it open, whatever the rounding of the two.
+    private const float SquareTolerance = 1e-4f;
+
     /// <summary>Builds the layer for <paramref name="settings"/> from the faces and obstacles that apply to its agent type.</summary>
     public static NavGrid Build(NavMeshBuildSettings settings, List<SurfaceFace> surfaces, List<ObstacleFootprint> obstacles)
     {
@@ -93,8 +96,8 @@ internal sealed partial class NavGrid
         }
     }
 
-    // Squares whose centre is closer than the agent radius to the ground's rim (or to a step too high to take) are
-    // taken out, so an agent standing anywhere on the layer stays on its ground.
+    // Squares any point of which is closer than the agent radius to the ground's rim (or to a step too high to take)
+    // are taken out, so an agent standing anywhere on the layer, to the very side of a square, keeps its radius on its ground.
     private void ErodeEdges(bool[] covered, bool[] open)
     {
         float radius = Settings.AgentRadius;
@@ -103,8 +106,8 @@ internal sealed partial class NavGrid
             return;
         }
 
-        int reach = (int)MathF.Ceiling(radius * InverseCellSize) + 1;
-        float radiusSquared = radius * radius;
+        float half = CellSize * 0.5f;
+        int reach = (int)MathF.Ceiling(radius * InverseCellSize) + 2;
         for (int cell = 0; cell < covered.Length; cell++)
         {
             if (!covered[cell])
@@ -135,8 +138,8 @@ internal sealed partial class NavGrid
                             continue;
                         }
 
-                        float d = ObstacleFootprint.SegmentDistance(new Vector2(CenterX(other), CenterZ(other)), a, b);
-                        if (d * d < radiusSquared)
+                        float d = ObstacleFootprint.SquareSegmentDistance(new Vector2(CenterX(other), CenterZ(other)), half, a, b);
+                        if (d < radius - SquareTolerance)
                         {
                             open[other] = false;
                         }
@@ -146,11 +149,15 @@ internal sealed partial class NavGrid
         }
     }
 
-    // An obstacle blocks every square whose centre is nearer than the agent radius to it, and at least three
-    // quarters of a square, so that no walkable square overlaps an obstacle even with a tiny radius.
+    // An obstacle blocks every square some point of which is nearer than the agent radius to it, and every square
+    // whose centre is within three quarters of a square of it, so that no walkable square overlaps an obstacle even
+    // with a tiny radius.
     private void CarveObstacles(List<ObstacleFootprint> obstacles, bool[] covered, bool[] open)
     {
-        float inflate = MathF.Max(Settings.AgentRadius, CellSize * 0.75f);
+        float radius = Settings.AgentRadius;
+        float half = CellSize * 0.5f;
+        float near = CellSize * 0.75f;
+        float inflate = MathF.Max(radius + CellSize, near);
         for (int o = 0; o < obstacles.Count; o++)
         {
             var obstacle = obstacles[o];
@@ -176,7 +183,9 @@ internal sealed partial class NavGrid
                         continue;
                     }
 
-                    if (obstacle.DistanceTo(CenterX(cell), CenterZ(cell)) < inflate)
+                    float x = CenterX(cell);
+                    float z = CenterZ(cell);
+                    if (obstacle.DistanceTo(x, z) < near || obstacle.SquareDistanceTo(x, z, half) < radius - SquareTolerance)
                     {
                         open[cell] = false;
                     }

@@ -115,12 +115,100 @@ internal sealed class ObstacleFootprint
         return inside ? 0f : best;
     }
 
-    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>How near the footprint comes to the axis-aligned square of half side <paramref name="half"/> round (x, z); 0 when they meet.</summary>
+    public float SquareDistanceTo(float x, float z, float half)
+    {
+        var p = new Vector2(x, z);
+        if (IsCircle)
+        {
+            // From the square's point nearest to the circle's centre.
+            var inSquare = Vector2.Clamp(Center, p - new Vector2(half), p + new Vector2(half));
+            return MathF.Max(0f, Vector2.Distance(inSquare, Center) - Radius);
+        }
+
+        return SquarePolygonDistance(hull.AsSpan(0, hullCount), p, half);
+    }
+
+    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b) => Vector2.Distance(p, SegmentPoint(p, a, b));
+
+    /// <summary>How near the segment comes to the square of half side <paramref name="half"/> round <paramref name="p"/>; 0 when they meet.</summary>
+    internal static float SquareSegmentDistance(Vector2 p, float half, Vector2 a, Vector2 b)
+    {
+        Span<Vector2> ends = [a, b];
+        return SquarePolygonDistance(ends, p, half);
+    }
+
+    // Two convex shapes apart are nearest between a corner of one and a side of the other; whether they meet is told
+    // by the sides' normals (the square's are the axes).
+    private static float SquarePolygonDistance(ReadOnlySpan<Vector2> polygon, Vector2 p, float half)
+    {
+        var lo = p - new Vector2(half);
+        var hi = p + new Vector2(half);
+        if (!Apart(polygon, p, half, lo, hi))
+        {
+            return 0f;
+        }
+
+        float best = float.MaxValue;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            var v = polygon[i];
+            best = MathF.Min(best, Vector2.Distance(v, Vector2.Clamp(v, lo, hi)));
+            var next = polygon[(i + 1) % polygon.Length];
+            best = MathF.Min(best, SegmentDistance(lo, v, next));
+            best = MathF.Min(best, SegmentDistance(hi, v, next));
+            best = MathF.Min(best, SegmentDistance(new Vector2(lo.X, hi.Y), v, next));
+            best = MathF.Min(best, SegmentDistance(new Vector2(hi.X, lo.Y), v, next));
+        }
+
+        return best;
+    }
+
+    private static bool Apart(ReadOnlySpan<Vector2> polygon, Vector2 p, float half, Vector2 lo, Vector2 hi)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            min = Vector2.Min(min, polygon[i]);
+            max = Vector2.Max(max, polygon[i]);
+        }
+
+        if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            var side = polygon[(i + 1) % polygon.Length] - polygon[i];
+            var normal = new Vector2(-side.Y, side.X);
+            float low = float.MaxValue;
+            float high = float.MinValue;
+            for (int k = 0; k < polygon.Length; k++)
+            {
+                float d = Vector2.Dot(polygon[k], normal);
+                low = MathF.Min(low, d);
+                high = MathF.Max(high, d);
+            }
+
+            float centre = Vector2.Dot(p, normal);
+            float reach = half * (MathF.Abs(normal.X) + MathF.Abs(normal.Y));
+            if (centre + reach < low || centre - reach > high)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector2 SegmentPoint(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float lengthSquared = ab.LengthSquared();
         float t = lengthSquared > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
+        return a + ab * t;
     }
 
     // Counter-clockwise hull (monotone chain); collinear points dropped.

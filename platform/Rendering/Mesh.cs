@@ -193,6 +193,33 @@ public sealed class Mesh
 
     public override string ToString() => Name;
 
+    /// <summary>The box round every vertex (the blend shape's included) placed by <paramref name="world"/>.</summary>
+    internal void WorldBox(in Matrix4x4 world, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        Grow(positions, world, ref min, ref max);
+        if (blendPositions is not null)
+        {
+            Grow(blendPositions, world, ref min, ref max);
+        }
+
+        if (positions.Length == 0)
+        {
+            min = max = world.Translation;
+        }
+    }
+
+    private static void Grow(Vector3[] points, in Matrix4x4 world, ref Vector3 min, ref Vector3 max)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = Vector3.Transform(points[i], world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+
     private void Measure()
     {
         if (boundingRadius >= 0f)

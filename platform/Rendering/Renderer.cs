@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Scenes;
 
 namespace Platform.Rendering;
@@ -44,6 +45,24 @@ public abstract class Renderer : Component
 
     /// <summary>The mesh to draw this frame, or null for nothing.</summary>
     internal abstract Mesh? CurrentMesh { get; }
+
+    /// <summary>
+    /// The world-space box round the mesh's vertices as they are placed now (its blend shape's included), for checks
+    /// of where a figure reaches; it visits every vertex, so it is not for every frame. False, with both corners at
+    /// the object's position, when there is no mesh to draw.
+    /// </summary>
+    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        var mesh = CurrentMesh;
+        if (mesh is null)
+        {
+            min = max = Transform.Position;
+            return false;
+        }
+
+        mesh.WorldBox(Transform.WorldMatrix, out min, out max);
+        return true;
+    }
 
     protected override void OnEnable() => ComponentRegistry<Renderer>.Add(this);
 

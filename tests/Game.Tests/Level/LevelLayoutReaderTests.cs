@@ -277,4 +277,23 @@ public sealed class LevelLayoutReaderTests : IDisposable
             p => Assert.Equal(("$.enemies[0]", "all 5 spawn points ((-2, 30), (-1, 30), (0, 30), ...) are off the navigation mesh"), (p.JsonPath, p.Problem)),
             p => Assert.Equal(("$.enemies[1]", "2 of its 5 spawn points ((0, 12), (0, 14)) are off the navigation mesh"), (p.JsonPath, p.Problem)));
     }
+
+    [Fact]
+    public void The_level_check_names_a_finish_only_the_enemies_can_reach_through_a_gap_too_narrow_for_the_monster()
+    {
+        // The only way on is a 2.4 m gap between two walls: room for an enemy, not for the monster's figure.
+        Load("Level1", """
+            { "version": 1,
+              "floors": [ { "center": [0, 10], "size": [10, 30] } ],
+              "player": [0, 0],
+              "walls": [ { "from": [-5, 10], "to": [-1.4, 10] }, { "from": [1.4, 10], "to": [5, 10] } ],
+              "finish": { "at": [0, 20] } }
+            """);
+        var problems = new List<ContentException>();
+        LevelCheck.CheckLevel(host.Engine, 1, problems);
+        var problem = Assert.Single(problems);
+        Assert.Equal("$.finish", problem.JsonPath);
+        Assert.Contains("cannot be reached", problem.Problem);
+        Assert.EndsWith("on the monster's navigation mesh", problem.Problem);
+    }
 }

@@ -191,4 +191,29 @@ public sealed class AnimationClipPlaybackTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    // Yaw keys at 0 and 1 s, and the yaw halfway: within half a turn the blend is the shortest way, beyond it the
+    // turn goes through the angles keyed, a whole round included.
+    [Theory]
+    [InlineData(0f, 90f, 45f)]
+    [InlineData(180f, 540f, 360f)]
+    [InlineData(0f, 270f, 135f)]
+    [InlineData(0f, -360f, -180f)]
+    [InlineData(170f, -170f, 0f)]
+    public void A_rotation_keyed_more_than_half_a_turn_on_turns_through_the_angles_keyed(float fromYaw, float toYaw, float halfwayYaw)
+    {
+        var curve = new ClipCurve("", AnimatedProperty.Rotation, [new Keyframe(0f, new Vector3(-8f, fromYaw, 0f)), new Keyframe(1f, new Vector3(-8f, toYaw, 0f))]);
+
+        for (int quarter = 1; quarter <= 3; quarter += 2)
+        {
+            float t = quarter / 4f;
+            float yaw = quarter == 1 ? MathUtil.Lerp(fromYaw, halfwayYaw, 0.5f) : MathUtil.Lerp(halfwayYaw, toYaw, 0.5f);
+            var expected = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(-8f, yaw, 0f));
+            var got = Vector3.Transform(Vector3.UnitZ, curve.SampleRotation(t));
+            Assert.True(Vector3.Distance(expected, got) < 1e-3f, $"at {t} s the curve faces {got}, not {expected} (yaw {yaw})");
+        }
+
+        var middle = Vector3.Transform(Vector3.UnitZ, curve.SampleRotation(0.5f));
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(-8f, halfwayYaw, 0f)), middle) < 1e-3f, $"halfway the curve faces {middle}");
+    }
 }

@@ -69,4 +69,43 @@ public sealed class MathUtilTests
 
         Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), direction) < 1e-5f, $"got {direction}");
     }
+
+    // Degrees about +Y from the facing to the target (positive toward +X), the side the turn must go through (+1
+    // toward +X, -1 toward -X), and the most steps of an eighth of a unit it may take.
+    [Theory]
+    [InlineData(180f, 1, 30)]
+    [InlineData(175f, 1, 30)]
+    [InlineData(-175f, -1, 30)]
+    [InlineData(-180f, 1, 30)]
+    [InlineData(135f, 1, 25)]
+    [InlineData(-100f, -1, 25)]
+    [InlineData(60f, 1, 15)]
+    public void A_facing_turned_toward_a_target_behind_it_turns_round_through_a_side_instead_of_shrinking_to_nothing(
+        float degrees, int side, int maxSteps)
+    {
+        var facing = Vector3.UnitZ;
+        var target = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, degrees, 0f));
+        int steps = 0;
+        for (; steps < maxSteps && Vector3.Distance(facing, target) > 1e-4f; steps++)
+        {
+            var stepped = MathUtil.TurnTowards(facing, target, 0.125f, Vector3.UnitY);
+            Assert.True(stepped.Length() > 0.8f, $"step {steps}: the facing shrank to {stepped}");
+            Assert.Equal(0f, stepped.Y, 5);
+
+            // As a facing is set from the step: its direction only.
+            facing = Vector3.Normalize(stepped);
+            Assert.True(facing.X * side >= -1e-5f, $"step {steps}: the facing {facing} swung through the other side");
+        }
+
+        Assert.True(Vector3.Distance(facing, target) <= 1e-4f, $"after {steps} steps the facing is {facing}, not {target}");
+    }
+
+    [Fact]
+    public void A_turn_toward_a_target_ahead_is_the_straight_step_and_a_facing_along_the_axis_has_no_side()
+    {
+        var facing = Vector3.UnitZ;
+        var target = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        Assert.Equal(MathUtil.MoveTowards(facing, target, 0.1f), MathUtil.TurnTowards(facing, target, 0.1f, Vector3.UnitY));
+        Assert.Equal(MathUtil.MoveTowards(Vector3.UnitY, -Vector3.UnitY, 0.1f), MathUtil.TurnTowards(Vector3.UnitY, -Vector3.UnitY, 0.1f, Vector3.UnitY));
+    }
 }
