@@ -20,9 +20,9 @@ public sealed class CameraSystem : GameSystem
     private const float StepOfT = 0.1f;
     private const float Deg2Rad = MathF.PI / 180f;
 
-    // The monster's body, from its feet: aimed at, and looked at past walls low and high.
+    // The monster's body, from its feet: aimed at, and looked at past walls from its ground ring to its shoulders.
     private const float AimHeight = 1f;
-    private const float BodyLow = 0.5f;
+    private const float BodyLow = 0.1f;
     private const float BodyHigh = 1.6f;
     private const float SteepestView = 88f;
 

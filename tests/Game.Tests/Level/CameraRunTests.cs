@@ -99,7 +99,7 @@ public sealed class CameraRunTests
     [Fact]
     public void A_wall_between_the_camera_and_the_monster_is_drawn_see_through_until_the_monster_is_clear()
     {
-        using var run = Started(5, 540, 960);
+        using var run = Started(1, 540, 960);
         var monster = run.Monster;
         int hidden = 0;
         var seen = new List<MeshRenderer>();
@@ -111,7 +111,7 @@ public sealed class CameraRunTests
             }
 
             var eye = Camera.Main!.Transform.Position;
-            foreach (float height in (ReadOnlySpan<float>)[0.5f, 1f, 1.6f])
+            foreach (float height in (ReadOnlySpan<float>)[0.1f, 1f, 1.6f])
             {
                 var body = monster.Transform.Position + new Vector3(0f, height, 0f);
                 var hits = new List<RaycastHit>();
@@ -132,11 +132,8 @@ public sealed class CameraRunTests
             }
         }
 
-        // Over the ramp into the wide square, left along the wall it enters by, then back against that wall.
-        Steer(run, new Vector2(0f, 1f), 600, Check, dash: false, stopWhen: () => monster.Transform.Position.Z > 23f);
-        Assert.True(monster.Transform.Position.Z > 23f, $"the monster stopped at {monster.Transform.Position}");
-        Steer(run, new Vector2(-1f, 0f), 600, Check, dash: false, stopWhen: () => monster.Transform.Position.X < 191f);
-        Steer(run, new Vector2(0f, -1f), 60, Check, dash: false);
+        // Back from the start into the corner behind it, where the back wall stands between the camera and its ring.
+        Steer(run, new Vector2(-0.3f, -1f), 240, Check, dash: false);
         Assert.True(hidden > 0, $"no wall came between the camera and the monster, which stands at {monster.Transform.Position}");
 
         // Away from the wall again: it is drawn solid.
