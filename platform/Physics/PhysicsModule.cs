@@ -95,6 +95,17 @@ public sealed class PhysicsModule : EngineModule
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>
+    /// Each step solves the contacts of a group of touching bodies in the order of their shapes (on by default), so
+    /// a replay repeats in any process; off, Jitter's faster order follows its pair set, which the process's hash
+    /// seed places (the benchmark compares the two).
+    /// </summary>
+    public bool RepeatableSolve
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Step the world on Jitter's worker threads (reports still arrive on the main thread after the step).</summary>
     public bool MultiThreaded { get; set; }
 
