@@ -9,17 +9,14 @@ using Velmar;
 namespace Game.Tests.App;
 
 /// <summary>
-/// A session on level 200 (the built-in player dashing through four crowds, frames of a window's uneven length),
-/// recorded here and replayed by the program in two fresh processes: every process places its physics' candidate
-/// pairs by a hash seed of its own, and the flung crowd piles up with many bodies touching in one step. The three
-/// reports agree to the bit, the digest of every body's place and speed included.
+/// A session on level 200 (the built-in player dashing through four crowds), recorded here and replayed by the
+/// program in two fresh processes: every process places its physics' candidate pairs by a hash seed of its own, and
+/// the flung crowd piles up with many bodies touching in one step. The three reports agree to the bit, the digest
+/// of every body's place and speed included.
 /// </summary>
 public sealed class CrowdReplayTests : IDisposable
 {
     private const int Seed = 5;
-
-    // Mid-fight on the second visit to the crowds: flung enemies are still tumbling when the run ends.
-    private const int Frames = 1900;
 
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-crowd-").FullName;
 
@@ -30,11 +27,15 @@ public sealed class CrowdReplayTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void A_recorded_crowd_session_replays_in_two_new_processes_to_the_same_report_and_bodies()
+    // Each ends mid-fight, flung enemies still tumbling: frames of a window's uneven length on the second visit to
+    // the crowds, and steady 1/60 s frames on the first, where enemies let go while coming down land at once.
+    [Theory]
+    [InlineData(1900, true)]
+    [InlineData(520, false)]
+    public void A_recorded_crowd_session_replays_in_two_new_processes_to_the_same_report_and_bodies(int frames, bool unevenFrames)
     {
         string recording = Path.Combine(folder, "crowd.jsonl");
-        var recorded = Record(recording);
+        var recorded = Record(recording, frames, unevenFrames);
         Assert.True(recorded["bodies"]!["count"]!.GetValue<int>() > 150, "the crowd is not on the level at the end");
 
         using var first = ReplayInNewProcess(recording, "first");
@@ -44,7 +45,7 @@ public sealed class CrowdReplayTests : IDisposable
         Assert.Equal(recorded.ToJsonString(), second.Report());
     }
 
-    private JsonObject Record(string path)
+    private JsonObject Record(string path, int frames, bool unevenFrames)
     {
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
@@ -60,9 +61,9 @@ public sealed class CrowdReplayTests : IDisposable
             host.Measure = true;
             engine.Scenes.LoadSceneNow(0);
             var jitter = new Random(11);
-            for (int frame = 0; frame < Frames; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
-                host.FixedDeltaTime = 0.008f + (float)jitter.NextDouble() * 0.03f;
+                host.FixedDeltaTime = unevenFrames ? 0.008f + (float)jitter.NextDouble() * 0.03f : 1f / 60f;
                 host.Step();
             }
         }
