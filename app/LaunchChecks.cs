@@ -16,9 +16,14 @@ public static class LaunchChecks
         }
 
         MakeDataFolder(options.ResolvedDataDirectory);
-        if (options.InputFile is { } input && !File.Exists(input))
+        if (options.InputFile is { } input && Directory.Exists(input))
         {
-            throw new LaunchProblem($"the input script {input} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");
+            throw new LaunchProblem($"the input script {input} is a folder; give --input a pointer script file (JSON lines: frame, x, y, down)");
+        }
+
+        if (options.InputFile is { } missing && !File.Exists(missing))
+        {
+            throw new LaunchProblem($"the input script {missing} does not exist; give --input a pointer script (JSON lines: frame, x, y, down)");
         }
 
         OutputFolder(options.RecordFile, "--record");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Input;
 
 namespace GeneDash.App;
 
@@ -240,7 +241,7 @@ public sealed class LaunchOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
-            && width >= 64 && height >= 64 && width <= 8192 && height <= 8192;
+            && ReplaySession.IsSide(width) && ReplaySession.IsSide(height);
     }
 
     /// <summary>The user's data folder for the game: <c>$XDG_DATA_HOME/GeneDash</c>, else <c>~/.local/share/GeneDash</c>.</summary>

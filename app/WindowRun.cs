@@ -14,7 +14,8 @@ public static class WindowRun
     public const string IconPath = "sprites/icon.png";
 
     /// <summary>
-    /// Opens the window (at the size the player left it, unless <c>--screen</c> or a replayed session says otherwise),
+    /// Opens the window (at the size and place the player left it, fitted to the monitor, unless <c>--screen</c> or a
+    /// replayed session says otherwise),
     /// loads the main scene and runs until the window closes or <c>--frames</c> have run, saving the last frame for
     /// <c>--screenshot</c>. A replayed session plays with its own seed, level and frame times unless the command line
     /// gives its own; <c>--fixed-dt</c> makes every frame advance the same seconds. Returns 1 with advice when there
@@ -29,10 +30,12 @@ public static class WindowRun
         var session = replay?.Session;
         int width = options.ScreenWidth ?? session?.Width ?? DefaultWidth;
         int height = options.ScreenHeight ?? session?.Height ?? DefaultHeight;
+        bool remembered = false;
         if (options.ScreenWidth is null && session is null && WindowSizeMemory.TryRead(dataFolder, out int rememberedWidth, out int rememberedHeight))
         {
             width = rememberedWidth;
             height = rememberedHeight;
+            remembered = true;
         }
 
         int seed = GameStart.Seed(options, session);
@@ -49,6 +52,12 @@ public static class WindowRun
 
         using (host)
         {
+            if (remembered)
+            {
+                bool placed = WindowSizeMemory.TryReadPlace(dataFolder, out int x, out int y);
+                host.FitToMonitor(placed ? x : null, placed ? y : null);
+            }
+
             var engine = host.Engine;
             GameStart.Prepare(engine, options, session);
             host.FixedFrameTime = options.FixedDeltaTime;
@@ -70,7 +79,7 @@ public static class WindowRun
             // unless the data folder has already said it cannot be written.
             if (options.ScreenWidth is null && !engine.DataWrites.Failing)
             {
-                WindowSizeMemory.Write(dataFolder, host.WindowedWidth, host.WindowedHeight);
+                WindowSizeMemory.Write(dataFolder, host.WindowedWidth, host.WindowedHeight, host.WindowedX, host.WindowedY);
             }
         }
 

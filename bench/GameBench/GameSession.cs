@@ -79,6 +79,20 @@ internal static class GameSession
         Bootstrap.GetSystem<EnemyBrainSystem>()._player!.Health.Invulnerable = true;
     }
 
+    /// <summary>
+    /// Kills every enemy as a dash does: the crowd, closed in around the monster, is flung outward at once and
+    /// tumbles into itself and onto the floor, many bodies starting to touch in the same steps.
+    /// </summary>
+    public static void FlingCrowd()
+    {
+        var attack = Bootstrap.GetSystem<AttackSystem>();
+        var enemies = new List<EnemyBrainComponent>(Bootstrap.GetSystem<EnemyBrainSystem>().Enemies!);
+        foreach (var enemy in enemies)
+        {
+            attack.KillEnemy(enemy);
+        }
+    }
+
     public static void Finish(string data)
     {
         LoadLevelSystem.ChosenLevel = null;

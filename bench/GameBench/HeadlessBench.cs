@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Physics;
 
 namespace GameBench;
 
@@ -19,9 +20,16 @@ internal static class HeadlessBench
     /// <summary>Print the index and bytes of every measured frame that allocates (<c>--trace-allocations</c>).</summary>
     public static bool TraceAllocations { get; set; }
 
+    /// <summary>Fling the whole crowd as the measurement starts (<c>--fling</c>): a pile of tumbling bodies.</summary>
+    public static bool Fling { get; set; }
+
+    /// <summary>Solve contacts in Jitter's own, faster order (<c>--jitter-order</c>), which does not repeat across processes.</summary>
+    public static bool JitterOrder { get; set; }
+
     public static void Run(int[] levels, bool phases)
     {
-        Console.WriteLine($"headless: simulation only, 540x960, 1/60 s frames, {WarmupFrames} warm-up frames, {MeasuredFrames} measured");
+        Console.WriteLine($"headless: simulation only, 540x960, 1/60 s frames, {WarmupFrames} warm-up frames, {MeasuredFrames} measured" +
+            (Fling ? ", the crowd flung as the measurement starts" : "") + (JitterOrder ? ", contacts solved in Jitter's own order" : ""));
         Console.WriteLine("level  enemies  median ms  p99 ms  max ms  bytes/frame  frames allocating  bytes/frame by quarter");
         foreach (int level in levels)
         {
@@ -36,6 +44,7 @@ internal static class HeadlessBench
         try
         {
             host.Engine.Scenes.LoadSceneNow(0);
+            host.Engine.RequireModule<PhysicsModule>().RepeatableSolve = !JitterOrder;
             host.Step();
             if (!host.StepUntil(() => GameSession.InLaboratory, 60))
             {
@@ -49,6 +58,11 @@ internal static class HeadlessBench
             {
                 GameSession.KeepMonsterAlive();
                 host.Step();
+            }
+
+            if (Fling)
+            {
+                GameSession.FlingCrowd();
             }
 
             var ms = new Figures(MeasuredFrames);

@@ -20,6 +20,8 @@ public static class Program
 
         bool phases = Array.IndexOf(args, "--phases") >= 0;
         HeadlessBench.TraceAllocations = Array.IndexOf(args, "--trace-allocations") >= 0;
+        HeadlessBench.Fling = Array.IndexOf(args, "--fling") >= 0;
+        HeadlessBench.JitterOrder = Array.IndexOf(args, "--jitter-order") >= 0;
         int[] levels = Levels;
         int at = Array.IndexOf(args, "--level");
         if (at >= 0 && at + 1 < args.Length)
@@ -60,7 +62,7 @@ public static class Program
                 LaunchBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine("usage: GameBench headless|window|launch [--level N] [--frames N] [--warmup N] [--phases] [--trace-allocations] [--screenshots DIR]");
+                Console.Error.WriteLine("usage: GameBench headless|window|launch [--level N] [--frames N] [--warmup N] [--phases] [--trace-allocations] [--fling] [--jitter-order] [--screenshots DIR]");
                 return 2;
         }
     }

@@ -1,11 +1,12 @@
 using System.Text;
 using System.Text.Json;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Platform.Hosting;
 
-/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, frame times and allocation.</summary>
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, the bodies' digest, frame times and allocation.</summary>
 public static class RunReportWriter
 {
     /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
@@ -43,6 +44,15 @@ public static class RunReportWriter
             w.WriteNumber("won", report.LevelsWon);
             w.WriteNumber("lost", report.LevelsLost);
             w.WriteEndObject();
+            if (engine.GetModule<PhysicsModule>() is { } physics)
+            {
+                // Outcomes alone hide a drift: two runs can win alike with their bodies a hair apart.
+                w.WriteStartObject("bodies");
+                w.WriteNumber("count", physics.RigidbodyCount);
+                w.WriteString("digest", physics.BodyDigest());
+                w.WriteEndObject();
+            }
+
             var (median, p99, max) = statistics.FrameMilliseconds();
             w.WriteStartObject("frameMs");
             w.WriteNumber("median", Math.Round(median, 3));

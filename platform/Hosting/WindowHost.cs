@@ -26,6 +26,47 @@ public sealed class WindowHost : IDisposable
         Engine.AddModule(new AudioModule(new RaylibAudioBackend()));
         WindowedWidth = width;
         WindowedHeight = height;
+        var place = Raylib.GetWindowPosition();
+        WindowedX = (int)place.X;
+        WindowedY = (int)place.Y;
+    }
+
+    /// <summary>The window's place when last seen outside full screen.</summary>
+    public int WindowedX { get; private set; }
+
+    public int WindowedY { get; private set; }
+
+    /// <summary>
+    /// Fits a remembered size, and place when one is given, to the monitor (<see cref="WindowFit"/>): a window
+    /// remembered from a larger monitor, or left where a monitor no longer is, opens whole on this one.
+    /// </summary>
+    public void FitToMonitor(int? x, int? y)
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new ScreenRect[count];
+        for (int i = 0; i < count; i++)
+        {
+            var corner = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ScreenRect((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        bool hasPlace = x is not null && y is not null;
+        var wanted = new ScreenRect(x ?? 0, y ?? 0, Renderer.WindowWidth, Renderer.WindowHeight);
+        var fitted = WindowFit.Fit(wanted, hasPlace, monitors, Raylib.GetCurrentMonitor());
+        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (hasPlace || fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        {
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
+
+        WindowedWidth = fitted.Width;
+        WindowedHeight = fitted.Height;
+        WindowedX = fitted.X;
+        WindowedY = fitted.Y;
     }
 
     /// <summary>The window's size when last seen outside full screen: what is worth remembering for the next run.</summary>
@@ -116,6 +157,9 @@ public sealed class WindowHost : IDisposable
         {
             WindowedWidth = Renderer.WindowWidth;
             WindowedHeight = Renderer.WindowHeight;
+            var place = Raylib.GetWindowPosition();
+            WindowedX = (int)place.X;
+            WindowedY = (int)place.Y;
         }
 
         Recorder?.SetFrameTime(seconds);

@@ -203,9 +203,15 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
         int height = WholeNumber(name, lineNumber, session, "height");
         int seed = WholeNumber(name, lineNumber, session, "seed");
         int? level = session.TryGetProperty("level", out _) ? WholeNumber(name, lineNumber, session, "level") : null;
-        if (width < 1 || height < 1)
+        if (!ReplaySession.IsSide(width) || !ReplaySession.IsSide(height))
         {
-            throw new InvalidDataException($"{name}:{lineNumber}: the session's width and height must be 1 or more.");
+            throw new InvalidDataException(
+                $"{name}:{lineNumber}: the session's width and height must be {ReplaySession.MinimumSide} to {ReplaySession.MaximumSide} pixels, as --screen takes, not {width}x{height}.");
+        }
+
+        if (level < 1)
+        {
+            throw new InvalidDataException($"{name}:{lineNumber}: the session's level must be a level number from 1, as --level takes, not {level}.");
         }
 
         return new ReplaySession(width, height, seed, level);

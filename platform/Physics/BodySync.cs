@@ -404,6 +404,14 @@ internal sealed class BodySync
             {
                 rigidbody.MassDirty = true;
             }
+
+            // Jitter keeps no pairs where neither body is dynamic (the pair filter), and does not look again when a
+            // body turns dynamic: its pairs with the floor and the walls would come only once it leaves its
+            // enlarged box, a moment that depends on the order Jitter happened to move its bodies in.
+            for (int i = 0; i < rigidbody.Colliders.Count; i++)
+            {
+                RefreshBounds(rigidbody.Colliders[i].Shape!);
+            }
         }
 
         if (rigidbody.Constraints != rigidbody.AppliedConstraints || kinematic != rigidbody.ConstraintsKinematic)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -83,6 +84,7 @@ internal sealed class ContactReports
         }
 
         inUse = 0;
+        SortByShapes(records);
         Deliver(kinematicEnded);
         Deliver(records);
         Deliver(kinematicBegan);
@@ -169,6 +171,33 @@ internal sealed class ContactReports
         records.Add(record);
     }
 
+    /// <summary>
+    /// Jitter raises a step's contacts in the order of its candidate pairs, a hash set placed by the process's own
+    /// hash seed: each run of contacts that began (or ended) together is put in the order of the colliders' shapes,
+    /// which are numbered as they are made, so the game hears them alike in every process.
+    /// </summary>
+    private static void SortByShapes(List<ContactRecord> batch)
+    {
+        var span = CollectionsMarshal.AsSpan(batch);
+        int start = 0;
+        for (int i = 1; i <= span.Length; i++)
+        {
+            if (i == span.Length || span[i].Began != span[start].Began)
+            {
+                span[start..i].Sort(ByShapes);
+                start = i;
+            }
+        }
+    }
+
+    private static readonly Comparison<ContactRecord> ByShapes = CompareShapes;
+
+    private static int CompareShapes(ContactRecord a, ContactRecord b)
+    {
+        int first = Math.Min(a.Shape1, a.Shape2).CompareTo(Math.Min(b.Shape1, b.Shape2));
+        return first != 0 ? first : Math.Max(a.Shape1, a.Shape2).CompareTo(Math.Max(b.Shape1, b.Shape2));
+    }
+
     private static void AddSample(ref ContactRecord record, uint used, int slot, in ContactData.Contact contact, Vector3 position1, Vector3 position2)
     {
         if ((used & (1u << slot)) == 0)
@@ -208,6 +237,7 @@ internal sealed class ContactReports
             proxies.Clear();
             var sink = new PartnerSink(proxies, partners);
             world.DynamicTree.Query(ref sink, in box);
+            QueryOrder.Sort(proxies);
             for (int k = 0; k < proxies.Count; k++)
             {
                 var other = (ColliderShape)proxies[k];

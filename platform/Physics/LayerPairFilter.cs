@@ -24,9 +24,9 @@ internal sealed class LayerPairFilter(PhysicsLayers layers) : IBroadPhaseFilter
     /// Whether the broad phase keeps a pair of overlapping shapes at all. Besides the rules above, a pair where
     /// neither body is dynamic is left out: Jitter makes no contact between kinematic and static bodies, and a
     /// crowd of kinematic agents would otherwise fill its pair set with pairs that never touch (and grow it, which
-    /// allocates, while the crowd gathers). Pairs are looked at again when they may have changed: Jitter does so
-    /// for a body whose motion type changes (a kinematic enemy let go lands on the floor), and the module takes a
-    /// shape out and back when its layer or trigger flag or the collision matrix changes.
+    /// allocates, while the crowd gathers). Pairs are looked at again when they may have changed: the module takes
+    /// a body's shapes out and back when its motion type changes (a kinematic enemy let go lands on the floor), and
+    /// a shape when its layer or trigger flag or the collision matrix changes.
     /// </summary>
     public bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

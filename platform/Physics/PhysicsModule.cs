@@ -35,6 +35,9 @@ public sealed class PhysicsModule : EngineModule
         {
             Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
             BroadPhaseFilter = pairFilter,
+            // Jitter's own order of contacts follows its candidate pairs, a hash set placed by the process's hash
+            // seed; this mode solves each island's contacts sorted by their shapes, so a replay repeats anywhere.
+            SolveMode = SolveMode.Deterministic,
         };
         world.DynamicTree.Filter = pairFilter.MayTouch;
         bodies = new BodySync(world, Layers);
@@ -92,6 +95,17 @@ public sealed class PhysicsModule : EngineModule
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>
+    /// Each step solves the contacts of a group of touching bodies in the order of their shapes (on by default), so
+    /// a replay repeats in any process; off, Jitter's faster order follows its pair set, which the process's hash
+    /// seed places (the benchmark compares the two).
+    /// </summary>
+    public bool RepeatableSolve
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Step the world on Jitter's worker threads (reports still arrive on the main thread after the step).</summary>
     public bool MultiThreaded { get; set; }
 
@@ -110,6 +124,9 @@ public sealed class PhysicsModule : EngineModule
 
     /// <summary>Enabled rigid bodies.</summary>
     public int RigidbodyCount => bodies.Rigidbodies.Count;
+
+    /// <summary>Where every enabled rigid body is and how it moves, as one hash (see <see cref="BodyStateDigest"/>).</summary>
+    public string BodyDigest() => BodyStateDigest.Of(bodies.Rigidbodies);
 
     /// <summary>The engine's physics module, added to it (with the router of presses on colliders) if it has none yet.</summary>
     public static PhysicsModule Of(Engine engine)

@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
 namespace Platform.Physics;
 
 /// <summary>
@@ -37,6 +41,19 @@ internal static class QueryOrder
             colliders[j + 1] = collider;
         }
     }
+
+    /// <summary>
+    /// Shapes found in the tree, in the order they were made: the tree's own order follows how Jitter woke and
+    /// moved its bodies, which follows its candidate pairs, a hash set placed by the process's own hash seed.
+    /// Overlaps and contacts made from such a list are then reported alike in every process.
+    /// </summary>
+    public static void Sort(List<IDynamicTreeProxy> proxies) => CollectionsMarshal.AsSpan(proxies).Sort(ByShape);
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShape = CompareShapes;
+
+    private static int CompareShapes(IDynamicTreeProxy x, IDynamicTreeProxy y) => IdOf(x).CompareTo(IdOf(y));
+
+    private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
 
     private static int Compare(RaycastHit x, RaycastHit y)
     {

@@ -106,6 +106,7 @@ internal sealed class TriggerTracker
             var box = shape.WorldBoundingBox;
             proxies.Clear();
             world.DynamicTree.Query(proxies, in box);
+            QueryOrder.Sort(proxies);
             for (int k = 0; k < proxies.Count; k++)
             {
                 if (proxies[k] is not ColliderShape other || other == shape)

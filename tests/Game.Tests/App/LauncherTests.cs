@@ -209,11 +209,15 @@ public sealed class LauncherTests : IDisposable
         Assert.False(last.RootElement.GetProperty("down").GetBoolean());
     }
 
-    [Fact]
-    public void A_malformed_script_stops_with_exit_1()
+    [Theory]
+    [InlineData("{\"frame\":1,\"x\":540", "not a JSON object")]
+    [InlineData("{\"session\":{\"width\":20000,\"height\":960,\"seed\":1}}", "as --screen takes")]
+    [InlineData("{\"session\":{\"width\":540,\"height\":40,\"seed\":1}}", "as --screen takes")]
+    [InlineData("{\"session\":{\"width\":540,\"height\":960,\"seed\":1,\"level\":0}}", "as --level takes")]
+    public void A_malformed_script_or_a_session_line_the_command_line_would_refuse_stops_with_exit_1_naming_the_line(string firstLine, string problem)
     {
         string script = Path.Combine(folder, "input.jsonl");
-        File.WriteAllLines(script, ["{\"frame\":1,\"x\":540"]);
+        File.WriteAllLines(script, [firstLine, "{\"frame\":1,\"x\":540,\"y\":300,\"down\":false,\"dt\":0.02}"]);
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
@@ -226,7 +230,9 @@ public sealed class LauncherTests : IDisposable
             Console.SetError(previous);
         }
 
-        Assert.Contains("input.jsonl:1", error.ToString(), StringComparison.Ordinal);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("input.jsonl:1: ", line, StringComparison.Ordinal);
+        Assert.Contains(problem, line, StringComparison.Ordinal);
     }
 
     /// <summary>Runs the launcher with standard error captured; the exit code and what it printed there.</summary>
@@ -246,13 +252,13 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--input", "missing.jsonl", "--input")]
-    [InlineData("--input", "script-is-a-folder", "--input")]
-    [InlineData("--record", "blocked/recorded.jsonl", "--record")]
-    [InlineData("--report", "blocked/report.json", "--report")]
-    [InlineData("--screenshot", "blocked/last.png", "--screenshot")]
-    [InlineData("--content-dir", "no-content", "--content-dir")]
-    public void A_path_on_the_command_line_that_cannot_be_used_is_one_line_naming_it_and_exit_1(string option, string relative, string advice)
+    [InlineData("--input", "missing.jsonl", "--input", "does not exist")]
+    [InlineData("--input", "script-is-a-folder", "--input", "is a folder")]
+    [InlineData("--record", "blocked/recorded.jsonl", "--record", "cannot be made or written")]
+    [InlineData("--report", "blocked/report.json", "--report", "cannot be made or written")]
+    [InlineData("--screenshot", "blocked/last.png", "--screenshot", "cannot be made or written")]
+    [InlineData("--content-dir", "no-content", "--content-dir", "does not exist")]
+    public void A_path_on_the_command_line_that_cannot_be_used_is_one_line_naming_it_and_exit_1(string option, string relative, string advice, string said)
     {
         // A file where a folder should be: no folder can be made there, whoever runs the tests.
         File.WriteAllText(Path.Combine(folder, "blocked"), "in the way");
@@ -270,6 +276,7 @@ public sealed class LauncherTests : IDisposable
         Assert.StartsWith("GeneDash: ", line, StringComparison.Ordinal);
         Assert.Contains(option == "--content-dir" || option == "--data-dir" || option == "--input" ? path : Path.GetDirectoryName(path)!, line, StringComparison.Ordinal);
         Assert.Contains(advice, line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.Ordinal);
         Assert.DoesNotContain("scene", line, StringComparison.OrdinalIgnoreCase);
     }
 

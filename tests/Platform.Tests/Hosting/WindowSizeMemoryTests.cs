@@ -24,6 +24,28 @@ public sealed class WindowSizeMemoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"width\":720,\"height\":1280,\"x\":-300,\"y\":40}", true, -300, 40)]
+    [InlineData("{\"width\":720,\"height\":1280}", false, 0, 0)]
+    [InlineData("{\"width\":720,\"height\":1280,\"x\":\"left\",\"y\":40}", false, 0, 0)]
+    [InlineData("{\"width\":720,\"height\":1280,\"x\":20,\"y\":99999999}", false, 0, 0)]
+    public void A_stored_place_is_read_beside_the_size_and_a_bad_one_reads_as_none(string text, bool placed, int x, int y)
+    {
+        File.WriteAllText(WindowSizeMemory.PathIn(folder), text);
+        Assert.True(WindowSizeMemory.TryRead(folder, out int width, out _));
+        Assert.Equal(720, width);
+        Assert.Equal(placed, WindowSizeMemory.TryReadPlace(folder, out int readX, out int readY));
+        Assert.Equal((x, y), (readX, readY));
+    }
+
+    [Fact]
+    public void A_place_written_is_read_back()
+    {
+        WindowSizeMemory.Write(folder, 720, 1280, 1500, -20);
+        Assert.True(WindowSizeMemory.TryReadPlace(folder, out int x, out int y));
+        Assert.Equal((1500, -20), (x, y));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"width\":720")]
     [InlineData("[720,1280]")]

@@ -98,7 +98,11 @@ public sealed class TimedSessionTests : IDisposable
 
     [Theory]
     [InlineData("""{"session":{"width":540,"height":960}}""", "\"seed\" is missing")]
-    [InlineData("""{"session":{"width":0,"height":960,"seed":1}}""", "1 or more")]
+    [InlineData("""{"session":{"width":0,"height":960,"seed":1}}""", "64 to 8192 pixels, as --screen takes, not 0x960")]
+    [InlineData("""{"session":{"width":63,"height":960,"seed":1}}""", "64 to 8192 pixels, as --screen takes, not 63x960")]
+    [InlineData("""{"session":{"width":540,"height":8193,"seed":1}}""", "64 to 8192 pixels, as --screen takes, not 540x8193")]
+    [InlineData("""{"session":{"width":540,"height":960,"seed":1,"level":0}}""", "level number from 1, as --level takes, not 0")]
+    [InlineData("""{"session":{"width":540,"height":960,"seed":1,"level":-4}}""", "level number from 1, as --level takes, not -4")]
     [InlineData("""{"session":{"width":540,"height":960,"seed":1.5}}""", "\"seed\" must be a whole number")]
     [InlineData("""{"session":[540,960]}""", "must be an object")]
     public void A_malformed_session_line_is_an_error(string badLine, string problem)

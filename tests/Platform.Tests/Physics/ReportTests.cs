@@ -176,6 +176,35 @@ public sealed class ReportTests
         Assert.True(log.Events.Count > events);
     }
 
+    /// <summary>
+    /// Bodies that start touching the floor, or a trigger, in the same step are reported in the order they were made,
+    /// not in the order of the physics library's pair set or tree, which differ from one process to the next.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReportsBegunInOneStepComeInTheOrderTheCollidersWereMade(bool trigger)
+    {
+        using var host = new HeadlessHost();
+        var under = trigger ? Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(20f, 1f, 4f), trigger: true) : Floor();
+        var log = under.SceneObject.AddComponent<ReportLog>();
+
+        // Made in another order than they stand, all at one height: they land (or arrive) in the same step.
+        int[] places = [3, -5, 7, 0, -2, 5, -7, 1];
+        var names = new List<string>();
+        foreach (int x in places)
+        {
+            names.Add($"ball {x}");
+            Ball($"ball {x}", new Vector3(x, trigger ? 0.5f : 1.5f, 0f), gravity: !trigger);
+        }
+
+        host.Step(60);
+
+        string kind = trigger ? "trigger enter " : "collision enter ";
+        var entered = log.Events.Where(e => e.StartsWith(kind, StringComparison.Ordinal)).Select(e => e[kind.Length..]).ToList();
+        Assert.Equal(names, entered);
+    }
+
     private static void AssertPassage(List<string> events, string other)
     {
         var triggerEvents = events.Where(e => e.StartsWith("trigger", StringComparison.Ordinal)).ToList();
