@@ -236,8 +236,8 @@ public static class LevelLayoutReader
                 zone.CheckKeys("at", "size", "offset");
                 var size = Positive(zone.Require("size"));
                 var place = Place(CameraZoneProp, zone, Ground(zone.Require("at").ReadVector2()), Quaternion.Identity, new Vector3(size.X, CameraZoneHeight, size.Y));
-                var trigger = place.GetComponent<CameraTrigger>() ?? throw zone.Error($"{CameraZoneProp} has no camera trigger");
-                trigger.offset = zone.Require("offset").ReadVector3();
+                var view = place.GetComponent<CameraZone>() ?? throw zone.Error($"{CameraZoneProp} has no camera zone");
+                view.offset = zone.Require("offset").ReadVector3();
             }
         }
 
