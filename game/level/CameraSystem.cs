@@ -61,7 +61,7 @@ public sealed class CameraSystem : GameSystem
 
     private readonly WaitSeconds stepWait = new(0f);
     private readonly FovChange fovChange;
-    private readonly List<CameraTrigger> views = new(8);
+    private readonly List<CameraZone> views = new(8);
     private readonly List<RaycastHit> hits = new(16);
     private readonly List<Renderer> blocking = new(16);
     private readonly List<Renderer> faded = new(16);
@@ -80,13 +80,13 @@ public sealed class CameraSystem : GameSystem
     public Vector3 ViewOffset => views.Count > 0 ? views[^1].offset : offset;
 
     /// <summary>The monster entered a stretch with a view of its own: its view holds until it is left.</summary>
-    public void EnterView(CameraTrigger view)
+    public void EnterView(CameraZone view)
     {
         views.Remove(view);
         views.Add(view);
     }
 
-    public void LeaveView(CameraTrigger view) => views.Remove(view);
+    public void LeaveView(CameraZone view) => views.Remove(view);
 
     public override void OnInit()
     {

@@ -1,33 +1,33 @@
-using System.Numerics;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Scenes;
-using Velmar;
 
 namespace GeneDash.Level;
 
-/// <summary>
-/// A stretch of the level with a view of its own (a ramp, a wide arena): while the monster is inside the volume the
-/// camera system stands the rig at <see cref="offset"/> from it; leaving hands the view back, to the stretch entered
-/// before or to the camera system's own. Only the monster is counted: a stretch never hides what enters it.
-/// </summary>
+/// <summary>Hides what stands in the camera's way: the renderers of whatever touches this volume, and its own, until it leaves.</summary>
 public sealed class CameraTrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
-    /// <summary>Where the rig stands relative to the monster while it is inside.</summary>
-    public Vector3 offset = new(0f, 16f, -10f);
+    private readonly List<Renderer> found = [];
 
-    public void OnTriggerEnter(Collider other)
-    {
-        if (other.SceneObject.GetComponent<PlayerComponent>() is not null)
-        {
-            Bootstrap.GetSystem<CameraSystem>().EnterView(this);
-        }
-    }
+    public void OnTriggerEnter(Collider other) => Show(other, false);
 
-    public void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other) => Show(other, true);
+
+    private void Show(Collider other, bool visible)
     {
-        if (other.SceneObject.GetComponent<PlayerComponent>() is not null)
+        var own = GetComponent<Renderer>();
+        if (own is not null)
         {
-            Bootstrap.GetSystem<CameraSystem>().LeaveView(this);
+            own.Enabled = visible;
         }
+
+        found.Clear();
+        other.SceneObject.GetComponentsInChildren(found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            found[i].Enabled = visible;
+        }
+
+        found.Clear();
     }
 }

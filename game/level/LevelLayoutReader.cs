@@ -251,8 +251,8 @@ public static class LevelLayoutReader
                 zone.CheckKeys("at", "size", "offset");
                 var size = Size(zone.Require("size"), LevelLimits.MinFloorSize, LevelLimits.MaxFloorSize);
                 var place = Place(CameraZoneProp, zone, Ground(Place(zone.Require("at"))), Quaternion.Identity, new Vector3(size.X, CameraZoneHeight, size.Y));
-                var trigger = place.GetComponent<CameraTrigger>() ?? throw zone.Error($"{CameraZoneProp} has no camera trigger");
-                trigger.offset = Offset(zone.Require("offset"));
+                var view = place.GetComponent<CameraZone>() ?? throw zone.Error($"{CameraZoneProp} has no camera zone");
+                view.offset = Offset(zone.Require("offset"));
             }
         }
 

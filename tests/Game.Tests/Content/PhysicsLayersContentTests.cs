@@ -36,6 +36,15 @@ public sealed class PhysicsLayersContentTests : IDisposable
     [InlineData("CameraVolume", "Enemy", false)]
     [InlineData("CameraVolume", "Default", false)]
     [InlineData("CameraVolume", "CameraVolume", false)]
+    [InlineData("Camera", "Default", true)] // the camera's own volume meets walls, blocks and ramps
+    [InlineData("Camera", "Player", false)] // and never the monster, the crowd, shots, the floor or other volumes
+    [InlineData("Camera", "Enemy", false)]
+    [InlineData("Camera", "Projectile", false)]
+    [InlineData("Camera", "Ground", false)]
+    [InlineData("Camera", "Obstacle", false)]
+    [InlineData("Camera", "Trigger", false)]
+    [InlineData("Camera", "Finish", false)]
+    [InlineData("Camera", "CameraVolume", false)]
     [InlineData("Player", "Obstacle", true)]
     [InlineData("Stand", "Default", true)]
     public void The_matrix_keeps_apart_what_the_game_keeps_apart(string a, string b, bool meet)

@@ -142,6 +142,61 @@ public sealed class CameraRunTests
     }
 
     [Fact]
+    public void A_wall_the_camera_brushes_is_not_drawn_while_they_touch_and_the_camera_trips_no_other_volume()
+    {
+        using var run = Started(5, 540, 960);
+        var camera = run.System<CameraSystem>();
+        var rig = camera.cam!.SceneObject;
+        Assert.NotNull(rig.GetComponent<CameraTrigger>());
+        var volume = rig.GetComponent<SphereCollider>()!;
+        Assert.True(volume.IsTrigger);
+
+        // The lens meets no trigger of the level: not the finish, the chests, the ramp's jump volume, the camera
+        // stretches nor the fighters' strikes.
+        var layers = Physics.Layers;
+        foreach (var other in run.Engine.Scenes.FindComponents<Collider>())
+        {
+            Assert.False(other != volume && other.IsTrigger && layers.CanCollide(rig.Layer, other.SceneObject.Layer),
+                $"the camera's volume would trip {other.Name} on \"{layers.LayerToName(other.SceneObject.Layer)}\"");
+        }
+
+        // The level's own views stand far above the walls; a view this low brushes the lane's right wall.
+        camera.offset = new Vector3(0f, 2.5f, -2f);
+        var monster = run.Monster;
+        var monsterParts = new List<MeshRenderer>();
+        monster.SceneObject.GetComponentsInChildren(monsterParts);
+        var touching = new List<Collider>();
+        var brushed = new List<MeshRenderer>();
+        int touchedFrames = 0;
+        void Check()
+        {
+            // A margin either side of the volume's edge: the trigger pass hears the rig where it stood at the step.
+            Physics.OverlapSphere(volume.Transform.Position, volume.Radius - 0.3f, 1 << Physics.NameToLayer("Default"), touching, hitTriggers: false);
+            foreach (var wall in touching)
+            {
+                var drawn = wall.SceneObject.GetComponent<MeshRenderer>()!;
+                Assert.False(drawn.Enabled, $"{drawn.Name} is drawn with the camera inside it at {volume.Transform.Position}");
+                touchedFrames++;
+                if (!brushed.Contains(drawn))
+                {
+                    brushed.Add(drawn);
+                }
+            }
+
+            Assert.All(monsterParts, part => Assert.True(part.Enabled, $"the camera hid the monster's {part.Name}"));
+        }
+
+        // Hard against the right wall and along it, then back to the middle of the lane.
+        Steer(run, new Vector2(1f, 0.05f), 90, Check, dash: false);
+        Steer(run, new Vector2(0f, 1f), 40, Check, dash: false);
+        Assert.True(touchedFrames > 20, $"the camera brushed a wall in {touchedFrames} frames, from {volume.Transform.Position}");
+        Steer(run, new Vector2(-1f, 0f), 30, Check, dash: false);
+        Physics.OverlapSphere(volume.Transform.Position, volume.Radius + 0.3f, 1 << Physics.NameToLayer("Default"), touching, hitTriggers: false);
+        Assert.Empty(touching);
+        Assert.All(brushed, wall => Assert.True(wall.Enabled, $"{wall.Name} is still not drawn with the camera clear of it"));
+    }
+
+    [Fact]
     public void The_ramp_and_the_wide_square_of_level_five_each_give_their_view_and_leaving_gives_the_lane_its_own()
     {
         using var run = Started(5, 540, 960);

@@ -96,8 +96,8 @@ public sealed class CameraSystemTests : IDisposable
     {
         var camera = Camera(false);
         camera.OnInit();
-        var ramp = LevelFixture.Add<CameraTrigger>("Ramp", t => t.offset = new Vector3(0f, 16f, -11f));
-        var square = LevelFixture.Add<CameraTrigger>("Square", t => t.offset = new Vector3(0f, 19f, -9f));
+        var ramp = LevelFixture.Add<CameraZone>("Ramp", t => t.offset = new Vector3(0f, 16f, -11f));
+        var square = LevelFixture.Add<CameraZone>("Square", t => t.offset = new Vector3(0f, 19f, -9f));
         camera.EnterView(ramp);
         camera.EnterView(square);
         Assert.Equal(square.offset, camera.ViewOffset);

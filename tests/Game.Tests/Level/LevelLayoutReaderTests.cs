@@ -113,7 +113,7 @@ public sealed class LevelLayoutReaderTests : IDisposable
         Assert.Equal(new Vector3(7f, -0.4f, 15f), ground.LocalPosition);
         Assert.Equal(new Vector3(24f + (2f * LevelLayoutReader.GroundMargin), LevelLayoutReader.FloorThickness, 40f + (2f * LevelLayoutReader.GroundMargin)), ground.LocalScale);
         Assert.Null(ground.SceneObject.GetComponent<Platform.Physics.Collider>());
-        var stretches = new List<CameraTrigger>();
+        var stretches = new List<CameraZone>();
         level.SceneObject.GetComponentsInChildren(stretches, includeInactive: true);
         var stretch = Assert.Single(stretches);
         Assert.Equal(new Vector3(0f, 16f, -11f), stretch.offset);

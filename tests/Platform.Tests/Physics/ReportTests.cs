@@ -36,6 +36,34 @@ public sealed class ReportTests
         Assert.DoesNotContain(moverLog.Events, e => e.StartsWith("collision", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicTriggerCarriedByItsTransformEntersAndLeavesAWallWithoutABody(bool restsFirst)
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("wall", Vector3.Zero, new Vector3(0.4f, 2f, 4f));
+        var wallLog = wall.SceneObject.AddComponent<ReportLog>();
+        var lens = Object("lens", new Vector3(-3f, 0f, 0f));
+        lens.AddComponent<Rigidbody>().IsKinematic = true;
+        var volume = lens.AddComponent<SphereCollider>();
+        volume.Radius = 1f;
+        volume.IsTrigger = true;
+        var lensLog = lens.AddComponent<ReportLog>();
+
+        // Standing still long enough to fall asleep, it still hears the wall once the game moves it.
+        host.Step(restsFirst ? 600 : 1);
+        Assert.Empty(lensLog.Events);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            lens.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step();
+        }
+
+        AssertPassage(lensLog.Events, "wall");
+        AssertPassage(wallLog.Events, "lens");
+    }
+
     [Fact]
     public void ABodyAsleepInsideATriggerKeepsStaying()
     {
