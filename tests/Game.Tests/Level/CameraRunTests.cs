@@ -160,8 +160,9 @@ public sealed class CameraRunTests
                 $"the camera's volume would trip {other.Name} on \"{layers.LayerToName(other.SceneObject.Layer)}\"");
         }
 
-        // The level's own views stand far above the walls; a view this low brushes the lane's right wall.
-        camera.offset = new Vector3(0f, 2.5f, -2f);
+        // The level's own views stand far above the walls; a view this low and to the right brushes the lane's right wall,
+        // which the monster keeps a metre from.
+        camera.offset = new Vector3(1f, 2.5f, -2f);
         var monster = run.Monster;
         var monsterParts = new List<MeshRenderer>();
         monster.SceneObject.GetComponentsInChildren(monsterParts);
