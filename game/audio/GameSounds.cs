@@ -11,8 +11,8 @@ namespace GeneDash.Audio;
 /// <summary>
 /// The game's sound: listens to the level's signals and plays an effect for the dash, a kill, a growing combo
 /// (higher with each kill), a hit and a heal on the monster, the win and the loss; loops soft music while the
-/// laboratory is open. The sounds are made once per run and kept by the audio module. Without a sound device it
-/// does nothing at all; with sound turned off (<see cref="AudioModule.Enabled"/>) nothing is heard.
+/// laboratory (or the settings over it) is open. The sounds are made once per run and kept by the audio module.
+/// Without a sound device it does nothing at all; with sound turned off (<see cref="AudioModule.Enabled"/>) nothing is heard.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -75,8 +75,9 @@ public sealed class GameSounds : Component
             return;
         }
 
-        // Music belongs to the laboratory: on while Menu is the state, off in the level and on the result screens.
-        if (Bootstrap.currentState?.ID == GameStateID.Menu)
+        // Music belongs to the laboratory: on while Menu is the state, and in the settings opened over it (where its
+        // volume is being chosen), off in the level and on the result screens.
+        if (Bootstrap.currentState?.ID is GameStateID.Menu or GameStateID.Settings)
         {
             audio.PlayMusic(sounds[(int)GameSound.LabMusic], musicVolume);
         }

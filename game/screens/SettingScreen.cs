@@ -1,3 +1,4 @@
+using System.Globalization;
 using GeneDash.Data;
 using Platform.Core;
 using Platform.UI;
@@ -6,8 +7,9 @@ using Velmar;
 namespace GeneDash.Screens;
 
 /// <summary>
-/// A variant of the in-level screen (it too takes itself away when the level is lost): the sound and haptics
-/// switches, saved in the preference store (<see cref="GameSettings"/>). The laboratory's gear opens it in the
+/// A variant of the in-level screen (it too takes itself away when the level is lost): the sound switch, the music
+/// and effects volumes as sliders, the full-screen, haptics and reduced-shake switches, each saved in the preference
+/// store as it changes (<see cref="GameSettings"/>). The laboratory's gear opens it in the
 /// <see cref="GameStateID.Settings"/> state, so the laboratory rests meanwhile; the pause overlay opens it over itself.
 /// </summary>
 public sealed class SettingScreen : GameScreen
@@ -31,6 +33,30 @@ public sealed class SettingScreen : GameScreen
     internal Label? hapticsLabel;
 
     [Authored]
+    internal Slider? musicSlider;
+
+    [Authored]
+    internal Label? musicLabel;
+
+    [Authored]
+    internal Slider? effectsSlider;
+
+    [Authored]
+    internal Label? effectsLabel;
+
+    [Authored]
+    internal Button? fullScreenButton;
+
+    [Authored]
+    internal Label? fullScreenLabel;
+
+    [Authored]
+    internal Button? shakeButton;
+
+    [Authored]
+    internal Label? shakeLabel;
+
+    [Authored]
     internal Button? closeButton;
 
     /// <summary>A switch that is on.</summary>
@@ -41,6 +67,8 @@ public sealed class SettingScreen : GameScreen
     [Authored]
     internal Sprite? offSprite;
 
+    private bool shownFullScreen;
+
     public override void Subscribe()
     {
         base.Subscribe();
@@ -48,6 +76,10 @@ public sealed class SettingScreen : GameScreen
         openButton?.OnClick.AddListener(OpenFromLaboratory);
         Require(soundButton, nameof(soundButton)).OnClick.AddListener(ToggleSound);
         Require(hapticsButton, nameof(hapticsButton)).OnClick.AddListener(ToggleHaptics);
+        Require(musicSlider, nameof(musicSlider)).OnValueChanged.AddListener(ChangeMusicVolume);
+        Require(effectsSlider, nameof(effectsSlider)).OnValueChanged.AddListener(ChangeEffectsVolume);
+        Require(fullScreenButton, nameof(fullScreenButton)).OnClick.AddListener(ToggleFullScreen);
+        Require(shakeButton, nameof(shakeButton)).OnClick.AddListener(ToggleReducedShake);
         Require(closeButton, nameof(closeButton)).OnClick.AddListener(Leave);
     }
 
@@ -60,6 +92,15 @@ public sealed class SettingScreen : GameScreen
         ShowSwitches();
         SceneObject.SetActive(true);
         base.Open();
+    }
+
+    /// <summary>F11 while the settings are open: the switch follows.</summary>
+    protected override void Update()
+    {
+        if (IsOpen && shownFullScreen != GameSettings.FullScreenOn(SceneObject.Engine))
+        {
+            ShowSwitches();
+        }
     }
 
     private static void OpenFromLaboratory() => Bootstrap.ChangeGameState(State);
@@ -78,6 +119,32 @@ public sealed class SettingScreen : GameScreen
         ShowSwitches();
     }
 
+    private void ChangeMusicVolume()
+    {
+        GameSettings.SetMusicVolume(SceneObject.Engine, (int)musicSlider!.Value);
+        ShowVolumes();
+    }
+
+    private void ChangeEffectsVolume()
+    {
+        GameSettings.SetEffectsVolume(SceneObject.Engine, (int)effectsSlider!.Value);
+        ShowVolumes();
+    }
+
+    private void ToggleFullScreen()
+    {
+        var engine = SceneObject.Engine;
+        GameSettings.SetFullScreen(engine, !GameSettings.FullScreenOn(engine));
+        ShowSwitches();
+    }
+
+    private void ToggleReducedShake()
+    {
+        var engine = SceneObject.Engine;
+        GameSettings.SetReducedShake(engine, !GameSettings.ReducedShakeOn(engine));
+        ShowSwitches();
+    }
+
     /// <summary>Closes; opened from the laboratory, it goes back to the laboratory.</summary>
     private void Leave()
     {
@@ -93,6 +160,30 @@ public sealed class SettingScreen : GameScreen
         var engine = SceneObject.Engine;
         Show(soundButton, soundLabel, "SOUND", GameSettings.SoundOn(engine));
         Show(hapticsButton, hapticsLabel, "HAPTICS", GameSettings.HapticsOn(engine));
+        shownFullScreen = GameSettings.FullScreenOn(engine);
+        Show(fullScreenButton, fullScreenLabel, "FULL SCREEN", shownFullScreen);
+        Show(shakeButton, shakeLabel, "REDUCED SHAKE", GameSettings.ReducedShakeOn(engine));
+        ShowVolumes();
+    }
+
+    private void ShowVolumes()
+    {
+        var engine = SceneObject.Engine;
+        Show(musicSlider, musicLabel, "MUSIC", GameSettings.MusicVolume(engine));
+        Show(effectsSlider, effectsLabel, "EFFECTS", GameSettings.EffectsVolume(engine));
+    }
+
+    private static void Show(Slider? slider, Label? label, string name, int percent)
+    {
+        if (slider is not null)
+        {
+            slider.Value = percent;
+        }
+
+        if (label is not null)
+        {
+            label.Text = name + ": " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
     }
 
     private void Show(Button? button, Label? label, string name, bool on)

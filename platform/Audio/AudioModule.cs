@@ -6,11 +6,21 @@ namespace Platform.Audio;
 /// Sound effects and music for the game. Sounds are loaded once per run under a name and played by their
 /// <see cref="SoundId"/>, without allocating. Nothing is heard when the backend has no sound device or when the
 /// player has turned sound off (<see cref="Enabled"/>, kept in the preference store under <see cref="PreferenceKey"/>).
+/// The player's music and effects volumes (<see cref="MusicVolume"/>, <see cref="EffectsVolume"/>) scale what the
+/// game asks for.
 /// </summary>
 public sealed class AudioModule : EngineModule
 {
     /// <summary>The preference-store entry of the sound switch: 1 on (also when absent), 0 off.</summary>
     public const string PreferenceKey = "sound";
+
+    /// <summary>The preference-store entry of the music volume: a whole percent, 0 to 100 (100 when absent or out of range).</summary>
+    public const string MusicVolumeKey = "musicVolume";
+
+    /// <summary>The preference-store entry of the effects volume, as <see cref="MusicVolumeKey"/>.</summary>
+    public const string EffectsVolumeKey = "effectsVolume";
+
+    public const int FullVolume = 100;
 
     private readonly Dictionary<string, SoundId> byName = new(StringComparer.Ordinal);
     private SoundId wantedMusic;
@@ -47,6 +57,27 @@ public sealed class AudioModule : EngineModule
         }
     }
 
+    /// <summary>The player's music volume in percent: the music playing changes at once.</summary>
+    public int MusicVolume
+    {
+        get => ReadPercent(MusicVolumeKey);
+        set
+        {
+            StorePercent(MusicVolumeKey, value);
+            if (musicPlaying)
+            {
+                Backend.SetMusicVolume(HeardMusicVolume);
+            }
+        }
+    }
+
+    /// <summary>The player's effects volume in percent, for every effect played from now on.</summary>
+    public int EffectsVolume
+    {
+        get => ReadPercent(EffectsVolumeKey);
+        set => StorePercent(EffectsVolumeKey, value);
+    }
+
     /// <summary>The music asked for by <see cref="PlayMusic"/> and not stopped since (heard only when enabled).</summary>
     public SoundId Music => wantedMusic;
 
@@ -62,9 +93,15 @@ public sealed class AudioModule : EngineModule
 
     public void Play(SoundId sound, float volume = 1f, float pitch = 1f)
     {
-        if (sound.IsValid && Backend.IsReady && Enabled)
+        if (!sound.IsValid || !Backend.IsReady || !Enabled)
         {
-            Backend.Play(sound, volume, pitch);
+            return;
+        }
+
+        float heard = volume * EffectsVolume / FullVolume;
+        if (heard > 0f)
+        {
+            Backend.Play(sound, heard, pitch);
         }
     }
 
@@ -96,6 +133,26 @@ public sealed class AudioModule : EngineModule
 
     public override void Shutdown() => Backend.Dispose();
 
+    private float HeardMusicVolume => musicVolume * MusicVolume / FullVolume;
+
+    private int ReadPercent(string key)
+    {
+        int percent = Engine.Preferences.GetInt(key, FullVolume);
+        return percent is >= 0 and <= FullVolume ? percent : FullVolume;
+    }
+
+    private void StorePercent(string key, int percent)
+    {
+        percent = Math.Clamp(percent, 0, FullVolume);
+        if (Engine.Preferences.HasKey(key) && Engine.Preferences.GetInt(key, -1) == percent)
+        {
+            return;
+        }
+
+        Engine.Preferences.SetInt(key, percent);
+        Engine.Preferences.Flush();
+    }
+
     private SoundId Load(string name, ReadOnlySpan<float> samples, int sampleRate, bool music)
     {
         if (byName.TryGetValue(name, out var loaded))
@@ -113,7 +170,7 @@ public sealed class AudioModule : EngineModule
         bool play = wantedMusic.IsValid && Backend.IsReady && Enabled;
         if (play && !musicPlaying)
         {
-            Backend.PlayMusic(wantedMusic, musicVolume);
+            Backend.PlayMusic(wantedMusic, HeardMusicVolume);
         }
         else if (!play && musicPlaying)
         {

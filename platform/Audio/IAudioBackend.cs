@@ -23,6 +23,9 @@ public interface IAudioBackend : IDisposable
 
     void StopMusic();
 
+    /// <summary>Changes the loudness of the music playing now (0 to 1), without starting it again.</summary>
+    void SetMusicVolume(float volume);
+
     /// <summary>Once a frame: keeps the music stream fed.</summary>
     void Update();
 }

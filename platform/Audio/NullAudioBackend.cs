@@ -23,6 +23,10 @@ public sealed class NullAudioBackend : IAudioBackend
     {
     }
 
+    public void SetMusicVolume(float volume)
+    {
+    }
+
     public void Update()
     {
     }

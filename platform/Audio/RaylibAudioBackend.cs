@@ -130,6 +130,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Update();
     }
 
+    public void SetMusicVolume(float volume)
+    {
+        if (streamOpen)
+        {
+            Raylib.SetAudioStreamVolume(stream, volume);
+        }
+    }
+
     public void StopMusic()
     {
         if (streamOpen && playingMusic >= 0)

@@ -27,6 +27,11 @@ public static class PlatformModules
         }
 
         engine.AddModule(new InputModule());
+        if (engine.Renderer is IWindowMode window)
+        {
+            engine.AddModule(new FullScreenModule(window));
+        }
+
         var ui = engine.AddModule(new UIModule());
         var physics = PhysicsModule.Of(engine);
         content.LayerResolver = physics.Layers.NameToLayer;

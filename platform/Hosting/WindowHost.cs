@@ -3,14 +3,14 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
-using Raylib_cs;
 
 namespace Platform.Hosting;
 
 /// <summary>
 /// The frame loop in a real window: real frame times, the mouse as the finger, the world and UI drawn every frame.
 /// Opening it without a display throws <see cref="NoDisplayException"/> (run headless or under a virtual display).
-/// Sound goes to the machine's audio device when it has one. F11 switches between the window and the whole monitor.
+/// Sound goes to the machine's audio device when it has one. F11 switches between the window and the whole monitor
+/// (through the <see cref="FullScreenModule"/> the platform's modules add).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -148,11 +148,6 @@ public sealed class WindowHost : IDisposable
     private void RunFrame()
     {
         float seconds = FrameSeconds();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Renderer.ToggleFullScreen();
-        }
-
         if (!Renderer.IsFullScreen)
         {
             WindowedWidth = Renderer.WindowWidth;

@@ -4,4 +4,7 @@ namespace Platform.Input;
 public enum Key
 {
     Escape,
+
+    /// <summary>F11: the window or the whole monitor.</summary>
+    FullScreen,
 }

@@ -22,9 +22,21 @@ public sealed class CameraShake : Component
 
     public bool IsShaking => elapsed < duration;
 
-    /// <summary>Starts a tremble of <paramref name="strength"/> world units for <paramref name="seconds"/>; a stronger one replaces a weaker.</summary>
+    /// <summary>The world units of the tremble now playing, before it fades (0 when still).</summary>
+    public float Strength => IsShaking ? amplitude : 0f;
+
+    /// <summary>
+    /// Starts a tremble of <paramref name="strength"/> world units for <paramref name="seconds"/>, scaled by the
+    /// player's <see cref="Haptics.ShakeScale"/>; a stronger one replaces a weaker.
+    /// </summary>
     public void Shake(float strength, float seconds)
     {
+        strength *= haptics?.ShakeScale ?? 1f;
+        if (!(strength > 0f))
+        {
+            return;
+        }
+
         if (IsShaking && strength < amplitude * (1f - elapsed / duration))
         {
             return;

@@ -10,7 +10,7 @@ namespace Platform.Rendering;
 /// Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and text
 /// sizes (measured with the loaded fonts' glyphs, see <see cref="FontMetrics"/>; estimated for the built-in font).
 /// </summary>
-public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBackend
+public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBackend, IWindowMode
 {
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
@@ -29,6 +29,11 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
     public int ScreenWidth { get; private set; } = width;
 
     public int ScreenHeight { get; private set; } = height;
+
+    /// <summary>The pretend window covers its pretend monitor; switching keeps the screen size.</summary>
+    public bool IsFullScreen { get; private set; }
+
+    public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
 
     /// <summary>Changes the pretend screen size, as a window resize would.</summary>
     public void Resize(int newWidth, int newHeight)

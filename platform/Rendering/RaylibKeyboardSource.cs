@@ -14,6 +14,7 @@ public sealed class RaylibKeyboardSource : IKeyboardSource
     public bool WasPressed(Key key) => key switch
     {
         Key.Escape => Raylib.IsKeyPressed(KeyboardKey.Escape),
+        Key.FullScreen => Raylib.IsKeyPressed(KeyboardKey.F11),
         _ => false,
     };
 }

@@ -12,7 +12,7 @@ namespace Platform.Rendering;
 /// Opening it needs a display; without one raylib would crash the process, so the constructor checks first and
 /// throws <see cref="NoDisplayException"/>.
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IWindowMode, IDisposable
 {
     private readonly List<Texture2D> textures = [];
     private readonly List<RlFont> fonts = [];
@@ -107,6 +107,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// portrait window's size is rarely a mode the monitor has, and the desktop keeps its resolution.
     /// </summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen != IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
 
     /// <summary>Sets the title bar's and task bar's picture from a PNG; a file that cannot be read leaves the default picture.</summary>
     public bool SetIcon(string pngPath)

@@ -9,6 +9,8 @@ namespace Platform.Services;
 /// </summary>
 public sealed class Haptics : EngineModule
 {
+    private float shakeScale = 1f;
+
     /// <summary>
     /// A camera shake is wanted: amplitude in world units, duration in seconds. The amplitude is the haptic
     /// amplitude times <see cref="ShakePerAmplitude"/>.
@@ -26,6 +28,16 @@ public sealed class Haptics : EngineModule
 
     /// <summary>World units of camera shake per unit of haptic amplitude.</summary>
     public float ShakePerAmplitude { get; set; } = 0.04f;
+
+    /// <summary>
+    /// How strong every camera shake is, haptic or not: 1 in full, less for a player who asked for reduced shake,
+    /// 0 for none. Kept within 0..1.
+    /// </summary>
+    public float ShakeScale
+    {
+        get => shakeScale;
+        set => shakeScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>How long the camera shakes for one emphasis, in seconds.</summary>
     public float ShakeDuration { get; set; } = 0.12f;

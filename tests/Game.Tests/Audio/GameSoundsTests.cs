@@ -114,13 +114,16 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
-    public void The_laboratory_has_music_and_the_level_has_none()
+    public void The_laboratory_and_its_settings_have_music_and_the_level_has_none()
     {
         var (run, device, sounds) = Start();
         using (run)
         {
             run.Host.Step();
             Assert.Equal(sounds.SoundOf(GameSound.LabMusic), device.MusicPlaying);
+            Enter(run, GameStateID.Settings);
+            Assert.Equal(sounds.SoundOf(GameSound.LabMusic), device.MusicPlaying);
+            Assert.Equal(1, device.MusicStarts);
             Enter(run, GameStateID.Game);
             Assert.False(device.MusicPlaying.IsValid);
         }

@@ -13,8 +13,8 @@ using static Game.Tests.Screens.RealRun;
 namespace Game.Tests.Screens;
 
 /// <summary>
-/// The real screens at every window shape, played with the finger: in the laboratory, the level, the pause, the
-/// result and the loss, the texts shown (measured with their fonts) lie inside the game's column, fit their boxes
+/// The real screens at every window shape, played with the finger: in the laboratory, the settings (from the gear and
+/// from the pause), the level, the pause, the result and the loss, the texts shown (measured with their fonts) lie inside the game's column, fit their boxes
 /// and never lie on one another, the bars and buttons stay inside the column, LEVEL N keeps off the figure's head and
 /// out of the lane, and a combo's count and phrase stay in the column and off the enemies still standing.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_laboratory_the_level_with_a_combo_the_pause_and_the_result_keep_their_texts_apart_and_inside_the_column(int windowWidth, int windowHeight)
+    public void The_laboratory_the_settings_the_level_with_a_combo_the_pause_and_the_result_keep_their_texts_apart_and_inside_the_column(int windowWidth, int windowHeight)
     {
         using var run = Game(windowWidth, windowHeight, out var keys);
         run.Start();
@@ -42,6 +42,10 @@ public sealed class ScreenLayoutTests
         var laboratory = Check(run, "laboratory");
         var levelLabel = laboratory.Single(shown => shown.Label.Text == "LEVEL 1");
         Assert.False(Overlap(levelLabel.Text, figureHead), $"LEVEL 1 at {levelLabel.Text} lies on the figure's head at {figureHead}");
+        var settings = Screen<SettingScreen>(run);
+        Tap(run, settings.openButton!);
+        CheckSettings(run, "settings from the gear");
+        Tap(run, settings.closeButton!);
 
         EnterLevel(run);
         var level = Check(run, "level");
@@ -53,6 +57,10 @@ public sealed class ScreenLayoutTests
         run.Host.Step();
         Assert.Equal(GameStateID.Pause, Bootstrap.currentState?.ID);
         Assert.Contains(Check(run, "pause"), shown => shown.Label.Text == "PAUSED");
+        Tap(run, Screen<PauseScreen>(run).settingsButton!);
+        CheckSettings(run, "settings from the pause");
+        keys.Press(Key.Escape);
+        run.Host.Step();
         keys.Press(Key.Escape);
         run.Host.Step();
 
@@ -91,15 +99,65 @@ public sealed class ScreenLayoutTests
         return run;
     }
 
-    /// <summary>The texts on the screen now, each checked to be inside the column and its box, none on another.</summary>
-    private static List<(Label Label, Rect Text)> Check(RealGame run, string where)
+    /// <summary>
+    /// The settings' texts as <see cref="Check"/> sees them (those of the screen under them are covered by their card),
+    /// and their buttons and sliders, knobs included, inside the column, none on another nor on a text not its own.
+    /// </summary>
+    private static void CheckSettings(RealGame run, string where)
+    {
+        var screen = Screen<SettingScreen>(run).Transform;
+        Assert.True(IsOpen(Screen<SettingScreen>(run)), $"{where}: the settings are not open");
+        var texts = Check(run, where, screen);
+        Assert.Contains(texts, shown => shown.Label.Text == "MUSIC: 100%");
+        Assert.Contains(texts, shown => shown.Label.Text == "REDUCED SHAKE: OFF");
+        var column = new Rect(0f, 0f, run.Engine.ScreenWidth, run.Engine.ScreenHeight);
+        var controls = new List<(Transform Owner, Rect Box)>();
+        foreach (var button in run.Engine.Scenes.FindComponents<Button>())
+        {
+            if (button.IsActiveAndEnabled && button.Transform.IsChildOf(screen))
+            {
+                controls.Add((button.Transform, button.GetComponent<RectTransform>()!.ScreenRect));
+            }
+        }
+
+        foreach (var slider in run.Engine.Scenes.FindComponents<Slider>())
+        {
+            if (slider.IsActiveAndEnabled && slider.Transform.IsChildOf(screen))
+            {
+                controls.Add((slider.Transform, slider.GetComponent<RectTransform>()!.ScreenRect));
+                controls.Add((slider.Transform, slider.Knob!.ScreenRect));
+            }
+        }
+
+        Assert.Equal(9, controls.Count);
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var (owner, box) = controls[i];
+            Assert.True(Inside(column, box), $"{where}: {owner.SceneObject.Name} at {box} runs out of the {column.Width}x{column.Height} column");
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                Assert.True(controls[j].Owner == owner || !Overlap(box, controls[j].Box), $"{where}: {owner.SceneObject.Name} at {box} lies on {controls[j].Owner.SceneObject.Name} at {controls[j].Box}");
+            }
+
+            foreach (var (label, text) in texts)
+            {
+                Assert.True(label.Transform.IsChildOf(owner) || !Overlap(box, text), $"{where}: {owner.SceneObject.Name} at {box} lies on \"{label.Text}\" at {text}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The texts on the screen now (under <paramref name="within"/> when given), each checked to be inside the column
+    /// and its box, none on another.
+    /// </summary>
+    private static List<(Label Label, Rect Text)> Check(RealGame run, string where, Transform? within = null)
     {
         var ui = run.Engine.RequireModule<UIModule>();
         var column = new Rect(0f, 0f, run.Engine.ScreenWidth, run.Engine.ScreenHeight);
         var shown = new List<(Label Label, Rect Text)>();
         foreach (var label in run.Engine.Scenes.FindComponents<Label>())
         {
-            if (!label.IsActiveAndEnabled || IsCombo(label) || !label.TryGetTextRect(ui, out var text))
+            if (!label.IsActiveAndEnabled || IsCombo(label) || (within is not null && !label.Transform.IsChildOf(within)) || !label.TryGetTextRect(ui, out var text))
             {
                 continue;
             }

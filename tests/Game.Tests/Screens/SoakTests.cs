@@ -4,6 +4,7 @@ using System.Text.Json;
 using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Laboratory;
+using GeneDash.Screens;
 using Platform.Core;
 using Platform.Input;
 using Velmar;
@@ -75,7 +76,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             foreach (var entry in PreferenceFile(run).EnumerateObject())
             {
                 Assert.True(
-                    entry.Name is PlayerDataInstaller.saveKey or "sound" or "haptics" || (genes.Contains(entry.Name) && entry.Value.ValueKind == JsonValueKind.Number),
+                    entry.Name is PlayerDataInstaller.saveKey || IsSetting(entry) || (genes.Contains(entry.Name) && entry.Value.ValueKind == JsonValueKind.Number),
                     $"unexpected entry {entry.Name} in the save");
             }
         }
@@ -85,6 +86,22 @@ public sealed class SoakTests(ITestOutputHelper output)
             PlatformLog.Quiet = false;
             PlatformLog.ClearCaptured();
         }
+    }
+
+    /// <summary>A setting as the settings screen writes it: a switch 0 or 1, a volume 0 to 100.</summary>
+    private static bool IsSetting(JsonProperty entry)
+    {
+        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+        {
+            return false;
+        }
+
+        return entry.Name switch
+        {
+            GameSettings.SoundKey or GameSettings.HapticsKey or GameSettings.FullScreenKey or GameSettings.ReducedShakeKey => value is 0 or 1,
+            GameSettings.MusicVolumeKey or GameSettings.EffectsVolumeKey => value is >= 0 and <= 100,
+            _ => false,
+        };
     }
 
     private static GeneData[] Assets() => Platform.Content.Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
