@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
+using Raylib_cs;
 
 namespace Platform.Hosting;
 
