@@ -91,7 +91,7 @@ internal static class ContentTypes
         {
             // The game's assembly may not be loaded yet when the first scene is read: load what the program references.
             referencesLoaded = true;
-            LoadEntryReferences();
+            ProgramAssemblies.LoadEntryReferences();
         }
 
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
@@ -104,10 +104,9 @@ internal static class ContentTypes
         ByFullName.Clear();
         ByShortName.Clear();
         var platform = typeof(Component).Assembly;
-        var platformName = platform.GetName().Name;
         foreach (var assembly in assemblies)
         {
-            if (assembly.IsDynamic || (assembly != platform && !References(assembly, platformName)))
+            if (!ProgramAssemblies.MayHoldTypesOf(assembly, platform))
             {
                 continue;
             }
@@ -131,43 +130,6 @@ internal static class ContentTypes
         }
 
         return true;
-    }
-
-    private static void LoadEntryReferences()
-    {
-        var entry = Assembly.GetEntryAssembly();
-        if (entry is null)
-        {
-            return;
-        }
-
-        foreach (var reference in entry.GetReferencedAssemblies())
-        {
-            try
-            {
-                Assembly.Load(reference);
-            }
-            catch (IOException)
-            {
-                // A reference the program never needs at run time; its types cannot be in content either.
-            }
-            catch (BadImageFormatException)
-            {
-            }
-        }
-    }
-
-    private static bool References(Assembly assembly, string? name)
-    {
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
