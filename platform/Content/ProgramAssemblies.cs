@@ -4,7 +4,8 @@ namespace Platform.Content;
 
 /// <summary>
 /// Which loaded assemblies can hold the engine's content types: the engine's own and those that reference it. A
-/// natively compiled program keeps no lists of references and has every assembly loaded from its start.
+/// natively compiled program keeps no lists of references and has every assembly loaded from its start: there every
+/// assembly without a strong name is looked through.
 /// </summary>
 internal static class ProgramAssemblies
 {
@@ -33,7 +34,7 @@ internal static class ProgramAssemblies
         }
     }
 
-    /// <summary>True when <paramref name="assembly"/> is <paramref name="platform"/> or may reference it (always, in a natively compiled program).</summary>
+    /// <summary>True when <paramref name="assembly"/> is <paramref name="platform"/> or may reference it.</summary>
     public static bool MayHoldTypesOf(Assembly assembly, Assembly platform)
     {
         if (assembly.IsDynamic)
@@ -41,9 +42,15 @@ internal static class ProgramAssemblies
             return false;
         }
 
-        if (assembly == platform || !References(assembly, out var references))
+        if (assembly == platform)
         {
             return true;
+        }
+
+        if (!References(assembly, out var references))
+        {
+            // The runtime's own assemblies, thousands of types, carry a strong name; the game's do not.
+            return assembly.GetName().GetPublicKeyToken() is not { Length: > 0 };
         }
 
         string? name = platform.GetName().Name;
