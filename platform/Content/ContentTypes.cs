@@ -30,6 +30,25 @@ internal static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Indexes the content types and looks up their authored fields on a worker thread, so that the first scene's
+    /// reading finds them ready: the window opens meanwhile.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        Type[] types;
+        lock (Gate)
+        {
+            Refresh();
+            types = [.. ByFullName.Values];
+        }
+
+        foreach (var type in types)
+        {
+            TemplateCopier.AuthoredFields(type);
+        }
+    }, null);
+
     /// <summary>As <see cref="Find"/>, with a content error at <paramref name="jsonPath"/> when there is no such type.</summary>
     public static Type Require(AssetReadContext context, string name, Type baseType, string jsonPath) =>
         Find(name, baseType, out var problem) ?? throw context.Error(jsonPath, problem);
