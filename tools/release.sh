@@ -60,8 +60,7 @@ DESKTOP
 set -e
 here="$(cd "$(dirname "$0")" && pwd)"
 data="${XDG_DATA_HOME:-$HOME/.local/share}"
-mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps"
-cp "$here/genedash.png" "$data/icons/hicolor/256x256/apps/genedash.png"
+mkdir -p "$data/applications"
 sed -e "s|^Exec=.*|Exec=\"$here/GeneDash\"|" -e "s|^Icon=.*|Icon=$here/genedash.png|" \
     "$here/GeneDash.desktop" >"$data/applications/genedash.desktop"
 echo "GeneDash is in the menu of applications; it starts $here/GeneDash"
