@@ -36,16 +36,23 @@ internal static class ContentTypes
     /// </summary>
     public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
     {
-        Type[] types;
-        lock (Gate)
+        try
         {
-            Refresh();
-            types = [.. ByFullName.Values];
-        }
+            Type[] types;
+            lock (Gate)
+            {
+                Refresh();
+                types = [.. ByFullName.Values];
+            }
 
-        foreach (var type in types)
+            foreach (var type in types)
+            {
+                TemplateCopier.AuthoredFields(type);
+            }
+        }
+        catch (Exception)
         {
-            TemplateCopier.AuthoredFields(type);
+            // Only a head start: whatever failed here fails again where the scene reads it, named with its file and field.
         }
     }, null);
 
