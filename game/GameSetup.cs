@@ -22,6 +22,7 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         engine.AddModule(new Analytics(LevelEvents));
+        engine.Report.LaunchState = nameof(GeneDash.Data.GameStateID.Menu);
         LevelLayoutReader.Register(engine.RequireModule<ContentLibrary>());
         engine.Scenes.AddScene(MainSceneName, SceneFile.Builder(MainScenePath));
     }

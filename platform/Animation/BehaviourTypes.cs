@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Content;
 
 namespace Platform.Animation;
 
@@ -22,12 +23,11 @@ internal static class BehaviourTypes
 
         var matches = new List<Type>();
         var platform = typeof(StateMachineBehaviour).Assembly;
-        var platformName = platform.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             // A state behaviour derives from the engine's type, so only the engine and what references it can hold one:
             // the runtime's own assemblies, thousands of types, are never looked through.
-            if (assembly.IsDynamic || (assembly != platform && !References(assembly, platformName)))
+            if (!ProgramAssemblies.MayHoldTypesOf(assembly, platform))
             {
                 continue;
             }
@@ -68,19 +68,6 @@ internal static class BehaviourTypes
 
         problem = null;
         return result;
-    }
-
-    private static bool References(Assembly assembly, string? name)
-    {
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static Type[] LoadableTypes(Assembly assembly)

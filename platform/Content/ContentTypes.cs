@@ -30,6 +30,32 @@ internal static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Indexes the content types and looks up their authored fields on a worker thread, so that the first scene's
+    /// reading finds them ready: the window opens meanwhile.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            Type[] types;
+            lock (Gate)
+            {
+                Refresh();
+                types = [.. ByFullName.Values];
+            }
+
+            foreach (var type in types)
+            {
+                TemplateCopier.AuthoredFields(type);
+            }
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever failed here fails again where the scene reads it, named with its file and field.
+        }
+    }, null);
+
     /// <summary>As <see cref="Find"/>, with a content error at <paramref name="jsonPath"/> when there is no such type.</summary>
     public static Type Require(AssetReadContext context, string name, Type baseType, string jsonPath) =>
         Find(name, baseType, out var problem) ?? throw context.Error(jsonPath, problem);
@@ -91,7 +117,7 @@ internal static class ContentTypes
         {
             // The game's assembly may not be loaded yet when the first scene is read: load what the program references.
             referencesLoaded = true;
-            LoadEntryReferences();
+            ProgramAssemblies.LoadEntryReferences();
         }
 
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
@@ -104,10 +130,9 @@ internal static class ContentTypes
         ByFullName.Clear();
         ByShortName.Clear();
         var platform = typeof(Component).Assembly;
-        var platformName = platform.GetName().Name;
         foreach (var assembly in assemblies)
         {
-            if (assembly.IsDynamic || (assembly != platform && !References(assembly, platformName)))
+            if (!ProgramAssemblies.MayHoldTypesOf(assembly, platform))
             {
                 continue;
             }
@@ -131,43 +156,6 @@ internal static class ContentTypes
         }
 
         return true;
-    }
-
-    private static void LoadEntryReferences()
-    {
-        var entry = Assembly.GetEntryAssembly();
-        if (entry is null)
-        {
-            return;
-        }
-
-        foreach (var reference in entry.GetReferencedAssemblies())
-        {
-            try
-            {
-                Assembly.Load(reference);
-            }
-            catch (IOException)
-            {
-                // A reference the program never needs at run time; its types cannot be in content either.
-            }
-            catch (BadImageFormatException)
-            {
-            }
-        }
-    }
-
-    private static bool References(Assembly assembly, string? name)
-    {
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)

@@ -280,10 +280,19 @@ public readonly struct ContentValue
 
     private void ReadFloats(Span<float> into, string shape)
     {
-        var items = Items(into.Length, shape);
-        for (int i = 0; i < items.Length; i++)
+        if (Json.ValueKind != JsonValueKind.Array || Json.GetArrayLength() != into.Length)
         {
-            into[i] = items[i].ReadFloat();
+            throw Expected(shape);
+        }
+
+        // A scene load reads vectors by the thousand: an item's path is made only when it is wrong.
+        int i = 0;
+        foreach (var item in Json.EnumerateArray())
+        {
+            into[i] = item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && double.IsFinite(d) && float.IsFinite((float)d)
+                ? (float)d
+                : new ContentValue(Context, item, JsonPaths.Index(Path, i)).ReadFloat();
+            i++;
         }
     }
 

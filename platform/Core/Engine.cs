@@ -230,6 +230,8 @@ public sealed class Engine : IDisposable
             Renderer.EndFrame();
             timer?.End(FramePhase.Present);
         }
+
+        Report.FrameEnded();
     }
 
     internal void NotifySceneUnloaded()

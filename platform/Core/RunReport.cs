@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Platform.Core;
 
 /// <summary>
@@ -22,5 +24,23 @@ public sealed class RunReport
     /// <summary>Frames in which the scene was loaded or the game state changed; left out of the steady figures.</summary>
     public HashSet<int> UnsteadyFrames { get; } = [];
 
+    /// <summary>The state whose first frame ends the launch (the game's laboratory); unset, the run has no launch figure.</summary>
+    public string? LaunchState { get; set; }
+
+    /// <summary>
+    /// Milliseconds from the process's start to the end of the first frame that ended in <see cref="LaunchState"/>,
+    /// its drawing included; null until then. The process's start is known to the system's clock tick (10 ms).
+    /// </summary>
+    public double? LaunchMilliseconds { get; private set; }
+
     public void MarkUnsteady(int frame) => UnsteadyFrames.Add(frame);
+
+    /// <summary>Called by the engine when a frame has been drawn.</summary>
+    internal void FrameEnded()
+    {
+        if (LaunchMilliseconds is null && LaunchState is not null && States.Count > 0 && States[^1] == LaunchState)
+        {
+            LaunchMilliseconds = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        }
+    }
 }

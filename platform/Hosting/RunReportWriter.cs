@@ -6,7 +6,7 @@ using Platform.Rendering;
 
 namespace Platform.Hosting;
 
-/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, the bodies' digest, frame times and allocation.</summary>
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, the bodies' digest, the launch's and the frames' times and allocation.</summary>
 public static class RunReportWriter
 {
     /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
@@ -59,6 +59,11 @@ public static class RunReportWriter
             w.WriteNumber("p99", Math.Round(p99, 3));
             w.WriteNumber("max", Math.Round(max, 3));
             w.WriteEndObject();
+            if (report.LaunchMilliseconds is double launch)
+            {
+                w.WriteNumber("launchMs", Math.Round(launch, 1));
+            }
+
             var (steadyFrames, bytesPerFrame) = statistics.Steady(report.UnsteadyFrames, WarmupFrames);
             w.WriteStartObject("allocation");
             w.WriteNumber("steadyFrames", steadyFrames);

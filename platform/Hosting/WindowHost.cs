@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Audio;
+using Platform.Content;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     /// <param name="contentRoot">The content folder the game will read: its pictures and fonts are prepared on worker threads while the window opens.</param>
     public WindowHost(string title, int width = 540, int height = 960, int seed = 0, string? contentRoot = null)
     {
+        ContentTypes.PrepareInBackground();
         Renderer = new RaylibRenderBackend(title, width, height, contentRoot, UI.Font.BaseSize);
         Engine = new Engine(Renderer, seed);
         Engine.Pointer.SetSource(new RaylibPointerSource());

@@ -20,6 +20,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(["Loading", "Menu"], doc.RootElement.GetProperty("states").EnumerateArray().Select(e => e.GetString() ?? "").ToArray());
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("player").ValueKind);
         Assert.True(doc.RootElement.TryGetProperty("allocation", out _));
+        Assert.True(doc.RootElement.GetProperty("launchMs").GetDouble() > 0);
         var levels = doc.RootElement.GetProperty("levels");
         Assert.Equal(0, levels.GetProperty("won").GetInt32());
         Assert.Equal(0, levels.GetProperty("lost").GetInt32());

@@ -172,6 +172,7 @@ public sealed class SessionReplayTests : IDisposable
         var report = JsonNode.Parse(RunReportWriter.ToJson(engine, host.Statistics))!.AsObject();
         report.Remove("frameMs");
         report.Remove("allocation");
+        report.Remove("launchMs");
         var monster = engine.Scenes.FindComponent<PlayerComponent>()!;
         var enemies = new List<EnemyBrainComponent>();
         engine.Scenes.FindComponents(enemies);

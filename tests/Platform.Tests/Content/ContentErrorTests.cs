@@ -82,6 +82,16 @@ public sealed class ContentErrorTests
             "Enemy", "Enemy.template.json", "$.root.position", "expected [x, y, z]"
         },
         {
+            "vector with an item that is not a number",
+            ["Enemy.template.json", "{'version':1,'root':{'position':[1,'up',3]}}"],
+            "Enemy", "Enemy.template.json", "$.root.position[1]", "expected a number, found the string \"up\""
+        },
+        {
+            "vector with an item past a float",
+            ["Enemy.template.json", "{'version':1,'root':{'scale':[1,1,1e300]}}"],
+            "Enemy", "Enemy.template.json", "$.root.scale[2]", "expected a number a float holds, found the number 1e300"
+        },
+        {
             "override of a child that is not there",
             ["Squad.template.json", "{'version':1,'root':{'children':[{'template':'Props/Rock','overrides':[{'path':'Moss','active':false}]}]}}", "Props/Rock.template.json", Rock],
             "Squad", "Squad.template.json", "$.root.children[0].overrides[0].path", "\"Rock\" has no child \"Moss\""
