@@ -103,6 +103,7 @@ public sealed class CrowdReplayTests : IDisposable
         var node = JsonNode.Parse(report)!.AsObject();
         node.Remove("frameMs");
         node.Remove("allocation");
+        node.Remove("launchMs");
         return node;
     }
 }
