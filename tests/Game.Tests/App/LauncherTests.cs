@@ -203,10 +203,14 @@ public sealed class LauncherTests : IDisposable
         ]);
         Assert.Equal(0, Launcher.Run(["--headless", "--frames", "20", "--data-dir", folder, "--input", script, "--record", recorded]));
         var lines = File.ReadAllLines(recorded);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("{\"y\":\"down\"}", lines[0]);
         using var last = JsonDocument.Parse(lines[^1]);
         Assert.Equal(12, last.RootElement.GetProperty("frame").GetInt32());
         Assert.False(last.RootElement.GetProperty("down").GetBoolean());
+
+        // The script counted from the bottom of the 960-pixel screen; the recording counts rows from the top.
+        Assert.Equal(959 - 320, last.RootElement.GetProperty("y").GetInt32());
     }
 
     [Theory]
@@ -264,9 +268,13 @@ public sealed class LauncherTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "blocked"), "in the way");
         Directory.CreateDirectory(Path.Combine(folder, "script-is-a-folder"));
         string path = Path.Combine(folder, relative);
-        string[] args = option == "--data-dir"
-            ? ["--headless", "--frames", "5", option, path]
-            : ["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path];
+        // A screenshot wants the window: the check comes before it opens.
+        string[] args = option switch
+        {
+            "--data-dir" => ["--headless", "--frames", "5", option, path],
+            "--screenshot" => ["--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path],
+            _ => ["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path],
+        };
 
         var (code, error) = RunCaptured(args);
 
