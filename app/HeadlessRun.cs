@@ -8,6 +8,8 @@ public static class HeadlessRun
     public const int DefaultFrames = 600;
 
     /// <summary>
+    /// The screen is the window's default size unless the command line or the session gives one, so a script
+    /// written for the window presses the same places headless.
     /// A recorded session (<c>--input</c> with a session line) is replayed as it was played: its screen size, seed,
     /// chosen level and frame times, each unless the command line gives its own, and all of its frames. Recording
     /// such a replay writes the session again; recording any other headless run writes the plain pointer script.
@@ -18,8 +20,8 @@ public static class HeadlessRun
         var session = replay?.Session;
         int seed = GameStart.Seed(options, session);
         using var host = new HeadlessHost(
-            options.ScreenWidth ?? session?.Width ?? 1080,
-            options.ScreenHeight ?? session?.Height ?? 1920,
+            options.ScreenWidth ?? session?.Width ?? WindowRun.DefaultWidth,
+            options.ScreenHeight ?? session?.Height ?? WindowRun.DefaultHeight,
             options.FixedDeltaTime ?? 1f / 60f,
             seed);
         host.FrameTimes = PointerSetup.FrameTimes(options, replay);

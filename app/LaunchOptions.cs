@@ -10,21 +10,23 @@ public sealed class LaunchOptions
         usage: GeneDash [options]
           (no options)          open the game window
           --headless            run without a window
-          --frames N            stop after N frames
+          --frames N            stop after N frames (headless default 600)
           --fixed-dt S          every frame advances the game S seconds (headless default 1/60; window: real time)
-          --screen WxH          screen size in pixels (window default 540x960)
+          --screen WxH          screen size in pixels (default 540x960)
           --data-dir DIR        where the preference store and analytics log live
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
           --level N             play level N, leaving the saved progress as it is
-          --input FILE          replay pointer input (JSON lines: frame, x, y, down; a recorded session also dt)
-          --record FILE         record the session's pointer input and frame times to FILE
+          --input FILE          replay pointer input (JSON lines: frame, x, y, down; y from the top with {"y":"down"} first)
+          --record FILE         record the session's pointer input and frame times to FILE (y from the top)
           --autoplay            a built-in player crafts, runs, dashes and claims, level after level
-          --screenshot FILE     save a PNG of the last frame (window mode)
+          --screenshot FILE     save a PNG of the last frame (window only)
+          --screenshot-at N,M   with --screenshot FILE.png, also save FILE-N.png, FILE-M.png at frames N, M
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
           --reset-progress      clear the saved progress and gene ownership
           --dev-log             show the framework's development log
+          --version             print the version and exit
           --help                show this text
         """;
 
@@ -69,6 +71,11 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
+    /// <summary>The frames of <c>--screenshot-at</c>, rising; each saved as <see cref="ScreenshotFileAt"/>.</summary>
+    public IReadOnlyList<int> ScreenshotFrames { get; private set; } = [];
+
     /// <summary>The content folder of the run: <c>--content-dir</c>, else <c>content/</c> beside the program.</summary>
     public string ResolvedContentDirectory => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -112,6 +119,17 @@ public sealed class LaunchOptions
                     break;
                 case "--help" or "-h":
                     options.Help = true;
+                    break;
+                case "--version":
+                    options.Version = true;
+                    break;
+                case "--screenshot-at":
+                    if (ParseFrames(Value(), out error) is not { } shots)
+                    {
+                        return null;
+                    }
+
+                    options.ScreenshotFrames = shots;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -176,7 +194,7 @@ public sealed class LaunchOptions
 
                     break;
                 default:
-                    error = $"unknown option '{arg}'";
+                    error = $"unknown option '{arg}' (GeneDash --help lists every option)";
                     return null;
             }
         }
@@ -187,7 +205,67 @@ public sealed class LaunchOptions
             return null;
         }
 
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            error = "--screenshot needs the window: a headless run draws nothing (run under a virtual display, e.g. xvfb-run, without --headless)";
+            return null;
+        }
+
+        if (options.ScreenshotFrames.Count > 0 && options.ScreenshotFile is null)
+        {
+            error = "--screenshot-at needs --screenshot FILE.png, the name its pictures are called after";
+            return null;
+        }
+
+        if (options.Frames is int last && options.ScreenshotFrames.Count > 0 && options.ScreenshotFrames[^1] >= last)
+        {
+            error = $"--screenshot-at frame {options.ScreenshotFrames[^1]} is not before the last frame {last} (the last frame is saved as the --screenshot file)";
+            return null;
+        }
+
         return options;
+    }
+
+    /// <summary>
+    /// Where <c>--screenshot-at</c> saves frame <paramref name="frame"/>: beside the <c>--screenshot</c> file, its name
+    /// with <c>-N</c> added before the extension.
+    /// </summary>
+    public string ScreenshotFileAt(int frame)
+    {
+        string file = ScreenshotFile ?? throw new InvalidOperationException("--screenshot-at needs --screenshot.");
+        string name = string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(file)}-{frame}{Path.GetExtension(file)}");
+        return Path.Combine(Path.GetDirectoryName(file) ?? "", name);
+    }
+
+    /// <summary>A comma-separated list of rising frame numbers from 1; null and the reason for anything else.</summary>
+    private static List<int>? ParseFrames(string? text, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "--screenshot-at needs frame numbers like 30,60,90";
+            return null;
+        }
+
+        var frames = new List<int>();
+        foreach (string item in text.Split(','))
+        {
+            if (!int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame <= 0)
+            {
+                error = $"--screenshot-at needs frame numbers from 1 separated by commas, like 30,60,90; '{item}' is not one";
+                return null;
+            }
+
+            if (frames.Count > 0 && frame <= frames[^1])
+            {
+                error = $"--screenshot-at frames must rise: {frame} comes after {frames[^1]}";
+                return null;
+            }
+
+            frames.Add(frame);
+        }
+
+        return frames;
     }
 
     /// <summary>Stores the full form of <paramref name="path"/>; false when it cannot be a path at all.</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Platform.Content;
 
 namespace GeneDash.App;
@@ -21,6 +22,12 @@ public static class Launcher
             if (options.Help)
             {
                 Console.WriteLine(LaunchOptions.Usage);
+                return 0;
+            }
+
+            if (options.Version)
+            {
+                Console.WriteLine($"GeneDash {VersionText()}");
                 return 0;
             }
 
@@ -68,4 +75,10 @@ public static class Launcher
             return 1;
         }
     }
+
+    /// <summary>The program's version as the build stamped it (the project's one version, with the commit when the build knew it).</summary>
+    public static string VersionText() =>
+        typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Launcher).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
 }

@@ -31,11 +31,17 @@ public static class PointerSetup
         var input = engine.RequireModule<InputModule>();
         IKeyboardSource? keys = replay ?? input.KeyboardSource;
         RecordingPointerSource? recorder = null;
+        Func<int> screenHeight = () => engine.ScreenHeight;
+        if (replay is not null)
+        {
+            replay.ScreenHeight = screenHeight;
+        }
+
         if (options.RecordFile is not null)
         {
             try
             {
-                recorder = new RecordingPointerSource(source, options.RecordFile, wheel, keys);
+                recorder = new RecordingPointerSource(source, options.RecordFile, screenHeight, wheel, keys);
                 if (session)
                 {
                     recorder.WriteSession(engine.ScreenWidth, engine.ScreenHeight, seed, GeneDash.Level.LoadLevelSystem.ChosenLevel);

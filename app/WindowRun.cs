@@ -50,6 +50,7 @@ public static class WindowRun
             return 1;
         }
 
+        int framesRun;
         using (host)
         {
             if (remembered)
@@ -69,7 +70,8 @@ public static class WindowRun
             host.Recorder = recorder;
             engine.Scenes.LoadSceneNow(0);
             host.Measure = options.ReportFile is not null;
-            host.Run(options.Frames ?? 0, options.ScreenshotFile);
+            host.Run(options.Frames ?? 0, options.ScreenshotFile, PicturesAt(options));
+            framesRun = host.FramesRun;
             if (options.ReportFile is not null)
             {
                 RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
@@ -85,9 +87,37 @@ public static class WindowRun
 
         if (options.ScreenshotFile is not null)
         {
+            // A window closed early never reached the later frames.
+            foreach (int frame in options.ScreenshotFrames)
+            {
+                if (frame > framesRun)
+                {
+                    break;
+                }
+
+                Console.WriteLine($"screenshot of frame {frame} saved to {options.ScreenshotFileAt(frame)}");
+            }
+
             Console.WriteLine($"screenshot saved to {options.ScreenshotFile}");
         }
 
         return 0;
+    }
+
+    /// <summary>The <c>--screenshot-at</c> frames and the files they are saved to; null without any.</summary>
+    private static Dictionary<int, string>? PicturesAt(LaunchOptions options)
+    {
+        if (options.ScreenshotFrames.Count == 0)
+        {
+            return null;
+        }
+
+        var pictures = new Dictionary<int, string>();
+        foreach (int frame in options.ScreenshotFrames)
+        {
+            pictures[frame] = options.ScreenshotFileAt(frame);
+        }
+
+        return pictures;
     }
 }

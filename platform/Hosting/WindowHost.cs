@@ -103,9 +103,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the host has run <paramref name="maxFrames"/> frames in all
-    /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG; each frame in
+    /// <paramref name="picturesAt"/> (counted from 1) is saved as the PNG it names.
     /// </summary>
-    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    public void Run(int maxFrames = 0, string? screenshotPath = null, IReadOnlyDictionary<int, string>? picturesAt = null)
     {
         if (Engine.GetModule<RenderModule>() is null)
         {
@@ -123,6 +124,10 @@ public sealed class WindowHost : IDisposable
             if (screenshotPath is not null && maxFrames > 0 && FramesRun == maxFrames - 1)
             {
                 Renderer.CaptureNextFrame(screenshotPath);
+            }
+            else if (picturesAt is not null && picturesAt.TryGetValue(FramesRun + 1, out string? picture))
+            {
+                Renderer.CaptureNextFrame(picture);
             }
 
             RunFrame();

@@ -6,7 +6,8 @@ namespace Platform.Input;
 
 /// <summary>
 /// Passes another pointer source (and scroll wheel) through and writes what they report (<c>--record FILE</c>), in
-/// the format <see cref="ReplayPointerSource"/> plays back. A host that gives each frame's time
+/// the format <see cref="ReplayPointerSource"/> plays back, y counting pixel rows from the top of the screen (the first
+/// line says <c>"y":"down"</c>), as a screenshot of the frame shows them. A host that gives each frame's time
 /// (<see cref="SetFrameTime"/>) gets a line for every frame, with <c>"dt"</c>, so a replay runs the same frames; without
 /// times, a line for the first frame and for every frame whose pointer differs from the one before. A wheel turn adds
 /// <c>"wx"</c> and <c>"wy"</c> to its frame's line, Escape <c>"esc":true</c>, a window without the focus
@@ -18,6 +19,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     private readonly IPointerSource inner;
     private readonly IScrollWheelSource? innerWheel;
     private readonly IKeyboardSource? innerKeys;
+    private readonly Func<int> heightNow;
     private readonly FileStream file;
     private readonly byte[] line = new byte[256];
     private PointerSample last;
@@ -25,6 +27,8 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     private bool timed;
     private int pendingFrame;
     private PointerSample pendingSample;
+    private double pendingRow;
+    private bool headed;
     private Vector2 pendingWheel;
     private float pendingSeconds;
     private float nextSeconds;
@@ -32,9 +36,11 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     private bool pendingFocus = true;
     private bool lastFocus = true;
 
-    public RecordingPointerSource(IPointerSource inner, string path, IScrollWheelSource? wheel = null, IKeyboardSource? keys = null)
+    /// <param name="screenHeight">The screen's height in pixels now, which turns the pointer's y (from the bottom) into rows from the top.</param>
+    public RecordingPointerSource(IPointerSource inner, string path, Func<int> screenHeight, IScrollWheelSource? wheel = null, IKeyboardSource? keys = null)
     {
         this.inner = inner;
+        heightNow = screenHeight;
         innerWheel = wheel;
         innerKeys = keys;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -53,10 +59,11 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     public void WriteSession(int screenWidth, int screenHeight, int seed, int? level)
     {
         string text = level is int chosen
-            ? string.Create(CultureInfo.InvariantCulture, $"{{\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed},\"level\":{chosen}}}}}\n")
-            : string.Create(CultureInfo.InvariantCulture, $"{{\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed}}}}}\n");
+            ? string.Create(CultureInfo.InvariantCulture, $"{{\"y\":\"down\",\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed},\"level\":{chosen}}}}}\n")
+            : string.Create(CultureInfo.InvariantCulture, $"{{\"y\":\"down\",\"session\":{{\"width\":{screenWidth},\"height\":{screenHeight},\"seed\":{seed}}}}}\n");
         file.Write(System.Text.Encoding.UTF8.GetBytes(text));
         file.Flush();
+        headed = true;
     }
 
     /// <summary>The real seconds the next frame runs for; from the first call on, every frame is written with its time.</summary>
@@ -72,6 +79,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         var sample = inner.Poll(frame);
         pendingFrame = frame;
         pendingSample = sample;
+        pendingRow = heightNow() - 1 - (double)sample.Position.Y;
         pendingSeconds = nextSeconds;
         return sample;
     }
@@ -131,10 +139,16 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
 
     private void Write()
     {
+        if (!headed)
+        {
+            file.Write("{\"y\":\"down\"}\n"u8);
+            headed = true;
+        }
+
         var sample = pendingSample;
         string down = sample.Down ? "true" : "false";
         Span<byte> rest = line;
-        if (!Utf8.TryWrite(rest, CultureInfo.InvariantCulture, $"{{\"frame\":{pendingFrame},\"x\":{sample.Position.X},\"y\":{sample.Position.Y},\"down\":{down}", out int written))
+        if (!Utf8.TryWrite(rest, CultureInfo.InvariantCulture, $"{{\"frame\":{pendingFrame},\"x\":{sample.Position.X},\"y\":{pendingRow},\"down\":{down}", out int written))
         {
             throw new InvalidOperationException($"A pointer line for frame {pendingFrame} did not fit the line buffer.");
         }

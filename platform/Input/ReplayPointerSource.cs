@@ -5,18 +5,24 @@ namespace Platform.Input;
 
 /// <summary>
 /// Plays back a pointer script (<c>--input FILE</c>): JSON lines such as
-/// <c>{"frame":12,"x":540,"y":300,"down":true}</c>, positions in pixels with origin bottom-left, frames counted
-/// from 1 and rising. A frame without a line keeps the state of the line before it; before the first line the
-/// finger is up at (0, 0). Blank lines are skipped. A recorded window session adds each frame's real seconds
-/// (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that frame only), Escape (<c>"esc":true</c>, that frame
-/// only), a window without the focus (<c>"focus":false</c>, held like the pointer until a line without it) and a first line
-/// <c>{"session":{"width":540,"height":960,"seed":7}}</c> (optionally <c>"level"</c>). The whole file is read up
-/// front, so a malformed line stops the run before it starts, with the file name and line number.
+/// <c>{"frame":12,"x":270,"y":300,"down":true}</c>, positions in pixels, frames counted from 1 and rising. A first
+/// line <c>{"y":"down"}</c> says y counts pixel rows from the top of the screen (0 the top row, as an image viewer
+/// shows a screenshot), which is how recordings are written; without it y counts from the bottom, as scripts and
+/// recordings made before the marker did (<c>{"y":"up"}</c> says so). A frame without a line keeps the state of the
+/// line before it; before the first line the finger is up at (0, 0) from the bottom. Blank lines are skipped. A
+/// recorded window session adds each frame's real seconds (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that
+/// frame only), Escape (<c>"esc":true</c>, that frame only), a window without the focus (<c>"focus":false</c>, held
+/// like the pointer until a line without it) and on its first line <c>"session":{"width":540,"height":960,"seed":7}</c>
+/// (optionally <c>"level"</c>). The whole file is read up front, so a malformed line stops the run before it starts,
+/// with the file name and line number.
 /// </summary>
 public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IKeyboardSource
 {
     private readonly int[] frames;
     private readonly PointerSample[] samples;
+
+    // The file's y of each line, kept exact for a script counted from the top: turned at play time by the screen's height.
+    private readonly double[] rows;
     private readonly Vector2[] wheels;
     private readonly float[] frameTimes;
     private readonly bool[] escapes;
@@ -39,6 +45,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     {
         var readFrames = new List<int>();
         var readSamples = new List<PointerSample>();
+        var readRows = new List<double>();
         var readWheels = new List<Vector2>();
         var readTimes = new List<float>();
         var readEscapes = new List<bool>();
@@ -53,9 +60,10 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             var line = ParseLine(name, i + 1, lines[i], first);
             first = false;
-            if (line.Session is not null)
+            if (line.Header)
             {
                 Session = line.Session;
+                CountsFromTop = line.FromTop;
                 continue;
             }
 
@@ -66,6 +74,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             readFrames.Add(line.Frame);
             readSamples.Add(line.Sample);
+            readRows.Add(line.Row);
             readWheels.Add(line.Wheel);
             readTimes.Add(line.Seconds);
             readEscapes.Add(line.Escape);
@@ -75,6 +84,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
         frames = [.. readFrames];
         samples = [.. readSamples];
+        rows = [.. readRows];
         wheels = [.. readWheels];
         escapes = [.. readEscapes];
         focuses = [.. readFocuses];
@@ -89,6 +99,15 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
     /// <summary>The session line of a recorded window session; null for a plain script.</summary>
     public ReplaySession? Session { get; }
+
+    /// <summary>The script's y counts pixel rows from the top of the screen (its first line says <c>"y":"down"</c>).</summary>
+    public bool CountsFromTop { get; }
+
+    /// <summary>
+    /// The screen's height in pixels now, which turns a script counted from the top into the pointer's own y (from
+    /// the bottom); needed before such a script plays.
+    /// </summary>
+    public Func<int>? ScreenHeight { get; set; }
 
     /// <summary>Some lines carry the real seconds of their frame.</summary>
     public bool HasFrameTimes { get; }
@@ -115,7 +134,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
         escapeNow = false;
         while (next < frames.Length && frames[next] <= frame)
         {
-            current = samples[next];
+            current = CountsFromTop ? FromTop(next) : samples[next];
             focusNow = focuses[next];
             if (frames[next] == frame)
             {
@@ -130,6 +149,14 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     }
 
     public Vector2 PollScroll(int frame) => wheelNow;
+
+    /// <summary>The pointer's y of a row counted from the top, as the window's mouse gives it; in doubles, so a recording turns back to the very float it was made from.</summary>
+    private PointerSample FromTop(int line)
+    {
+        var height = ScreenHeight ?? throw new InvalidOperationException("A pointer script counted from the top needs the screen's height (ScreenHeight) before it plays.");
+        var sample = samples[line];
+        return new PointerSample(new Vector2(sample.Position.X, (float)(height() - 1 - rows[line])), sample.Down);
+    }
 
     public bool WasPressed(Key key) => key == Key.Escape && escapeNow;
 
@@ -153,11 +180,16 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
                 throw new InvalidDataException($"{name}:{lineNumber}: each line must be a JSON object with frame, x, y and down.");
             }
 
-            if (root.TryGetProperty("session", out var session))
+            bool marker = root.TryGetProperty("y", out var y) && y.ValueKind == JsonValueKind.String;
+            if (root.TryGetProperty("session", out var session) || (marker && !root.TryGetProperty("frame", out _)))
             {
-                return first
-                    ? new ScriptLine(0, default, default, float.NaN, false, true, ParseSession(name, lineNumber, session))
-                    : throw new InvalidDataException($"{name}:{lineNumber}: \"session\" belongs on the first line only.");
+                if (!first)
+                {
+                    throw new InvalidDataException($"{name}:{lineNumber}: {(marker ? "\"y\"" : "\"session\"")} belongs on the first line only.");
+                }
+
+                var started = session.ValueKind == JsonValueKind.Undefined ? null : ParseSession(name, lineNumber, session);
+                return new ScriptLine(0, default, 0d, default, float.NaN, false, true, true, started, marker && FromTop(name, lineNumber, y));
             }
 
             var frameValue = Required(name, lineNumber, root, "frame");
@@ -167,7 +199,8 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
             }
 
             float x = Number(name, lineNumber, root, "x");
-            float y = Number(name, lineNumber, root, "y");
+            float yUp = Number(name, lineNumber, root, "y");
+            double row = root.GetProperty("y").GetDouble();
             bool down = Boolean(name, lineNumber, Required(name, lineNumber, root, "down"), "down");
 
             float seconds = float.NaN;
@@ -188,9 +221,17 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             bool escape = Flag(name, lineNumber, root, "esc", false);
             bool focus = Flag(name, lineNumber, root, "focus", true);
-            return new ScriptLine(frame, new PointerSample(new Vector2(x, y), down), wheel, seconds, escape, focus, null);
+            return new ScriptLine(frame, new PointerSample(new Vector2(x, yUp), down), row, wheel, seconds, escape, focus, false, null, false);
         }
     }
+
+    private static bool FromTop(string name, int lineNumber, JsonElement marker) => marker.GetString() switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw new InvalidDataException(
+            $"{name}:{lineNumber}: \"y\" must be \"down\" (pixel rows from the top, as a screenshot shows them) or \"up\" (from the bottom), not {marker.GetRawText()}."),
+    };
 
     private static ReplaySession ParseSession(string name, int lineNumber, JsonElement session)
     {
@@ -252,5 +293,5 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     };
 
     private readonly record struct ScriptLine(
-        int Frame, PointerSample Sample, Vector2 Wheel, float Seconds, bool Escape, bool Focus, ReplaySession? Session);
+        int Frame, PointerSample Sample, double Row, Vector2 Wheel, float Seconds, bool Escape, bool Focus, bool Header, ReplaySession? Session, bool FromTop);
 }

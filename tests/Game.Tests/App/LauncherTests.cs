@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using GeneDash.App;
 
@@ -145,6 +146,62 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("usage: GeneDash", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("unknown option '--bogus' (GeneDash --help lists every option)", "--bogus")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot-at needs --screenshot FILE.png", "--screenshot-at", "30")]
+    [InlineData("--screenshot-at needs frame numbers like 30,60,90", "--screenshot", "shot.png", "--screenshot-at")]
+    [InlineData("'0' is not one", "--screenshot", "shot.png", "--screenshot-at", "0")]
+    [InlineData("'ten' is not one", "--screenshot", "shot.png", "--screenshot-at", "5,ten")]
+    [InlineData("'' is not one", "--screenshot", "shot.png", "--screenshot-at", "5,,9")]
+    [InlineData("'-3' is not one", "--screenshot", "shot.png", "--screenshot-at", "-3")]
+    [InlineData("frames must rise: 20 comes after 30", "--screenshot", "shot.png", "--screenshot-at", "30,20")]
+    [InlineData("frames must rise: 30 comes after 30", "--screenshot", "shot.png", "--screenshot-at", "30,30")]
+    [InlineData("frame 120 is not before the last frame 120", "--frames", "120", "--screenshot", "shot.png", "--screenshot-at", "60,120")]
+    public void A_bad_command_line_says_why_and_exits_2(string reason, params string[] args)
+    {
+        var (code, error) = RunCaptured(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(reason, error.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_frames_of_screenshot_at_are_saved_beside_the_screenshot_with_their_number()
+    {
+        var options = LaunchOptions.Parse(["--frames", "300", "--screenshot", "/tmp/shots/level.png", "--screenshot-at", "30,90,299"], out string? error)!;
+
+        Assert.Null(error);
+        Assert.Equal([30, 90, 299], options.ScreenshotFrames);
+        Assert.Equal("/tmp/shots/level-30.png", options.ScreenshotFileAt(30));
+        Assert.Equal("/tmp/shots/level-299.png", options.ScreenshotFileAt(299));
+    }
+
+    [Fact]
+    public void Version_prints_the_builds_version_and_help_gives_every_option_one_line_each()
+    {
+        var (version, versionText) = RunOut("--version");
+        Assert.Equal(0, version);
+        string expected = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        Assert.Equal($"GeneDash {expected}", versionText.Trim());
+
+        var (help, helpText) = RunOut("--help");
+        Assert.Equal(0, help);
+        string[] options = [
+            "--headless", "--frames", "--fixed-dt", "--screen", "--data-dir", "--content-dir", "--seed", "--level", "--input",
+            "--record", "--autoplay", "--screenshot", "--screenshot-at", "--report", "--validate-content", "--reset-progress",
+            "--dev-log", "--version", "--help",
+        ];
+        var lines = helpText.Split('\n').Select(line => line.TrimStart()).ToList();
+        foreach (string option in options)
+        {
+            Assert.Single(lines, line => line.StartsWith(option + " ", StringComparison.Ordinal) || line == option);
+        }
+
+        // Every option the parser takes is in the text, and no option takes more than its own line.
+        Assert.Equal(options.Length, lines.Count(line => line.StartsWith("--", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_chosen_level_leaves_the_saved_progress_and_a_missing_one_is_a_content_error_naming_it()
     {
@@ -204,10 +261,14 @@ public sealed class LauncherTests : IDisposable
         ]);
         Assert.Equal(0, Launcher.Run(["--headless", "--frames", "20", "--data-dir", folder, "--input", script, "--record", recorded]));
         var lines = File.ReadAllLines(recorded);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("{\"y\":\"down\"}", lines[0]);
         using var last = JsonDocument.Parse(lines[^1]);
         Assert.Equal(12, last.RootElement.GetProperty("frame").GetInt32());
         Assert.False(last.RootElement.GetProperty("down").GetBoolean());
+
+        // The script counted from the bottom of the 960-pixel screen; the recording counts rows from the top.
+        Assert.Equal(959 - 320, last.RootElement.GetProperty("y").GetInt32());
     }
 
     [Theory]
@@ -234,6 +295,22 @@ public sealed class LauncherTests : IDisposable
         string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("input.jsonl:1: ", line, StringComparison.Ordinal);
         Assert.Contains(problem, line, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs the launcher with standard output captured; the exit code and what it printed there.</summary>
+    private static (int Code, string Output) RunOut(params string[] args)
+    {
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            return (Launcher.Run(args), output.ToString());
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
     }
 
     /// <summary>Runs the launcher with standard error captured; the exit code and what it printed there.</summary>
@@ -265,9 +342,13 @@ public sealed class LauncherTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "blocked"), "in the way");
         Directory.CreateDirectory(Path.Combine(folder, "script-is-a-folder"));
         string path = Path.Combine(folder, relative);
-        string[] args = option == "--data-dir"
-            ? ["--headless", "--frames", "5", option, path]
-            : ["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path];
+        // A screenshot wants the window: the check comes before it opens.
+        string[] args = option switch
+        {
+            "--data-dir" => ["--headless", "--frames", "5", option, path],
+            "--screenshot" => ["--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path],
+            _ => ["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), option, path],
+        };
 
         var (code, error) = RunCaptured(args);
 

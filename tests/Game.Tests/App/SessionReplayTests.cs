@@ -40,6 +40,25 @@ public sealed class SessionReplayTests : IDisposable
 
         Assert.Equal(played, Replay(recording, "replay", useFrameTimes: true));
         Assert.NotEqual(played, Replay(recording, "fixed", useFrameTimes: false));
+
+        // The same session written as recordings were before the marker, y counted from the bottom, plays the same.
+        string old = Path.Combine(folder, "old.jsonl");
+        File.WriteAllLines(old, File.ReadAllLines(recording).Select(CountedFromTheBottom));
+        Assert.DoesNotContain("\"y\":\"down\"", File.ReadAllText(old), StringComparison.Ordinal);
+        Assert.Equal(played, Replay(old, "old", useFrameTimes: true));
+    }
+
+    /// <summary>A line of a recording as it was written before rows from the top: the pointer's own y, from the bottom of the 960-pixel screen.</summary>
+    private static string CountedFromTheBottom(string line)
+    {
+        var node = JsonNode.Parse(line)!.AsObject();
+        if (node.Remove("y", out var marker) && marker!.GetValueKind() == System.Text.Json.JsonValueKind.Number)
+        {
+            float y = (float)(959d - marker.GetValue<double>());
+            node["y"] = JsonValue.Create(y);
+        }
+
+        return node.ToJsonString();
     }
 
     [Fact]
@@ -47,12 +66,12 @@ public sealed class SessionReplayTests : IDisposable
     {
         string recording = Path.Combine(folder, "menu.jsonl");
         File.WriteAllLines(recording, [
-            """{"session":{"width":540,"height":960,"seed":9,"level":2}}""",
-            """{"frame":1,"x":270,"y":300,"down":false,"dt":0.02}""",
-            """{"frame":2,"x":270,"y":300,"down":true,"dt":0.031}""",
-            """{"frame":3,"x":300,"y":320,"down":true,"dt":0.012}""",
-            """{"frame":4,"x":300,"y":320,"down":false,"dt":0.017}""",
-            """{"frame":5,"x":300,"y":320,"down":false,"dt":0.016}""",
+            """{"y":"down","session":{"width":540,"height":960,"seed":9,"level":2}}""",
+            """{"frame":1,"x":270,"y":659,"down":false,"dt":0.02}""",
+            """{"frame":2,"x":270,"y":659,"down":true,"dt":0.031}""",
+            """{"frame":3,"x":300,"y":639,"down":true,"dt":0.012}""",
+            """{"frame":4,"x":300,"y":639,"down":false,"dt":0.017}""",
+            """{"frame":5,"x":300,"y":639,"down":false,"dt":0.016}""",
         ]);
         string report = Path.Combine(folder, "report.json");
         string again = Path.Combine(folder, "again.jsonl");

@@ -21,7 +21,7 @@ public sealed class PauseReplayTests : IDisposable
         string played = Play(host =>
         {
             var keyboard = new ScriptedKeyboard();
-            var recorder = new RecordingPointerSource(host.Pointer, recording, keys: keyboard);
+            var recorder = new RecordingPointerSource(host.Pointer, recording, () => host.Engine.ScreenHeight, keys: keyboard);
             return (recorder, recorder, keyboard);
         });
         Assert.Contains("\"esc\":true", File.ReadAllText(recording));
@@ -43,6 +43,11 @@ public sealed class PauseReplayTests : IDisposable
     {
         using var run = new RealGame();
         var (pointer, keys, script) = make(run.Host);
+        if (pointer is ReplayPointerSource replay)
+        {
+            replay.ScreenHeight = () => run.Engine.ScreenHeight;
+        }
+
         run.Engine.Pointer.SetSource(pointer);
         run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
         run.Start();

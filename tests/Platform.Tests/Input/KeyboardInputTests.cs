@@ -47,7 +47,7 @@ public sealed class KeyboardInputTests
             var heard = Play(host =>
             {
                 var keyboard = new ScriptedKeyboard();
-                var recorder = new RecordingPointerSource(host.Pointer, path, keys: keyboard);
+                var recorder = new RecordingPointerSource(host.Pointer, path, () => host.Engine.ScreenHeight, keys: keyboard);
                 return (recorder, keyboard);
             }, timed);
             var replay = new ReplayPointerSource(path);
@@ -70,6 +70,11 @@ public sealed class KeyboardInputTests
         var input = host.Engine.RequireModule<InputModule>();
         var (source, script) = make(host);
         input.KeyboardSource = source;
+        if (source is ReplayPointerSource replay)
+        {
+            replay.ScreenHeight = () => host.Engine.ScreenHeight;
+        }
+
         if (source is IPointerSource pointer)
         {
             host.Engine.Pointer.SetSource(pointer);

@@ -21,7 +21,7 @@ public sealed class PointerScriptTests : IDisposable
         using (var host = new HeadlessHost())
         {
             var probe = Prepare(host);
-            using var recorder = new RecordingPointerSource(host.Pointer, path);
+            using var recorder = new RecordingPointerSource(host.Pointer, path, () => host.Engine.ScreenHeight);
             host.Engine.Pointer.SetSource(recorder);
 
             host.Step(5);
@@ -43,7 +43,7 @@ public sealed class PointerScriptTests : IDisposable
         using (var host = new HeadlessHost())
         {
             var probe = Prepare(host);
-            host.Engine.Pointer.SetSource(new ReplayPointerSource(path));
+            host.Engine.Pointer.SetSource(new ReplayPointerSource(path) { ScreenHeight = () => host.Engine.ScreenHeight });
             host.Step(recorded.Count);
             replayed = probe.Frames;
         }
@@ -72,6 +72,36 @@ public sealed class PointerScriptTests : IDisposable
         Assert.Equal(new PointerSample(new Vector2(15f, 25f), false), script.Poll(100));
         Assert.True(script.IsFinished);
         Assert.Equal(7, script.LastFrame);
+    }
+
+    // A button 300 to 780 across and 100 to 300 up the 1920-pixel screen: a screenshot shows it in rows 1620 to 1819.
+    [Theory]
+    [InlineData("""{"y":"down"}""", 1622f, 1)]
+    [InlineData("""{"y":"down"}""", 1817f, 1)]
+    [InlineData("""{"y":"down"}""", 1600f, 0)]
+    [InlineData("""{"y":"down"}""", 200f, 0)]
+    [InlineData("""{"y":"down","session":{"width":1080,"height":1920,"seed":1}}""", 1700f, 1)]
+    [InlineData("""{"y":"up"}""", 200f, 1)]
+    [InlineData("""{"session":{"width":1080,"height":1920,"seed":1}}""", 200f, 1)]
+    [InlineData("", 200f, 1)]
+    [InlineData("", 1700f, 0)]
+    public void A_script_counted_from_the_top_presses_the_rows_a_screenshot_shows_and_one_without_the_marker_counts_from_the_bottom(string first, float y, int clicks)
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        UIFixture.AddModules(host.Engine);
+        var counter = new ClickCounter(UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f));
+        string row = y.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var script = new ReplayPointerSource("tap.jsonl", [
+            first,
+            $$"""{"frame":2,"x":500,"y":{{row}},"down":true}""",
+            $$"""{"frame":4,"x":500,"y":{{row}},"down":false}""",
+        ]) { ScreenHeight = () => host.Engine.ScreenHeight };
+        host.Engine.Pointer.SetSource(script);
+
+        host.Step(6);
+
+        Assert.Equal(clicks, counter.Count);
+        Assert.Equal(first.Contains("down", StringComparison.Ordinal), script.CountsFromTop);
     }
 
     [Theory]

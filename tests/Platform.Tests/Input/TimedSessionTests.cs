@@ -18,7 +18,7 @@ public sealed class TimedSessionTests : IDisposable
         var wheel = new ScriptedScrollWheel();
         using (var host = new HeadlessHost(540, 960, seed: 11))
         {
-            using var recorder = new RecordingPointerSource(host.Pointer, path, wheel);
+            using var recorder = new RecordingPointerSource(host.Pointer, path, () => 960, wheel);
             recorder.WriteSession(540, 960, 11, level: 3);
             host.Engine.Pointer.SetSource(recorder);
             host.Recorder = recorder;
@@ -44,7 +44,7 @@ public sealed class TimedSessionTests : IDisposable
         // Every frame is written once it has a time.
         Assert.Equal(41, File.ReadAllLines(path).Length);
 
-        var replay = new ReplayPointerSource(path);
+        var replay = new ReplayPointerSource(path) { ScreenHeight = () => 960 };
         Assert.Equal(new ReplaySession(540, 960, 11, 3), replay.Session);
         Assert.True(replay.HasFrameTimes);
         Assert.Equal(40, replay.LastFrame);
@@ -54,7 +54,7 @@ public sealed class TimedSessionTests : IDisposable
         replay.Poll(21);
         Assert.Equal(Vector2.Zero, replay.PollScroll(21));
 
-        using var again = new HeadlessHost(540, 960, seed: 11) { FrameTimes = new ReplayPointerSource(path) };
+        using var again = new HeadlessHost(540, 960, seed: 11) { FrameTimes = new ReplayPointerSource(path) { ScreenHeight = () => 960 } };
         again.Engine.Pointer.SetSource(again.FrameTimes);
         for (int frame = 1; frame <= 40; frame++)
         {
@@ -85,6 +85,7 @@ public sealed class TimedSessionTests : IDisposable
     [InlineData("""{"frame":2,"x":1,"y":2,"down":true,"dt":"fast"}""", "\"dt\" must be a number")]
     [InlineData("""{"frame":2,"x":1,"y":2,"down":true,"wx":1}""", "\"wy\" is missing")]
     [InlineData("""{"session":{"width":540,"height":960,"seed":1}}""", "first line only")]
+    [InlineData("""{"y":"down"}""", "\"y\" belongs on the first line only")]
     public void A_malformed_timed_line_is_an_error_naming_the_file_and_line(string badLine, string problem)
     {
         var error = Assert.Throws<InvalidDataException>(() => new ReplayPointerSource("s.jsonl", [
@@ -105,6 +106,8 @@ public sealed class TimedSessionTests : IDisposable
     [InlineData("""{"session":{"width":540,"height":960,"seed":1,"level":-4}}""", "level number from 1, as --level takes, not -4")]
     [InlineData("""{"session":{"width":540,"height":960,"seed":1.5}}""", "\"seed\" must be a whole number")]
     [InlineData("""{"session":[540,960]}""", "must be an object")]
+    [InlineData("""{"y":"top"}""", "\"y\" must be \"down\" (pixel rows from the top, as a screenshot shows them) or \"up\"")]
+    [InlineData("""{"y":"down","session":{"width":540,"height":960}}""", "\"seed\" is missing")]
     public void A_malformed_session_line_is_an_error(string badLine, string problem)
     {
         var error = Assert.Throws<InvalidDataException>(() => new ReplayPointerSource("s.jsonl", [badLine]));
