@@ -1,10 +1,17 @@
 using Platform.Content;
+using Platform.Core;
 
 namespace GeneDash.App;
 
-/// <summary>Reads the command line and runs the game in a window or headless; turns failures into exit codes.</summary>
+/// <summary>
+/// Reads the command line and runs the game in a window or headless; turns failures into exit codes. The run's log
+/// goes to <see cref="LogFileName"/> in the data folder; the terminal shows its warnings and errors (and everything
+/// with <c>--dev-log</c>).
+/// </summary>
 public static class Launcher
 {
+    public const string LogFileName = "genedash.log";
+
     public static int Run(string[] args)
     {
         LaunchOptions? options = null;
@@ -25,7 +32,9 @@ public static class Launcher
             }
 
             Velmar.LogExtensions.Enabled = options.DevLog;
+            PlatformLog.ShowInfo = options.DevLog;
             LaunchChecks.Check(options);
+            PlatformLog.OpenFile(Path.Combine(options.ResolvedDataDirectory, LogFileName));
             if (options.ValidateContent)
             {
                 return ContentCheck.Run(options);
@@ -55,7 +64,9 @@ public static class Launcher
         }
         catch (Exception failure)
         {
-            // A fault in the game itself: one line for the player, the whole trace for whoever runs with --dev-log.
+            // A fault in the game itself: one line for the player, the whole trace in the log file and for whoever runs
+            // with --dev-log.
+            PlatformLog.Detail($"error: {failure}");
             if (options?.DevLog == true)
             {
                 Console.Error.WriteLine($"GeneDash: error: {failure}");
@@ -66,6 +77,10 @@ public static class Launcher
             }
 
             return 1;
+        }
+        finally
+        {
+            PlatformLog.CloseFile();
         }
     }
 }
