@@ -49,17 +49,17 @@ public static class Launcher
         }
         catch (LaunchProblem problem)
         {
-            Console.Error.WriteLine($"GeneDash: {problem.Message}");
+            Stop($"GeneDash: {problem.Message}");
             return 1;
         }
         catch (ContentException problem)
         {
-            Console.Error.WriteLine($"GeneDash: content error: {problem.Message}");
+            Stop($"GeneDash: content error: {problem.Message}");
             return 1;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"GeneDash: error: {failure.Message}");
+            Stop($"GeneDash: error: {failure.Message}");
             return 1;
         }
         catch (Exception failure)
@@ -82,5 +82,12 @@ public static class Launcher
         {
             PlatformLog.CloseFile();
         }
+    }
+
+    /// <summary>The line that ends the run: on the terminal, and in the log file when it is open.</summary>
+    private static void Stop(string line)
+    {
+        Console.Error.WriteLine(line);
+        PlatformLog.Detail(line);
     }
 }
