@@ -1,11 +1,18 @@
 using System.Reflection;
 using Platform.Content;
+using Platform.Core;
 
 namespace GeneDash.App;
 
-/// <summary>Reads the command line and runs the game in a window or headless; turns failures into exit codes.</summary>
+/// <summary>
+/// Reads the command line and runs the game in a window or headless; turns failures into exit codes. The run's log
+/// goes to <see cref="LogFileName"/> in the data folder; the terminal shows its warnings and errors (and everything
+/// with <c>--dev-log</c>).
+/// </summary>
 public static class Launcher
 {
+    public const string LogFileName = "genedash.log";
+
     public static int Run(string[] args)
     {
         LaunchOptions? options = null;
@@ -32,7 +39,9 @@ public static class Launcher
             }
 
             Velmar.LogExtensions.Enabled = options.DevLog;
+            PlatformLog.ShowInfo = options.DevLog;
             LaunchChecks.Check(options);
+            PlatformLog.OpenFile(Path.Combine(options.ResolvedDataDirectory, LogFileName));
             if (options.ValidateContent)
             {
                 return ContentCheck.Run(options);
@@ -47,22 +56,24 @@ public static class Launcher
         }
         catch (LaunchProblem problem)
         {
-            Console.Error.WriteLine($"GeneDash: {problem.Message}");
+            Stop($"GeneDash: {problem.Message}");
             return 1;
         }
         catch (ContentException problem)
         {
-            Console.Error.WriteLine($"GeneDash: content error: {problem.Message}");
+            Stop($"GeneDash: content error: {problem.Message}");
             return 1;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"GeneDash: error: {failure.Message}");
+            Stop($"GeneDash: error: {failure.Message}");
             return 1;
         }
         catch (Exception failure)
         {
-            // A fault in the game itself: one line for the player, the whole trace for whoever runs with --dev-log.
+            // A fault in the game itself: one line for the player, the whole trace in the log file and for whoever runs
+            // with --dev-log.
+            PlatformLog.Detail($"error: {failure}");
             if (options?.DevLog == true)
             {
                 Console.Error.WriteLine($"GeneDash: error: {failure}");
@@ -74,6 +85,17 @@ public static class Launcher
 
             return 1;
         }
+        finally
+        {
+            PlatformLog.CloseFile();
+        }
+    }
+
+    /// <summary>The line that ends the run: on the terminal, and in the log file when it is open.</summary>
+    private static void Stop(string line)
+    {
+        Console.Error.WriteLine(line);
+        PlatformLog.Detail(line);
     }
 
     /// <summary>The program's version as the build stamped it (the project's one version, with the commit when the build knew it).</summary>

@@ -4,7 +4,8 @@ namespace Velmar;
 
 /// <summary>
 /// The framework's development log. Shipped builds keep it silent; <see cref="Enabled"/> (the app's
-/// <c>--dev-log</c> option) sends its lines to the platform log.
+/// <c>--dev-log</c> option, which also shows the platform log's information lines on the terminal) sends its lines
+/// to the platform log: the log file and the terminal.
 /// </summary>
 public static class LogExtensions
 {

@@ -40,8 +40,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IWindow
             throw new NoDisplayException();
         }
 
-        // The log level first: the workers' reads log too.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The log first: the workers' reads log too.
+        RaylibTraceLog.Route();
         prefetch = contentRoot is null ? null : new PicturePrefetch(contentRoot, fontSize);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!SoftwareRendererOnly())
