@@ -30,11 +30,11 @@ public sealed class RunLogTests : IDisposable
 
         Assert.Equal(0, code);
         string log = File.ReadAllText(LogPath);
-        Assert.Contains("Current screen size is 1080x1920. Aspect ratio is 0.5625", log, StringComparison.Ordinal);
+        Assert.Contains("Current screen size is 540x960. Aspect ratio is 0.5625", log, StringComparison.Ordinal);
         Assert.Equal(devLog, log.Contains("State changed to <color=orange>Menu</color>", StringComparison.Ordinal));
         if (devLog)
         {
-            Assert.Contains("Current screen size is 1080x1920", terminal, StringComparison.Ordinal);
+            Assert.Contains("Current screen size is 540x960", terminal, StringComparison.Ordinal);
             Assert.Contains("State changed to <color=orange>Menu</color>", terminal, StringComparison.Ordinal);
         }
         else
