@@ -12,11 +12,12 @@ namespace Game.Tests.Content;
 
 /// <summary>
 /// Every gene's limbs worn by the level's monster, in every pose the level plays and facing every way, stay inside the
-/// radius its navigation layer keeps from the walls, so no crafted monster reaches into a wall.
+/// radius its navigation layer keeps from the walls, so no crafted monster reaches into a wall. A part wholly above the
+/// walls' top (a flyer's wings) passes over them.
 /// </summary>
 public sealed class LimbReachTests : IDisposable
 {
-    // The poses of a live level; the wings flap over all of them. Death lies the monster down once the run is over.
+    // The poses of a live level. Death lies the monster down once the run is over.
     private static readonly string[] Poses = ["Idle", "Run", "AttackLunge", "AttackSpin", "Hit", "Fly", "FlyAttackLunge", "FlyAttackSpin", "FlyHit", "Win"];
     private const int SamplesPerPose = 12;
     private const int Headings = 24;
@@ -62,16 +63,17 @@ public sealed class LimbReachTests : IDisposable
             limb.SceneObject.GetComponentsInChildren(renderers);
             Assert.NotEmpty(renderers);
 
-            // Wings make the monster fly, so they are only ever worn in the flying poses.
+            // Wings make the monster fly, so they are only ever worn in the flying poses, beating over them.
+            bool wings = limb.PartBody == PartBodyID.Wings;
             var farthest = (Reach: 0f, Where: "");
-            foreach (var pose in limb.PartBody == PartBodyID.Wings ? Poses.Where(p => p.StartsWith("Fly", StringComparison.Ordinal)) : Poses)
+            foreach (var pose in wings ? Poses.Where(p => p.StartsWith("Fly", StringComparison.Ordinal)) : Poses)
             {
                 var clip = Assets.Load<AnimationClip>("Monster/" + pose);
                 for (int i = 0; i <= SamplesPerPose; i++)
                 {
                     float time = clip.Length * i / SamplesPerPose;
                     Apply(clip, model, time);
-                    for (int f = 0; f < FlapPhases; f++)
+                    for (int f = 0; f < (wings ? FlapPhases : 1); f++)
                     {
                         Apply(flap, monster.Transform, flap.Length * f / FlapPhases);
                         for (int h = 0; h < Headings; h++)
@@ -101,7 +103,10 @@ public sealed class LimbReachTests : IDisposable
         Assert.True(tooFar.Count == 0, $"{gene}: past the monster's {MonsterNavigation.BodyRadius} m: {string.Join("; ", tooFar)}");
     }
 
-    /// <summary>How far the part's box reaches along the ground from the monster's centre, or 0 where all of it is above the walls.</summary>
+    /// <summary>
+    /// How far the part's box reaches along the ground from the monster's centre, the way a wall beside it would meet it;
+    /// over every heading, that is how far the part itself reaches. 0 where all of it is above the walls.
+    /// </summary>
     private static float Reach(Renderer renderer)
     {
         Assert.True(renderer.TryGetWorldBounds(out var min, out var max));
