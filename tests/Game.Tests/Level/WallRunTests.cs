@@ -14,7 +14,8 @@ namespace Game.Tests.Level;
 public sealed class WallRunTests
 {
     // Screen angles: 90 runs up the level, 270 back toward the start's wall; level 1 is 10 m wide, level 6 12 m. The
-    // bat's wings make a flyer; the crab's claws and the gorilla's arms reach wide.
+    // bat's wings make a flyer; the crab's claws and the gorilla's arms reach wide; the dragon's tail, swept round by the
+    // dashing spin, and the octopus's tentacles, flung out by the dash, are the gene limbs that reached walls.
     [Theory]
     [InlineData(1, 180f)]
     [InlineData(1, 0f)]
@@ -34,10 +35,16 @@ public sealed class WallRunTests
     [InlineData(6, 300f, "Bat")]
     [InlineData(1, 0f, "Crab")]
     [InlineData(1, 315f, "Gorilla")]
+    [InlineData(6, 0f, "Dragon")]
+    [InlineData(6, 200f, "Dragon")]
+    [InlineData(6, 300f, "Dragon")]
+    [InlineData(1, 180f, "Octopus")]
+    [InlineData(1, 315f, "Octopus")]
+    [InlineData(6, 225f, "Octopus")]
     public void Steering_and_dashing_into_a_wall_or_corner_keep_the_whole_monster_out_of_it(int level, float degrees, string? gene = null)
     {
         using var run = LevelFinger.StartLevel(level, gene);
-        Assert.Equal(gene == "Bat", run.Monster.PlayerAnimator!.animator!.GetBool("Fly"));
+        Assert.Equal(gene is "Bat" or "Dragon", run.Monster.PlayerAnimator!.animator!.GetBool("Fly"));
         var body = new MonsterBody(run);
 
         // A short run-up, then the release dashes on into the wall.
