@@ -45,16 +45,18 @@ public sealed class SystemRunOrderTests
     };
 
     /// <summary>
-    /// The pairs whose order the game relies on: swapped in the scene, the tests named in the reason fail. Every other
-    /// neighbour in the lists above was swapped with the whole suite still passing.
+    /// The pairs whose order the game relies on: swapped in the scene, the run plays differently and the dash tests fail.
+    /// Every other neighbour in the lists above was swapped, and the Game state's list reversed but for this pair,
+    /// with the whole suite still passing.
     /// </summary>
     public static readonly TheoryData<GameStateID, string, string, string> MustRunBefore = new()
     {
         {
             GameStateID.Game, nameof(PlayerGameInput), nameof(MovementPlayerSystem),
             "the movement steps read the stick (GameData.Input) that the input writes from the finger the same frame; " +
-            "a frame late, the slowing after a dash keeps the monster dashing while the finger already steers, so a " +
-            "release in the attack's tail is refused as a dash and recorded runs play out differently"
+            "run first, they read the last frame's stick, so the slowing after a dash hands back to running a frame " +
+            "after the finger steers (the monster still counts as dashing, and a release then is not taken as a dash) " +
+            "and recorded runs play out differently"
         },
     };
 
