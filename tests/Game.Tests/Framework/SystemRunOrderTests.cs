@@ -46,8 +46,8 @@ public sealed class SystemRunOrderTests
 
     /// <summary>
     /// The pairs whose order the game relies on: swapped in the scene, the run plays differently and the dash tests fail.
-    /// Every other neighbour in the lists above was swapped, and the Game state's list reversed but for this pair,
-    /// with the whole suite still passing.
+    /// Every other neighbour in the lists above was swapped, and the Menu and Game lists reversed whole (Game but for
+    /// this pair), with the game's tests still passing.
     /// </summary>
     public static readonly TheoryData<GameStateID, string, string, string> MustRunBefore = new()
     {
@@ -125,9 +125,9 @@ public sealed class SystemRunOrderTests
     private static string[] RunOrder(GameStateID id)
     {
         var names = new List<string>();
-        foreach (var part in Bootstrap.FSM!.GetState(id).StatesIncludingSubstates)
+        foreach (var joined in Bootstrap.FSM!.GetState(id).StatesIncludingSubstates)
         {
-            foreach (var system in part.Systems)
+            foreach (var system in joined.Systems)
             {
                 names.Add(system.GetType().Name);
             }
