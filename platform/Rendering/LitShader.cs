@@ -93,7 +93,7 @@ internal static class LitShader
 
     /// <summary>
     /// How many copies one instanced draw places on the software renderer, whose uniform room is far larger: a crowd's
-    /// heads or arms in one draw instead of thirty, each draw costing llvmpipe its own state checks and constant copies.
+    /// thousand heads in four draws instead of thirty-two, each draw costing llvmpipe its own state checks and constant copies.
     /// </summary>
     public const int SoftwareInstances = 256;
 
@@ -104,8 +104,8 @@ internal static class LitShader
 
     /// <summary>
     /// The same lighting for many copies of one mesh in one draw: each copy's model matrix (four rows) and colour
-    /// come from uniform arrays indexed by the instance (sized by <see cref="WithCopies"/>). Normals turn with the cofactor of the model matrix, which is
-    /// the inverse transpose up to a scale that the normalising removes.
+    /// come from uniform arrays indexed by the instance (sized by <see cref="WithCopies"/>). Normals turn with the
+    /// cofactor of the model matrix, which is the inverse transpose up to a scale that the normalising removes.
     /// </summary>
     public const string InstancedVertex = $$"""
         #version 330

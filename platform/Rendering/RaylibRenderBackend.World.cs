@@ -20,7 +20,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    /// <summary>About how many vertices the software renderer is given at a time (<see cref="HandOverEvery"/>).</summary>
+    /// <summary>About how many vertices the software renderer is given at a time (<see cref="CountForHandOver"/>).</summary>
     private const int FlushVertices = 60_000;
 
     private readonly List<RlMesh> meshes = [];
@@ -40,7 +40,8 @@ public sealed unsafe partial class RaylibRenderBackend
     private Vector3 cameraUp = Vector3.UnitY;
     private bool drawingBillboards;
 
-    // Vertices drawn since the software renderer was last handed the frame so far (0 where it is never handed over).
+    // On the software renderer, the vertices after which the frame so far goes to its rasteriser threads (0 elsewhere),
+    // and those drawn since it last went.
     private int flushEvery;
     private int verticesSinceFlush;
 
@@ -104,6 +105,7 @@ public sealed unsafe partial class RaylibRenderBackend
     public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, Core.Color background)
     {
         Rlgl.DrawRenderBatchActive();
+        verticesSinceFlush = 0;
         float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, WindowWidth);
         if (column > 0)
         {
@@ -239,7 +241,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableVertexArray();
             meshDraws++;
             verticesDrawn += m.VertexCount * count;
-            HandOverEvery(m.VertexCount * count);
+            CountForHandOver(m.VertexCount * count);
         }
 
         Rlgl.DisableTexture();
@@ -276,7 +278,6 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         EndBillboards();
         Rlgl.DrawRenderBatchActive();
-        HandOverEvery(flushEvery);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -303,19 +304,15 @@ public sealed unsafe partial class RaylibRenderBackend
 
     /// <summary>
     /// On the software renderer, every <see cref="FlushVertices"/> vertices or so, hands the triangles drawn so far to
-    /// its rasteriser threads (a GL flush): they fill those pixels while the main thread works out the rest of the
-    /// frame's vertices, instead of all filling waiting for the frame to be shown.
+    /// its rasteriser threads: they fill those pixels while the main thread works out the rest of the frame's vertices,
+    /// instead of all filling them while the frame waits to be shown.
     /// </summary>
-    private void HandOverEvery(int vertices)
+    private void CountForHandOver(int vertices)
     {
-        if (flushEvery == 0)
-        {
-            return;
-        }
-
         verticesSinceFlush += vertices;
-        if (verticesSinceFlush >= flushEvery)
+        if (flushEvery > 0 && verticesSinceFlush >= flushEvery)
         {
+            // A GL flush: llvmpipe bins triangles on the calling thread and fills them on its own threads.
             GlFlush();
             verticesSinceFlush = 0;
         }
