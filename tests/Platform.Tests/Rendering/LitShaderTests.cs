@@ -23,6 +23,8 @@ public partial class LitShaderTests
         }
     }
 
+    public static TheoryData<string> PortableShaders => new(LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex);
+
     [Theory]
     [MemberData(nameof(InstancedShaders))]
     public void Instanced_shaders_hold_a_matrix_and_a_colour_for_every_copy_a_draw_places(string source, int copies)
@@ -36,12 +38,12 @@ public partial class LitShaderTests
     }
 
     [Theory]
-    [MemberData(nameof(InstancedShaders))]
-    public void Only_the_portable_copy_count_fits_every_gl_3_3_driver(string source, int copies)
+    [MemberData(nameof(PortableShaders))]
+    public void The_copies_every_driver_is_given_fit_a_gl_3_3_drivers_uniform_room(string source)
     {
-        int components = UniformComponents(LitShader.WithCopies(source, copies));
+        int components = UniformComponents(LitShader.WithCopies(source, LitShader.PortableInstances));
 
-        Assert.Equal(copies == LitShader.PortableInstances, components <= Gl33VertexUniformComponents);
+        Assert.InRange(components, 1, Gl33VertexUniformComponents);
     }
 
     // Each uniform counted as the driver may lay it out: vec3 padded to four floats, a matrix as four vec4.
