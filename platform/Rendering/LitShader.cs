@@ -68,8 +68,8 @@ internal static class LitShader
         in vec3 vertexNormal;
 
         uniform vec4 viewProjection[4];
-        uniform vec4 instanceModel[128];
-        uniform vec4 instanceColor[32];
+        uniform vec4 instanceModel[ROWS];
+        uniform vec4 instanceColor[COPIES];
         uniform vec3 ambientColor;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
@@ -88,13 +88,24 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>How many copies one instanced draw places; the per-copy arrays stay within every GL 3.3 driver's uniform room.</summary>
-    public const int MaxInstances = 32;
+    /// <summary>How many copies one instanced draw places on any driver: the per-copy arrays stay within every GL 3.3 driver's uniform room.</summary>
+    public const int PortableInstances = 32;
+
+    /// <summary>
+    /// How many copies one instanced draw places on the software renderer, whose uniform room is far larger: a crowd's
+    /// thousand heads in four draws instead of thirty-two, each draw costing llvmpipe its own state checks and constant copies.
+    /// </summary>
+    public const int SoftwareInstances = 256;
+
+    /// <summary>An instanced shader's text with its per-copy arrays sized for <paramref name="copies"/> copies a draw.</summary>
+    public static string WithCopies(string source, int copies) => source
+        .Replace("[ROWS]", $"[{copies * 4}]", StringComparison.Ordinal)
+        .Replace("[COPIES]", $"[{copies}]", StringComparison.Ordinal);
 
     /// <summary>
     /// The same lighting for many copies of one mesh in one draw: each copy's model matrix (four rows) and colour
-    /// come from uniform arrays indexed by the instance. Normals turn with the cofactor of the model matrix, which is
-    /// the inverse transpose up to a scale that the normalising removes.
+    /// come from uniform arrays indexed by the instance (sized by <see cref="WithCopies"/>). Normals turn with the
+    /// cofactor of the model matrix, which is the inverse transpose up to a scale that the normalising removes.
     /// </summary>
     public const string InstancedVertex = $$"""
         #version 330
@@ -103,8 +114,8 @@ internal static class LitShader
         in vec3 vertexNormal;
 
         uniform vec4 viewProjection[4];
-        uniform vec4 instanceModel[128];
-        uniform vec4 instanceColor[32];
+        uniform vec4 instanceModel[ROWS];
+        uniform vec4 instanceColor[COPIES];
         uniform float outlineWidth;
         uniform vec2 screenSize;
 

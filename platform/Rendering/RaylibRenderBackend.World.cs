@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -19,6 +20,9 @@ public sealed unsafe partial class RaylibRenderBackend
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>About how many vertices the software renderer is given at a time (<see cref="CountForHandOver"/>).</summary>
+    private const int FlushVertices = 60_000;
+
     private readonly List<RlMesh> meshes = [];
     private readonly Stack<int> freeMeshSlots = new();
     private Shader shader;
@@ -26,14 +30,20 @@ public sealed unsafe partial class RaylibRenderBackend
     private InstancedProgram instanced;
     private InstancedProgram vertexLit;
     private InstancedProgram faceLit;
-    private readonly Vector4[] instanceRows = new Vector4[LitShader.MaxInstances * 4];
-    private readonly Vector4[] instanceColors = new Vector4[LitShader.MaxInstances];
+    private int copiesPerDraw = LitShader.PortableInstances;
+    private Vector4[] instanceRows = [];
+    private Vector4[] instanceColors = [];
     private RlMaterial material;
     private Texture2D whiteTexture;
     private Texture2D particleTexture;
     private Vector3 cameraRight = Vector3.UnitX;
     private Vector3 cameraUp = Vector3.UnitY;
     private bool drawingBillboards;
+
+    // On the software renderer, the vertices after which the frame so far goes to its rasteriser threads (0 elsewhere),
+    // and those drawn since it last went.
+    private int flushEvery;
+    private int verticesSinceFlush;
 
     public MeshId UploadMesh(Mesh mesh, bool dynamic)
     {
@@ -95,6 +105,7 @@ public sealed unsafe partial class RaylibRenderBackend
     public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, Core.Color background)
     {
         Rlgl.DrawRenderBatchActive();
+        verticesSinceFlush = 0;
         float pixels = Raylib.GetRenderWidth() / (float)Math.Max(1, WindowWidth);
         if (column > 0)
         {
@@ -214,9 +225,9 @@ public sealed unsafe partial class RaylibRenderBackend
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
-        for (int start = 0; start < worlds.Length; start += LitShader.MaxInstances)
+        for (int start = 0; start < worlds.Length; start += copiesPerDraw)
         {
-            int count = Math.Min(LitShader.MaxInstances, worlds.Length - start);
+            int count = Math.Min(copiesPerDraw, worlds.Length - start);
             for (int i = 0; i < count; i++)
             {
                 WriteRows(worlds[start + i], instanceRows.AsSpan(i * 4, 4));
@@ -230,6 +241,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableVertexArray();
             meshDraws++;
             verticesDrawn += m.VertexCount * count;
+            CountForHandOver(m.VertexCount * count);
         }
 
         Rlgl.DisableTexture();
@@ -290,6 +302,25 @@ public sealed unsafe partial class RaylibRenderBackend
         rows[3] = new Vector4(m.M41, m.M42, m.M43, m.M44);
     }
 
+    /// <summary>
+    /// On the software renderer, every <see cref="FlushVertices"/> vertices or so, hands the triangles drawn so far to
+    /// its rasteriser threads: they fill those pixels while the main thread works out the rest of the frame's vertices,
+    /// instead of all filling them while the frame waits to be shown.
+    /// </summary>
+    private void CountForHandOver(int vertices)
+    {
+        verticesSinceFlush += vertices;
+        if (flushEvery > 0 && verticesSinceFlush >= flushEvery)
+        {
+            // A GL flush: llvmpipe bins triangles on the calling thread and fills them on its own threads.
+            GlFlush();
+            verticesSinceFlush = 0;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     private static void Corner(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
@@ -318,9 +349,14 @@ public sealed unsafe partial class RaylibRenderBackend
         }
 
         litUniforms = new WorldUniforms(shader);
-        instanced = new InstancedProgram(LitShader.InstancedVertex, LitShader.InstancedFragment, "instanced");
-        vertexLit = new InstancedProgram(LitShader.VertexLitVertex, LitShader.VertexLitFragment, "per-corner");
-        faceLit = new InstancedProgram(LitShader.FaceLitVertex, LitShader.FaceLitFragment, "flat-face");
+        bool software = SoftwareRendererOnly();
+        copiesPerDraw = software ? LitShader.SoftwareInstances : LitShader.PortableInstances;
+        flushEvery = software ? FlushVertices : 0;
+        instanceRows = new Vector4[copiesPerDraw * 4];
+        instanceColors = new Vector4[copiesPerDraw];
+        instanced = new InstancedProgram(LitShader.WithCopies(LitShader.InstancedVertex, copiesPerDraw), LitShader.InstancedFragment, "instanced");
+        vertexLit = new InstancedProgram(LitShader.WithCopies(LitShader.VertexLitVertex, copiesPerDraw), LitShader.VertexLitFragment, "per-corner");
+        faceLit = new InstancedProgram(LitShader.WithCopies(LitShader.FaceLitVertex, copiesPerDraw), LitShader.FaceLitFragment, "flat-face");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
