@@ -59,8 +59,8 @@ public sealed class WallRunTests
         Assert.True(body.NearestWall < 0.5f, $"the monster stopped {body.NearestWall:0.00} m short of the walls");
     }
 
-    // A block beside the lane's wall leaves a gap the monster fits through (its ring and a little more), or none: steered
-    // to the wall from the start and then up along it, the monster slips between the wall and the block. The side's
+    // A block or a low wall beside the lane's wall leaves a gap the monster fits through (its ring and a little more),
+    // or none: steered to the wall from the start and then up along it, the monster slips between the two. The side's
     // screen angle, and how far up the level (from the start) the block's far side stands.
     [Theory]
     [InlineData(4, 180f, 9.6f)]
@@ -69,6 +69,9 @@ public sealed class WallRunTests
     [InlineData(7, 180f, 10.6f)]
     [InlineData(9, 0f, 14.6f)]
     [InlineData(10, 180f, 20.6f)]
+    [InlineData(9, 0f, 50.2f)]
+    [InlineData(11, 180f, 30.2f)]
+    [InlineData(11, 0f, 30.2f)]
     public void Hugging_a_wall_up_the_lane_the_monster_slips_past_the_block_beside_it(int level, float side, float beyond)
     {
         using var run = LevelFinger.StartLevel(level);
