@@ -66,6 +66,37 @@ public sealed class WallRunTests
         Assert.True(body.NearestWall < 0.5f, $"the monster stopped {body.NearestWall:0.00} m short of the walls");
     }
 
+    // A block or a low wall beside the lane's wall leaves a gap the monster fits through (its ring and a little more),
+    // or none: steered to the wall from the start and then up along it, the monster slips between the two. The side's
+    // screen angle, and how far up the level (from the start) the block's far side stands.
+    [Theory]
+    [InlineData(4, 180f, 9.6f)]
+    [InlineData(4, 0f, 20.6f)]
+    [InlineData(6, 0f, 21.6f)]
+    [InlineData(7, 180f, 10.6f)]
+    [InlineData(9, 0f, 14.6f)]
+    [InlineData(10, 180f, 20.6f)]
+    [InlineData(9, 0f, 50.2f)]
+    [InlineData(11, 180f, 30.2f)]
+    [InlineData(11, 0f, 30.2f)]
+    public void Hugging_a_wall_up_the_lane_the_monster_slips_past_the_block_beside_it(int level, float side, float beyond)
+    {
+        using var run = LevelFinger.StartLevel(level);
+        var body = new MonsterBody(run);
+        var start = body.Position;
+
+        run.Host.Press(LevelFinger.Centre);
+        run.Host.Drag(LevelFinger.Toward(side), frames: 6);
+        Assert.True(body.StepUntilStill(300), $"the monster never reached the wall, at {body.Position}");
+        run.Host.Drag(LevelFinger.Toward(90f), frames: 6);
+        for (int i = 0; i < 60 && body.Position.Z - start.Z < beyond + 1f; i++)
+        {
+            body.Step(10, "running up along the wall");
+        }
+
+        Assert.True(body.Position.Z - start.Z > beyond + 1f, $"the monster was caught between the wall and the block, at {body.Position - start} from its start");
+    }
+
     /// <summary>The monster's limbs and ring, checked against the level's walls frame by frame.</summary>
     private sealed class MonsterBody
     {
