@@ -65,6 +65,9 @@ public sealed class ComboViewer : Component
 
     private readonly List<string> countTexts = [];
     private bool showPhrase;
+
+    // The phrase on screen holds below the monster (standing enemies above it) rather than above.
+    private bool phraseBelow;
     private Camera? cam;
     private Vector3 phraseEnd;
     private float phraseGrowth = PhraseGrowth;
@@ -81,6 +84,18 @@ public sealed class ComboViewer : Component
         float r1 = random.Range(-1f, 1f);
         float r2 = random.Range(-1f, 1f);
 
+        bool phraseStarts = killedEnemies >= killedEnemiesPhrase && !showPhrase;
+        if (phraseStarts)
+        {
+            phraseBelow = StandingEnemiesAbove(p);
+        }
+
+        // While a phrase shows, the count flies off on the other side of the monster, so the two never meet.
+        if (phraseStarts || showPhrase)
+        {
+            r2 = phraseBelow ? MathF.Abs(r2) : -MathF.Abs(r2);
+        }
+
         var count = CountLabel;
         var countTransform = count.Transform;
         count.SceneObject.SetActive(true);
@@ -91,7 +106,7 @@ public sealed class ComboViewer : Component
         tweens.Move(countTransform, InColumn(new Vector3(p.X + CountFlight * r1, p.Y + CountFlight * r2, p.Z), countHalf), flyDuration)
             .OnComplete(static label => label.SceneObject.SetActive(false), count);
 
-        if (killedEnemies < killedEnemiesPhrase || showPhrase)
+        if (!phraseStarts)
         {
             return;
         }
@@ -102,11 +117,13 @@ public sealed class ComboViewer : Component
         phrase.SceneObject.SetActive(true);
         var phraseHalf = HalfSize(phrase);
         int lift = engine.ScreenHeight / 4;
-        phraseTransform.Position = InColumn(new Vector3(p.X, StandingEnemiesAbove(p) ? p.Y - lift : p.Y + lift, p.Z), phraseHalf);
+        phraseTransform.Position = InColumn(new Vector3(p.X, phraseBelow ? p.Y - lift : p.Y + lift, p.Z), phraseHalf);
         phrase.Sprite = phases[random.Range(0, phases.Length)];
         showPhrase = true;
         float r3 = random.Range(-1f, 1f);
+        // The phrase flies on away on its own side, clear of the counts that follow.
         float r4 = random.Range(-1f, 1f);
+        r4 = phraseBelow ? -MathF.Abs(r4) : MathF.Abs(r4);
         phraseGrowth = MathF.Min(PhraseGrowth, MathF.Max(1f, (engine.ScreenWidth - 2f * EdgeMargin) / MathF.Max(1f, 2f * phraseHalf.X)));
         phraseEnd = InColumn(
             MathUtil.ClampMagnitude(new Vector3(p.X + PhraseFlight * r3, p.Y + PhraseFlight * r4, p.Z), PhraseReach),

@@ -189,7 +189,10 @@ public sealed class ScreenLayoutTests
         return shown;
     }
 
-    /// <summary>Once the first group is in view, a combo of five kills: every frame of its flights, the count and the phrase stay in the column and the phrase off the standing enemies.</summary>
+    /// <summary>
+    /// Once the first group is in view, a combo of five kills and two more: every frame of its flights, the counts and
+    /// the phrase stay in the column and apart, and the phrase off the standing enemies.
+    /// </summary>
     private static void WatchCombo(RealGame run)
     {
         var viewer = run.Engine.Scenes.FindComponent<ComboViewer>()!;
@@ -201,8 +204,21 @@ public sealed class ScreenLayoutTests
         var phrase = viewer.phraseLabel!;
         var holdAt = phrase.Transform.Position;
         int frames = (int)MathF.Ceiling(viewer.flyDuration * 3f * 60f) + 2;
+        var ui = run.Engine.RequireModule<UIModule>();
         for (int i = 0; i < frames; i++)
         {
+            // Kills six and seven come while the phrase holds and while it flies off, as in a real combo.
+            if (i == 12 || i == 40)
+            {
+                run.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(i == 12 ? 6 : 7, run.Monster.Transform);
+            }
+
+            var count = viewer.comboCountLabel!;
+            if (count.IsActiveAndEnabled && phrase.IsActiveAndEnabled && count.TryGetTextRect(ui, out var counted))
+            {
+                Assert.False(Overlap(counted, phrase.RectTransform.ScreenRect), $"frame {i} of the combo: \"{count.Text}\" at {counted} lies on the phrase at {phrase.RectTransform.ScreenRect}");
+            }
+
             foreach (var widget in new Graphic[] { viewer.comboCountLabel!, phrase })
             {
                 if (widget.IsActiveAndEnabled)
