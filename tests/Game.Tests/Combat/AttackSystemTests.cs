@@ -3,7 +3,10 @@ using Game.Tests.Level;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using Platform.Animation;
+using Platform.Content;
 using Platform.Physics;
+using Platform.Scenes;
 using Velmar;
 
 namespace Game.Tests.Combat;
@@ -12,26 +15,32 @@ namespace Game.Tests.Combat;
 public sealed class AttackSystemTests : IDisposable
 {
     private readonly LevelFixture fixture = new();
-    private readonly PlayerComponent monster;
-    private readonly AttackSystem attacks;
+    private PlayerComponent monster;
+    private AttackSystem attacks;
     private readonly List<float> colours = [];
     private int killed;
     private int lost;
 
     public AttackSystemTests()
     {
-        monster = LevelFixture.Add<PlayerComponent>("Monster");
-        attacks = fixture.AddSystem<AttackSystem>(a =>
+        (monster, attacks) = Arm(LevelFixture.Add<PlayerComponent>("Monster"));
+    }
+
+    /// <summary>The blows are settled for <paramref name="target"/>; the bare monster unless a test brings the real one.</summary>
+    private (PlayerComponent Monster, AttackSystem Attacks) Arm(PlayerComponent target)
+    {
+        var system = fixture.AddSystem<AttackSystem>(a =>
         {
-            a._player = monster;
+            a._player = target;
             a.meleeRadiusDamage = 1.8f;
             a.slowMotionEffect = 0.3f;
             a.slowMotionMeleeDuration = 0.4f;
         });
-        attacks.OnInit();
+        system.OnInit();
         fixture.Engine.Signals.Get<ChangedPlayerColorSignal>().AddListener(colours.Add);
         fixture.Engine.Signals.Get<PlayerKilledSignal>().AddListener(() => killed++);
         fixture.Engine.Signals.Get<GameLoseSignal>().AddListener(() => lost++);
+        return (target, system);
     }
 
     public void Dispose() => fixture.Dispose();
@@ -88,6 +97,43 @@ public sealed class AttackSystemTests : IDisposable
         Assert.Equal(1, lost);
         Assert.Equal(1.1f, colours[^1], 4);
     }
+
+    [Fact]
+    public void The_real_monster_flinches_at_each_blow_before_the_tenth_and_at_the_killing_one_only_falls()
+    {
+        // The bare monster takes the same blows alongside; only the shipped one has a body that can flinch.
+        var (real, _) = Arm(SceneObject.Instantiate(Assets.Load<SceneObject>("Monster/Monster")).GetComponent<PlayerComponent>()!);
+        var body = real.PlayerAnimator!.animator!;
+        var enemy = LevelFixture.Add<EnemyBrainComponent>("Enemy", e => e.AttackType = EnemyAttack.Melee, real.Transform.Position + Vector3.UnitX);
+        fixture.Host.Step(30);
+
+        for (int blow = 1; blow <= 10; blow++)
+        {
+            Assert.False(Flinching(body), $"before blow {blow} the monster is still flinching");
+            fixture.Engine.Signals.Get<AttackedPlayerSignal>().Dispatch(enemy);
+            bool flinches = blow < 10;
+            Assert.Equal(flinches, body.GetBool("Hit"));
+            fixture.Host.Step(4);
+            if (flinches)
+            {
+                Assert.True(Flinching(body), $"blow {blow} should play the flinch");
+            }
+            else
+            {
+                // The killing blow lays the monster down, with no flinch left waiting on its body.
+                Assert.True(body.GetCurrentStateInfo().IsName("Death") || body.GetNextStateInfo().IsName("Death"), "the tenth blow should lay the monster down");
+                Assert.False(body.GetBool("Hit"), "the tenth blow left a flinch waiting");
+            }
+
+            // Long enough for the flinch to play out, slow motion included.
+            fixture.Host.Step(240);
+        }
+
+        Assert.Equal(0f, real.Health.Current);
+    }
+
+    private static bool Flinching(Animator body) =>
+        body.GetCurrentStateInfo().IsName("Hit") || body.GetNextStateInfo().IsName("Hit");
 
     [Fact]
     public void A_chest_heals_only_the_monster_and_at_full_health_still_reports_no_wear()

@@ -83,6 +83,87 @@ public sealed class CameraSystemTests : IDisposable
         Assert.Equal(60f, camera.StandartFOV);
     }
 
+    /// <summary>
+    /// The lens frame by frame through a widening and a narrowing: each step takes a growing share (0, 0.1, 0.2 ...)
+    /// of the way left, one step time (the duration cut in twenty) of game time after the last, lands on the target
+    /// at the eleventh and then lets go of the lens.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 61f, 62.8f, 64.96f)]
+    [InlineData(false, 69f, 67.2f, 65.04f)]
+    public void The_view_changes_by_a_growing_share_of_the_way_left_one_step_time_apart_and_lets_go_on_the_target(
+        bool widening, float second, float third, float fourth)
+    {
+        var camera = Camera(true);
+        camera.OnInit();
+        var lens = rig.virtualCamera!;
+        var signals = fixture.Engine.Signals;
+        if (!widening)
+        {
+            signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
+            fixture.Host.Step(120);
+            Assert.Equal(70f, lens.FieldOfView);
+        }
+
+        float target = widening ? camera.upFOV : camera.StandartFOV;
+        double stepTime = (widening ? camera.upDuration : camera.downDuration) / camera.lerpStep;
+        var written = WrittenSteps(lens.FieldOfView, target, camera.lerpStep);
+        Assert.Equal([second, third, fourth], written.GetRange(1, 3));
+
+        var clock = fixture.Engine.Clock;
+        double stepped = clock.Time;
+        if (widening)
+        {
+            signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
+        }
+        else
+        {
+            signals.Get<ExitAttackBehaviourStateSignal>().Dispatch();
+        }
+
+        // The first step, taken at once, leaves the lens as it is.
+        Assert.Equal(written[0], lens.FieldOfView);
+        var seen = new List<float> { lens.FieldOfView };
+        for (int frame = 0; frame < 120; frame++)
+        {
+            fixture.Host.Step();
+            if (lens.FieldOfView == seen[^1])
+            {
+                continue;
+            }
+
+            double gap = clock.Time - stepped;
+            Assert.True(gap >= stepTime - 1e-6 && gap < stepTime + fixture.Host.FixedDeltaTime + 1e-6, $"step {seen.Count + 1} came {gap} s after the one before, not {stepTime}");
+            stepped = clock.Time;
+            seen.Add(lens.FieldOfView);
+        }
+
+        Assert.Equal(written, seen);
+        Assert.Equal(11, seen.Count);
+        Assert.Equal(target, seen[^1]);
+
+        // Done: a lens set by hand now stays as it is set.
+        lens.FieldOfView = 65.5f;
+        fixture.Host.Step(60);
+        Assert.Equal(65.5f, lens.FieldOfView);
+    }
+
+    /// <summary>The values the lens takes step by step, worked out as written, up to the target.</summary>
+    private static List<float> WrittenSteps(float from, float target, int lerpStep)
+    {
+        var values = new List<float>();
+        float f = from;
+        float t = 1 / lerpStep;
+        while (values.Count == 0 || f != target)
+        {
+            f += (target - f) * Math.Clamp(t, 0f, 1f);
+            t += 0.1f;
+            values.Add(f);
+        }
+
+        return values;
+    }
+
     [Fact]
     public void A_single_step_jumps_straight_to_the_target()
     {

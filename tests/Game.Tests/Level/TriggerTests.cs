@@ -119,15 +119,41 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void The_chest_keeps_turning_about_the_vertical()
+    public void The_chest_keeps_turning_about_the_vertical_at_a_steady_rate_past_many_full_turns()
     {
+        // Sixty degrees every half second: 120 degrees a second, two degrees a frame.
         var trigger = Volume<MedicineChestComponent>(Vector3.Zero, c => c.turnDuration = 0.5f);
-        fixture.Host.Step(120);
+        float perFrame = 60f / 0.5f * fixture.Host.FixedDeltaTime;
+        fixture.Host.Step();
+        float heading = Heading(trigger.Transform);
+        float turned = 0f;
+        const int Frames = 8 * 60;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            fixture.Host.Step();
+            float now = Heading(trigger.Transform);
+            float step = Wrap(now - heading);
+            heading = now;
+            turned += step;
+            Assert.True(MathF.Abs(MathF.Abs(step) - perFrame) < 0.05f, $"frame {frame} turned {step} degrees, not {perFrame}");
+            Assert.True(MathF.Sign(step) == MathF.Sign(turned), $"frame {frame} turned back");
+        }
+
+        // Eight seconds of spin: 960 degrees, well past two full turns, one way and without stopping.
+        Assert.InRange(MathF.Abs(turned), (Frames * perFrame) - 1f, (Frames * perFrame) + 1f);
         var angles = trigger.Transform.EulerAngles;
         Assert.Equal(0f, angles.X, 2);
         Assert.Equal(0f, angles.Z, 2);
-        Assert.NotEqual(0f, angles.Y);
     }
+
+    /// <summary>The way the chest's front points on the ground, in degrees.</summary>
+    private static float Heading(Transform transform)
+    {
+        var forward = transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    private static float Wrap(float degrees) => degrees - (360f * MathF.Round(degrees / 360f));
 
     [Fact]
     public void Leaving_a_jump_volume_ends_slow_motion_at_once()

@@ -91,4 +91,22 @@ public sealed class WholeGameTests
         Assert.False(IsOpen(fresh));
         Assert.Equal([("level_started", 3), ("level_failed", 3)], Logged(run));
     }
+
+    [Theory]
+    [InlineData(12, "LEVEL 13")]
+    [InlineData(30, "LEVEL 31")]
+    public void Past_the_last_shipped_level_the_laboratory_and_the_level_show_the_count_not_the_level_drawn(int savedLevel, string label)
+    {
+        using var run = new RealGame();
+        run.Start(savedLevel, flasks: 2);
+        var loader = run.System<LoadLevelSystem>();
+        Assert.InRange(loader.LoadedLevel, 2, loader.maxLevel - 1);
+        Assert.Equal(label, LevelLabel(run));
+
+        EnterLevel(run);
+        var game = Screen<GameScreen>(run);
+        Assert.True(IsOpen(game));
+        Assert.True(game.levelLabel!.SceneObject.ActiveInHierarchy, "the level's small label is not shown");
+        Assert.Equal(label, game.levelLabel.Text);
+    }
 }

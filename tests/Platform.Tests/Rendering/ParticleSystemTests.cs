@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 
@@ -169,7 +170,7 @@ public class ParticleSystemTests
     [InlineData(false)]
     public void An_effect_grows_with_its_world_scale_in_shape_speed_and_size(bool worldSpace)
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = new Engine(backend);
         engine.AddModule(new RenderModule());
         new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 
@@ -12,7 +13,7 @@ public class RenderModuleTests
     [Fact]
     public void Every_active_enabled_renderer_is_drawn_once_per_material_and_shared_meshes_upload_once()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var ball = new MeshDescription { Kind = MeshKind.Sphere };
         Shape("A", ball, Vector3.Zero, new Material("Red") { Color = Color.Red });
@@ -33,7 +34,7 @@ public class RenderModuleTests
     [Fact]
     public void See_through_materials_draw_after_the_solid_ones_farthest_first()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var cube = new MeshDescription();
         Shape("Near glass", cube, new Vector3(0f, 0f, 2f), new Material("A") { Color = new Color(1f, 0f, 0f, 0.5f) });
@@ -48,7 +49,7 @@ public class RenderModuleTests
     [Fact]
     public void Lights_shine_while_their_objects_are_on_and_the_ambient_colour_resets_when_a_scene_loads()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         int scene = engine.Scenes.AddScene("Level", static _ =>
         {
@@ -81,7 +82,7 @@ public class RenderModuleTests
     [Fact]
     public void Outlines_come_from_the_outline_effect_and_from_outline_materials()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var limb = Shape("Limb", new MeshDescription(), Vector3.Zero, new Material("Skin"));
         var effect = limb.AddComponent<OutlineEffect>();
@@ -104,7 +105,7 @@ public class RenderModuleTests
     [Fact]
     public void A_blot_uploads_its_own_mesh_and_sends_new_vertices_only_when_its_weight_changes()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
         blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
@@ -125,7 +126,7 @@ public class RenderModuleTests
     [Fact]
     public void A_blot_whose_weight_is_not_a_number_shows_its_mesh_as_built_and_sends_it_once()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var blot = new SceneObject("Blot").AddComponent<BlendShapeRenderer>();
         blot.Description = new MeshDescription { Kind = MeshKind.Hemisphere, Target = new MeshDescription { Kind = MeshKind.Hemisphere, Radius = 2f } };
@@ -150,7 +151,7 @@ public class RenderModuleTests
     [Fact]
     public void Particles_draw_as_billboards_fading_to_their_end_colour()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var effect = new SceneObject("Sparks").AddComponent<ParticleSystem>();
         effect.RateOverTime = 0f;
@@ -169,7 +170,7 @@ public class RenderModuleTests
     [Fact]
     public void Drawing_a_steady_scene_allocates_nothing()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         for (int i = 0; i < 20; i++)
         {
@@ -206,7 +207,7 @@ public class RenderModuleTests
     [Fact]
     public void A_figure_walking_off_steps_down_its_divisions_without_making_a_mesh_on_the_way()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var walker = Shape("Walker", new MeshDescription { Kind = MeshKind.Capsule, Radius = 0.3f, Height = 1.7f }, new Vector3(0f, 0f, 4f), new Material("Walker"));
         for (int i = 0; i < 30; i++)
@@ -230,7 +231,7 @@ public class RenderModuleTests
     [Fact]
     public void Solid_parts_of_one_mesh_and_surface_draw_together_each_in_its_own_colour()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var ball = new MeshDescription { Kind = MeshKind.Sphere };
         var glowing = new Material("Glow") { Color = Color.Green, Emission = Color.White };
@@ -256,7 +257,7 @@ public class RenderModuleTests
     [InlineData(400f, 2)]
     public void A_ball_far_off_draws_with_fewer_divisions_and_a_box_stays_as_it_is(float distance, int uploads)
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var ball = new MeshDescription { Kind = MeshKind.Sphere };
         Shape("Near", ball, new Vector3(0f, 0f, 3f), new Material("A"));
@@ -281,7 +282,7 @@ public class RenderModuleTests
     public void A_ball_keeps_the_fewest_divisions_that_hold_its_outline_within_a_pixel_and_a_cut_plain_one_is_lit_per_vertex_welded(
         float distance, int vertices, int plainVertices, bool perVertex)
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         var ball = new MeshDescription { Kind = MeshKind.Sphere };
         Shape("Plain", ball, new Vector3(0f, 0f, distance), new Material("Plain"));
@@ -302,7 +303,7 @@ public class RenderModuleTests
     [InlineData(MeshKind.Sphere, false)]
     public void Boxes_and_planes_say_their_faces_are_flat_so_their_light_may_be_worked_out_at_the_corners(MeshKind kind, bool flat)
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
         Shape("Near", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 3f), new Material("Near"));
         Shape("Far", new MeshDescription { Kind = kind }, new Vector3(0f, 0f, 100f), new Material("Far") { Color = Color.Red });
@@ -323,7 +324,7 @@ public class RenderModuleTests
     [InlineData(0f, 0f, 10f, 1f, true)]
     public void Only_renderers_whose_box_reaches_into_the_view_are_drawn(float x, float y, float z, float height, bool drawn)
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
 
         // At 10 units the portrait view is 3.25 wide each side of the middle and 5.77 high.
@@ -338,7 +339,7 @@ public class RenderModuleTests
     [Fact]
     public void A_rim_reaching_into_the_view_keeps_its_object_drawn_and_culling_follows_the_camera()
     {
-        var backend = new RecordingRenderBackend();
+        var backend = new WorldRecordingBackend();
         using var engine = MakeEngine(backend);
 
         // The boxes' edge sits 2 pixels outside the right of the view: their 4-pixel rims show, a plain box does not
@@ -374,7 +375,7 @@ public class RenderModuleTests
         Assert.Empty(backend.Meshes);
     }
 
-    private static List<string> DrawnAt(RecordingRenderBackend backend, params SceneObject[] objects)
+    private static List<string> DrawnAt(WorldRecordingBackend backend, params SceneObject[] objects)
     {
         var names = new List<string>();
         foreach (var obj in objects)
@@ -388,7 +389,7 @@ public class RenderModuleTests
         return names;
     }
 
-    private static Engine MakeEngine(RecordingRenderBackend backend)
+    private static Engine MakeEngine(WorldRecordingBackend backend)
     {
         var engine = new Engine(backend);
         engine.AddModule(new RenderModule());

@@ -4,6 +4,7 @@ using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Tests.Doubles;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -126,7 +127,7 @@ public class ButtonTests
     [Fact]
     public void A_button_on_an_inactive_object_neither_draws_nor_takes_presses()
     {
-        var renderer = new RecordingRenderBackend();
+        var renderer = new InterfaceRecordingBackend();
         using var engine = new Engine(renderer);
         var pointer = new Platform.Input.ScriptedPointer();
         engine.Pointer.SetSource(pointer);

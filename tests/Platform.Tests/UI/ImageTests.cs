@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
+using Platform.Tests.Doubles;
 using Platform.Tweens;
 using Platform.UI;
 
@@ -122,9 +123,9 @@ public class ImageTests
         }
     }
 
-    private static (Engine Engine, RecordingRenderBackend Renderer, UIModule UI) Drawing(int width = 1080, int height = 1920)
+    private static (Engine Engine, InterfaceRecordingBackend Renderer, UIModule UI) Drawing(int width = 1080, int height = 1920)
     {
-        var renderer = new RecordingRenderBackend(width, height);
+        var renderer = new InterfaceRecordingBackend(width, height);
         var engine = new Engine(renderer);
         return (engine, renderer, UIFixture.AddModules(engine));
     }

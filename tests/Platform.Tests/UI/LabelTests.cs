@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Tests.Doubles;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -13,7 +14,7 @@ public class LabelTests
     [InlineData(TextAlignment.MiddleRight, 460f, 180f)]
     public void Alignment_places_the_text_inside_the_box(TextAlignment alignment, float x, float y)
     {
-        var renderer = new RecordingRenderBackend();
+        var renderer = new InterfaceRecordingBackend();
         using var engine = new Engine(renderer);
         var ui = UIFixture.AddModules(engine);
         var label = UIFixture.Box("Level", UIFixture.Canvas(), 100f, 100f, 400f, 200f).SceneObject.AddComponent<Label>();
@@ -32,7 +33,7 @@ public class LabelTests
     [Fact]
     public void An_outlined_label_draws_its_rim_under_the_text_scaled_with_the_screen()
     {
-        var renderer = new RecordingRenderBackend(540, 960);
+        var renderer = new InterfaceRecordingBackend(540, 960);
         using var engine = new Engine(renderer);
         var ui = UIFixture.AddModules(engine);
         var label = UIFixture.Box("Combo", UIFixture.Canvas(), 100f, 100f, 400f, 200f).SceneObject.AddComponent<Label>();
@@ -63,7 +64,7 @@ public class LabelTests
     [InlineData(true, "AB", 40f)]
     public void A_best_fit_label_shrinks_a_text_wider_than_its_box_and_never_grows(bool bestFit, string text, float drawnSize)
     {
-        var renderer = new RecordingRenderBackend();
+        var renderer = new InterfaceRecordingBackend();
         using var engine = new Engine(renderer);
         var ui = UIFixture.AddModules(engine);
         var label = UIFixture.Box("Title", UIFixture.Canvas(), 100f, 100f, 100f, 200f).SceneObject.AddComponent<Label>();

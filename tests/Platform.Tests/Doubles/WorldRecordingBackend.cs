@@ -2,10 +2,10 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Platform.Tests.Rendering;
+namespace Platform.Tests.Doubles;
 
-/// <summary>A backend that draws nothing but writes down what it was asked to draw in the last frame.</summary>
-internal sealed class RecordingRenderBackend(int width = 540, int height = 960) : IRenderBackend
+/// <summary>A backend that draws nothing but writes down the world it was asked to draw in the last frame (meshes, outlines, billboards, lights); the interface is ignored.</summary>
+internal sealed class WorldRecordingBackend(int width = 540, int height = 960) : IRenderBackend
 {
     private int nextMesh;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Platform.Tests.UI;
+namespace Platform.Tests.Doubles;
 
-/// <summary>A window-like backend that draws nothing but writes down every 2D call, in order; the world is ignored.</summary>
-internal sealed class RecordingRenderBackend(int width = 1080, int height = 1920) : IRenderBackend
+/// <summary>A window-like backend that draws nothing but writes down every interface (2D) call of the frame, in order; the world is ignored.</summary>
+internal sealed class InterfaceRecordingBackend(int width = 1080, int height = 1920) : IRenderBackend
 {
     public readonly List<DrawCall> Calls = [];
     private int nextId = 1;
@@ -71,5 +71,3 @@ internal sealed class RecordingRenderBackend(int width = 1080, int height = 1920
     {
     }
 }
-
-internal readonly record struct DrawCall(string Kind, Rect Dest, Rect Uv, float Rotation, Color Color, string Text);
