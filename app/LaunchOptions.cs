@@ -13,7 +13,7 @@ public sealed class LaunchOptions
           --frames N            stop after N frames (headless default 600)
           --fixed-dt S          every frame advances the game S seconds (headless default 1/60; window: real time)
           --screen WxH          screen size in pixels (default 540x960)
-          --data-dir DIR        where the preference store and analytics log live
+          --data-dir DIR        where the preference store, analytics and genedash.log live
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
           --level N             play level N, leaving the saved progress as it is
@@ -25,7 +25,7 @@ public sealed class LaunchOptions
           --report FILE         at exit, write a JSON report of the run
           --validate-content    load every content file, print each problem, exit 1 if any
           --reset-progress      clear the saved progress and gene ownership
-          --dev-log             show the framework's development log
+          --dev-log             show every log line on the terminal, the development log too
           --version             print the version and exit
           --help                show this text
         """;
