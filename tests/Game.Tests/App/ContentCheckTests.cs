@@ -1,34 +1,22 @@
 using GeneDash.App;
 using GeneDash.Level;
 using Platform.Core;
+using Game.Tests.Content;
 
 namespace Game.Tests.App;
 
 /// <summary><c>--validate-content</c> on a copy of the shipped content with one thing broken, and a run of the same copy.</summary>
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("genedash-check-").FullName;
-    private readonly string content;
-
-    public ContentCheckTests()
-    {
-        content = Path.Combine(folder, "content");
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
+    private readonly ContentCopy copy = new("genedash-check-");
 
     public void Dispose()
     {
         LoadLevelSystem.ChosenLevel = null;
-        Directory.Delete(folder, recursive: true);
+        copy.Dispose();
     }
 
-    private string Content(string relative) => Path.Combine(content, relative);
+    private string Content(string relative) => Path.Combine(copy.Folder, relative);
 
     private void Edit(string relative, string from, string to)
     {
@@ -45,7 +33,7 @@ public sealed class ContentCheckTests : IDisposable
         Console.SetError(error);
         try
         {
-            return (Launcher.Run([.. args, "--data-dir", Path.Combine(folder, "data"), "--content-dir", content]), error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            return (Launcher.Run([.. args, "--data-dir", Path.Combine(copy.Root, "data"), "--content-dir", copy.Folder]), error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {
@@ -122,16 +110,16 @@ public sealed class ContentCheckTests : IDisposable
 
         LoadLevelSystem.ChosenLevel = null;
         SaveProgress(level: 1);
-        var (played, log) = RunLogged("--headless", "--frames", "5", "--report", Path.Combine(folder, "report.json"));
+        var (played, log) = RunLogged("--headless", "--frames", "5", "--report", Path.Combine(copy.Root, "report.json"));
         Assert.Equal(0, played);
         Assert.Contains($"warning: {problem}; level 1 plays instead", log);
-        Assert.Contains("\"Menu\"", File.ReadAllText(Path.Combine(folder, "report.json")), StringComparison.Ordinal);
+        Assert.Contains("\"Menu\"", File.ReadAllText(Path.Combine(copy.Root, "report.json")), StringComparison.Ordinal);
     }
 
     private void SaveProgress(int level)
     {
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        File.WriteAllText(Path.Combine(folder, "data", "prefs.json"), $"{{\"saveKey\":\"{{\\\"Level\\\":{level},\\\"Flasks\\\":2,\\\"Genes\\\":[]}}\"}}");
+        Directory.CreateDirectory(Path.Combine(copy.Root, "data"));
+        File.WriteAllText(Path.Combine(copy.Root, "data", "prefs.json"), $"{{\"saveKey\":\"{{\\\"Level\\\":{level},\\\"Flasks\\\":2,\\\"Genes\\\":[]}}\"}}");
     }
 
     /// <summary>The launcher with the platform's log captured: the exit code and the log's lines.</summary>

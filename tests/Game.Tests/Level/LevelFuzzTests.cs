@@ -3,6 +3,7 @@ using GeneDash.Level;
 using Platform.Content;
 using Platform.Core;
 using Velmar;
+using Game.Tests.Content;
 
 namespace Game.Tests.Level;
 
@@ -22,25 +23,12 @@ public sealed class LevelFuzzTests : IDisposable
     /// <summary>What one changed level may allocate, its check and its run together.</summary>
     private const long MemoryBound = 1L << 30;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("genedash-fuzz-").FullName;
-    private readonly string content;
-
-    public LevelFuzzTests()
-    {
-        content = Path.Combine(folder, "content");
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
+    private readonly ContentCopy copy = new("genedash-fuzz-");
 
     public void Dispose()
     {
         LoadLevelSystem.ChosenLevel = null;
-        Directory.Delete(folder, recursive: true);
+        copy.Dispose();
     }
 
     /// <summary>Each shipped level and how many changes it gets: the stress levels, slow to fill with enemies, fewer.</summary>
@@ -64,7 +52,7 @@ public sealed class LevelFuzzTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_changed_level_is_rejected_by_the_check_and_the_run_alike_or_plays(int level, int changes)
     {
-        string file = Path.Combine(content, "Levels", $"Level{level}{LevelLayoutReader.Extension}");
+        string file = Path.Combine(copy.Folder, "Levels", $"Level{level}{LevelLayoutReader.Extension}");
         string original = File.ReadAllText(file);
         var seeds = Enumerable.Range(level * 1000, changes).ToList();
         if (Environment.GetEnvironmentVariable("GENEDASH_LEVEL_SEED") is { } only)
@@ -72,7 +60,7 @@ public sealed class LevelFuzzTests : IDisposable
             seeds = seeds.FindAll(s => s.ToString(CultureInfo.InvariantCulture) == only);
         }
 
-        using var run = new RealGame(contentRoot: content);
+        using var run = new RealGame(contentRoot: copy.Folder);
         var failures = new List<string>();
         PlatformLog.Capture = true;
         PlatformLog.Quiet = true;
@@ -100,7 +88,7 @@ public sealed class LevelFuzzTests : IDisposable
     /// <summary>What went wrong with the changed level <paramref name="text"/>, checked and played as level <paramref name="number"/>; null when nothing.</summary>
     private string? Play(RealGame run, int number, string text)
     {
-        File.WriteAllText(Path.Combine(content, "Levels", $"Level{number}{LevelLayoutReader.Extension}"), text);
+        File.WriteAllText(Path.Combine(copy.Folder, "Levels", $"Level{number}{LevelLayoutReader.Extension}"), text);
         PlatformLog.ClearCaptured();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var problems = new List<ContentException>();
