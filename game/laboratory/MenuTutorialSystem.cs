@@ -29,6 +29,9 @@ public sealed class MenuTutorialSystem : GameSystem
     /// <summary>How far above the shelf's row the scroll hand sweeps, in reference pixels.</summary>
     private const float ShelfRise = 22f;
 
+    /// <summary>The lowest the scroll hand stands above the screen's foot, in reference pixels: its sweep's line clears the start button.</summary>
+    private const float LowestRise = 545f;
+
     [Authored]
     internal Image? handScrollImage;
 
@@ -94,7 +97,8 @@ public sealed class MenuTutorialSystem : GameSystem
         var rect = hand.RectTransform;
         _ = rect.Rect;
         float scale = rect.ScreenScale.Y;
-        hand.Transform.Position = ScreenPoint(cam, flaskShelf.Position) + new Vector3(0f, ShelfRise * scale, 0f);
+        var point = ScreenPoint(cam, flaskShelf.Position);
+        hand.Transform.Position = new Vector3(point.X, MathF.Max(point.Y + ShelfRise * scale, LowestRise * scale), 0f);
     }
 
     /// <summary>The pixel under a world point, on the screen's plane.</summary>
