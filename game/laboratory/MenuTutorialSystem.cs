@@ -26,6 +26,12 @@ public sealed class MenuTutorialSystem : GameSystem
     /// <summary>Where the hand's fingertip points from the flask's centre, in screen pixels.</summary>
     private static readonly Vector3 FlaskOffset = new(-50f, -100f, 0f);
 
+    /// <summary>How far above the shelf's row the scroll hand sweeps, in reference pixels.</summary>
+    private const float ShelfRise = 22f;
+
+    /// <summary>The lowest the scroll hand stands above the screen's foot, in reference pixels: its sweep's line clears the start button.</summary>
+    private const float LowestRise = 545f;
+
     [Authored]
     internal Image? handScrollImage;
 
@@ -41,6 +47,10 @@ public sealed class MenuTutorialSystem : GameSystem
     /// <summary>The stand the hand carries the flask to.</summary>
     [Authored]
     internal Transform? flaskStand;
+
+    /// <summary>The shelf's row of flasks, where the scroll hand sweeps.</summary>
+    [Authored]
+    internal Transform? flaskShelf;
 
     private readonly WaitSeconds wait = new(Press);
     private bool scrollPassed;
@@ -63,10 +73,32 @@ public sealed class MenuTutorialSystem : GameSystem
         }
 
         Show(handScrollImage, true);
+        PlaceScrollHand();
         if (flaskStand is not null && cam is not null)
         {
             standRectPosition = ScreenPoint(cam, flaskStand.Position);
         }
+    }
+
+    public override void OnLateUpdate() => PlaceScrollHand();
+
+    /// <summary>
+    /// Puts the scroll hand on the shelf where the camera shows it: the window's shape moves the shelf on screen
+    /// apart from the screens' layout, and the camera may still be settling.
+    /// </summary>
+    private void PlaceScrollHand()
+    {
+        if (handScrollImage is not { } hand || !hand.SceneObject.ActiveSelf || flaskShelf is null || cam is null)
+        {
+            return;
+        }
+
+        // Laying the hand out first makes its rect take the move over instead of putting it back at its anchor.
+        var rect = hand.RectTransform;
+        _ = rect.Rect;
+        float scale = rect.ScreenScale.Y;
+        var point = ScreenPoint(cam, flaskShelf.Position);
+        hand.Transform.Position = new Vector3(point.X, MathF.Max(point.Y + ShelfRise * scale, LowestRise * scale), 0f);
     }
 
     /// <summary>The pixel under a world point, on the screen's plane.</summary>

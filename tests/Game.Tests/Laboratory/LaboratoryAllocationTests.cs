@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Game.Tests.Laboratory;
 
-/// <summary>Steady frames in the laboratory allocate nothing: the carry hand looping, the shelf scrolling and wrapping.</summary>
+/// <summary>Steady frames in the laboratory allocate nothing: the scroll hand sweeping, the carry hand looping, the shelf scrolling and wrapping.</summary>
 public sealed class LaboratoryAllocationTests
 {
     [Fact]
@@ -28,5 +28,15 @@ public sealed class LaboratoryAllocationTests
         }
 
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_scroll_hand_sweeping_over_the_shelf_allocates_nothing_per_frame()
+    {
+        using var lab = new RealLaboratory(200, 900);
+        lab.Host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lab.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
