@@ -78,7 +78,7 @@ public sealed class AttackSystem : GameSystem
 
     public AttackSystem()
     {
-        slowMotion = new TwoStepRoutine(this, static s => s.BeginSlowMotion(), static s => s.EndSlowMotion());
+        slowMotion = new TwoStepRoutine(this, static s => s.BeginDamageSlowMotion(), static s => s.EndDamageSlowMotion());
         combo = new TwoStepRoutine(this, static s => s.ShowComboCount(), static s => s.EndCombo());
     }
 
@@ -160,7 +160,8 @@ public sealed class AttackSystem : GameSystem
             }
 
             KillEnemy(enemy);
-            BeginSlowMotion();
+            SlowMotion.SlowForKill(slowMotionEffect);
+            game.InSlowMotion = true;
             StopAllRoutines();
             applyDamageSlowMotion = null;
             if (killedEnemies.Count >= killedEnemyCombo)
@@ -351,15 +352,15 @@ public sealed class AttackSystem : GameSystem
     /// <remarks>One routine object serves every hit, restarted each time, so a blow makes nothing.</remarks>
     public IEnumerator ApplyDamageSlowMotion(float duration) => slowMotion.Restart(slowMotionWait.Reset(duration));
 
-    private void BeginSlowMotion()
+    private void BeginDamageSlowMotion()
     {
-        Time.TimeScale = slowMotionEffect;
+        SlowMotion.SlowForHit(slowMotionEffect);
         game.InSlowMotion = true;
     }
 
-    private void EndSlowMotion()
+    private void EndDamageSlowMotion()
     {
-        Time.TimeScale = 1f;
+        SlowMotion.Restore();
         game.InSlowMotion = false;
         applyDamageSlowMotion = null;
     }

@@ -1,4 +1,4 @@
-using Platform.Core;
+using GeneDash.Data;
 using Platform.Physics;
 using Platform.Scenes;
 
@@ -15,7 +15,7 @@ public sealed class JumpTriggerComponent : Component, ITriggerExitHandler
     {
         if (other.GetComponent<PlayerAnimator>() is not null)
         {
-            Time.TimeScale = 1f;
+            SlowMotion.Restore();
         }
     }
 }

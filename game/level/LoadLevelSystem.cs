@@ -68,7 +68,7 @@ public sealed class LoadLevelSystem : GameSystem
     public override void OnInit()
     {
         player.Flasks = Math.Min(Math.Max(player.Flasks, flasksRange.x), flasksRange.y);
-        Time.TimeScale = 1f;
+        SlowMotion.Restore();
         int level = ChosenLevel ?? ChooseLevel(player.Level, maxLevel, SceneObject.Engine.Random);
         game.FlaskAllowance = Math.Min(player.Flasks, SetGenesData());
         LoadPlayable(level);

@@ -159,7 +159,7 @@ public sealed class MovementPlayerSystem : GameSystem
     public void ExitAttackAnimation()
     {
         SwitchMovement(freeStep, AttackExitSpeed);
-        Time.TimeScale = 1f;
+        SlowMotion.Restore();
     }
 
     public void OnPlayerKilled() => movement = null;

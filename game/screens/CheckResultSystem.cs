@@ -1,6 +1,5 @@
 using System.Collections;
 using GeneDash.Data;
-using Platform.Core;
 using Platform.Routines;
 using Platform.Services;
 using Velmar;
@@ -133,7 +132,7 @@ public sealed class CheckResultSystem : GameSystem
             {
                 case 0:
                     step = 1;
-                    Time.TimeScale = 1f;
+                    SlowMotion.Restore();
                     Current = owner.wait.Reset(delay);
                     return true;
                 case 1:
