@@ -96,9 +96,9 @@ public sealed class CraftingSystem : GameSystem
                 {
                     fightParticles.Add(GeneLook.Burst(fight, genes[i]));
                 }
-
-                GiveSlots(genes[i]);
             }
+
+            currentSkin = SlotRule.Decide(genes, selectedLimbs);
 
             game.PlayerConfiguration = new ModelConfiguration(selectedLimbs, currentSkin, fightParticles);
             SwitchModelLimbs(gene);
@@ -113,70 +113,24 @@ public sealed class CraftingSystem : GameSystem
         }
     }
 
-    /// <summary>A slot goes to the last gene that outweighs some placed gene claiming it, else to its first claimant.</summary>
-    private void GiveSlots(GeneData gene)
-    {
-        for (int p = 0; p < gene.BodyParts.Length; p++)
-        {
-            var part = gene.BodyParts[p];
-            for (int h = 0; h < genes.Count; h++)
-            {
-                var other = genes[h].BodyParts;
-                for (int q = 0; q < other.Length; q++)
-                {
-                    if (other[q].PartBodyID == part.PartBodyID && part.Weight > other[q].Weight)
-                    {
-                        Claim(part.PartBodyID, gene);
-                    }
-                }
-            }
-        }
-
-        for (int p = 0; p < gene.BodyParts.Length; p++)
-        {
-            var slot = gene.BodyParts[p].PartBodyID;
-            if (!selectedLimbs.ContainsKey(slot))
-            {
-                Claim(slot, gene);
-            }
-        }
-    }
-
-    private void Claim(PartBodyID slot, GeneData gene)
-    {
-        selectedLimbs[slot] = gene.ID;
-        if (slot == PartBodyID.Coloring)
-        {
-            currentSkin = gene.SkinMat;
-        }
-    }
-
     private void SwitchModelLimbs(GeneData effectGene)
     {
         var limbs = Limbs;
         for (int i = 0; i < limbs.Length; i++)
         {
             var limb = limbs[i];
-            if (!selectedLimbs.TryGetValue(limb.PartBody, out var id))
+            if (!FigureDresser.ShowClaimed(limb, selectedLimbs))
             {
                 continue;
             }
 
-            if (limb.ID == id)
+            if (limb.Renderer is { } renderer)
             {
-                limb.SceneObject.SetActive(true);
-                if (limb.Renderer is { } renderer)
-                {
-                    Wear(renderer, limb.OriginMaterial);
-                }
+                Wear(renderer, limb.OriginMaterial);
+            }
 
-                (enabledLimb ??= Hub.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
-                PlayLimbEffect(limb, effectGene);
-            }
-            else
-            {
-                limb.SceneObject.SetActive(false);
-            }
+            (enabledLimb ??= Hub.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
+            PlayLimbEffect(limb, effectGene);
         }
     }
 
@@ -196,7 +150,7 @@ public sealed class CraftingSystem : GameSystem
                 continue;
             }
 
-            Wear(renderer, limb.ID == HumanBodyID && configuration.Skin is { } skin ? skin : limb.OriginMaterial);
+            Wear(renderer, FigureDresser.Skin(limb, configuration.Skin, HumanBodyID) ?? limb.OriginMaterial);
         }
     }
 

@@ -41,9 +41,9 @@ public sealed class TransformationSystem : GameSystem
         {
             var limb = limbs[i];
             SetMonsterMaterial(limb);
-            if (chosen is not null && chosen.TryGetValue(limb.PartBody, out var id))
+            if (chosen is not null)
             {
-                limb.SceneObject.SetActive(limb.ID == id);
+                FigureDresser.ShowClaimed(limb, chosen);
             }
         }
 
@@ -67,7 +67,7 @@ public sealed class TransformationSystem : GameSystem
             return;
         }
 
-        if (game.PlayerConfiguration?.Skin is { } skin)
+        if (FigureDresser.Skin(limb, game.PlayerConfiguration?.Skin, HumanPartID) is { } skin)
         {
             renderer.Material = skin;
         }
