@@ -102,14 +102,9 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
         if (DecodesAsWindow)
         {
             Quietly();
-            if (FontFileCheck.Problem(File.ReadAllBytes(fullPath)) is { } problem)
+            if (!PicturePrefetch.PrepareFont(fullPath, baseSize, out var font, out var atlas, out var problem))
             {
                 throw new InvalidDataException($"{fullPath} could not be read as a font: {problem}.");
-            }
-
-            if (!PicturePrefetch.PrepareFont(fullPath, baseSize, out var font, out var atlas))
-            {
-                throw new InvalidDataException($"{fullPath} could not be read as a font.");
             }
 
             Raylib.UnloadImage(atlas);

@@ -130,7 +130,12 @@ public sealed unsafe class PicturePrefetch : IDisposable
     /// raylib's own font loading up to the upload: the glyphs of <paramref name="fullPath"/> at <paramref name="size"/>
     /// pixels and their atlas, with its mipmaps. False (nothing to free) when the file cannot be read as a font.
     /// </summary>
-    public static bool PrepareFont(string fullPath, int size, out RlFont font, out Image atlas)
+    public static bool PrepareFont(string fullPath, int size, out RlFont font, out Image atlas) =>
+        PrepareFont(fullPath, size, out font, out atlas, out _);
+
+    /// <inheritdoc cref="PrepareFont(string, int, out RlFont, out Image)"/>
+    /// <param name="problem">Why the file cannot be read as a font; null when it could.</param>
+    public static bool PrepareFont(string fullPath, int size, out RlFont font, out Image atlas, out string? problem)
     {
         font = new RlFont { BaseSize = size, GlyphCount = FontGlyphCount, GlyphPadding = FontGlyphPadding };
         atlas = default;
@@ -141,10 +146,12 @@ public sealed unsafe class PicturePrefetch : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
             return false;
         }
 
-        if (FontFileCheck.Problem(data) is not null)
+        problem = FontFileCheck.Problem(data);
+        if (problem is not null)
         {
             return false;
         }
@@ -156,6 +163,7 @@ public sealed unsafe class PicturePrefetch : IDisposable
 
         if (font.Glyphs == null)
         {
+            problem = "raylib could not read its glyphs";
             return false;
         }
 
