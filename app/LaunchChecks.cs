@@ -1,3 +1,5 @@
+using Platform.Storage;
+
 namespace GeneDash.App;
 
 /// <summary>
@@ -48,23 +50,10 @@ public static class LaunchChecks
     {
         if (file is not null && Path.GetDirectoryName(file) is { Length: > 0 } folder)
         {
-            WritableFolder(folder, "the folder", $"give {option} a file in a folder you can write");
-        }
-    }
-
-    /// <summary>Makes the folder if it is missing and writes a small file in it, which is the only sure test of writing.</summary>
-    private static void WritableFolder(string folder, string what, string advice)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new LaunchProblem($"{what} {folder} cannot be made or written ({error.Message}); {advice}", error);
+            if (DataFolderWrites.WriteTest(folder) is { } error)
+            {
+                throw new LaunchProblem($"the folder {folder} cannot be made or written ({error.Message}); give {option} a file in a folder you can write", error);
+            }
         }
     }
 }

@@ -60,14 +60,7 @@ public sealed class DataFolderWrites
     /// <summary>Makes <paramref name="folder"/> if it is missing and writes a small file in it, the only sure test of writing; a failure is <see cref="Failed"/>.</summary>
     public bool Probe(string folder)
     {
-        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        if (WriteTest(folder) is { } error)
         {
             Fail(folder, folder, error);
             return false;
@@ -75,5 +68,22 @@ public sealed class DataFolderWrites
 
         Succeeded(folder);
         return true;
+    }
+
+    /// <summary>Makes <paramref name="folder"/> if it is missing and writes and deletes a small file in it: null when that worked, else why not.</summary>
+    public static Exception? WriteTest(string folder)
+    {
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error;
+        }
     }
 }
