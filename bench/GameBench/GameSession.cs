@@ -1,4 +1,5 @@
 using GeneDash;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Laboratory;

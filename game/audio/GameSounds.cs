@@ -1,6 +1,6 @@
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
-using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Audio;
 using Platform.Physics;
 using Platform.Scenes;

@@ -1,14 +1,14 @@
 using System.Numerics;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
-using Velmar;
 
 namespace GeneDash.Autoplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
 using Platform.Core;
 using Platform.Input;

@@ -1,6 +1,6 @@
+using GeneDash.Signals;
 using Platform.Animation;
 using Platform.Core;
-using Velmar;
 
 namespace GeneDash.Combat;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
-using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;

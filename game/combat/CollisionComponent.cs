@@ -1,7 +1,7 @@
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace GeneDash.Combat;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scenes;

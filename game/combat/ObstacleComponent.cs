@@ -1,6 +1,6 @@
+using GeneDash.Signals;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace GeneDash.Combat;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Actors;
 using Platform.Rendering;
 using Platform.Scenes;
 using Velmar;

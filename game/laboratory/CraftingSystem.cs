@@ -1,5 +1,8 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Figure;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;

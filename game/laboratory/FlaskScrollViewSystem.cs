@@ -1,5 +1,7 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Core;
 using Platform.Physics;

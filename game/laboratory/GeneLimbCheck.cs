@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using GeneDash.Figure;
 using Platform.Content;
 using Platform.Core;
 using Platform.Scenes;

@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Services;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using GeneDash.Data;
+using GeneDash.Figure;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Signals;
 using Platform.Tweens;

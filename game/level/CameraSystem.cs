@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using GeneDash.Actors;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;

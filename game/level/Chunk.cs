@@ -1,3 +1,4 @@
+using GeneDash.Actors;
 using Platform.Scenes;
 
 namespace GeneDash.Level;

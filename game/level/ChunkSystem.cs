@@ -1,4 +1,4 @@
-using GeneDash.Combat;
+using GeneDash.Actors;
 using Velmar;
 
 namespace GeneDash.Level;

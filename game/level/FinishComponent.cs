@@ -1,6 +1,7 @@
+using GeneDash.Actors;
+using GeneDash.Signals;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace GeneDash.Level;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Actors;
 using Platform.Content;
 using Platform.Core;
 using Platform.Navigation;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using Platform.Content;
 using Platform.Core;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using Platform.Content;
 using Platform.Core;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using GeneDash.Actors;
+using GeneDash.Signals;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Tweens;
-using Velmar;
 
 namespace GeneDash.Level;
 

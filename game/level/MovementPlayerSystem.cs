@@ -1,5 +1,7 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Velmar;

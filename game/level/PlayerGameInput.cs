@@ -1,5 +1,6 @@
 using System.Numerics;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Platform.Services;

@@ -1,5 +1,8 @@
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Signals;

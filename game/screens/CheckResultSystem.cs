@@ -1,5 +1,6 @@
 using System.Collections;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Routines;
 using Platform.Services;
 using Velmar;

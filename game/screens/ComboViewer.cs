@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Tweens;
 using Platform.UI;
-using Velmar;
 
 namespace GeneDash.Screens;
 

@@ -1,3 +1,4 @@
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.UI;
 using Velmar;

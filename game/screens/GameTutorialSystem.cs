@@ -1,3 +1,4 @@
+using GeneDash.Signals;
 using Platform.Scenes;
 using Platform.UI;
 using Velmar;

@@ -1,6 +1,6 @@
+using GeneDash.Signals;
 using Platform.Scenes;
 using Platform.UI;
-using Velmar;
 
 namespace GeneDash.Screens;
 

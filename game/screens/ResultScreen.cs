@@ -1,3 +1,4 @@
+using GeneDash.Signals;
 using Platform.UI;
 using Velmar;
 

@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Services;
 using Platform.UI;

@@ -1,8 +1,9 @@
 using Game.Tests.Framework;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Audio;
-using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Audio;
 using Platform.Physics;
 using Platform.Tests.Audio;

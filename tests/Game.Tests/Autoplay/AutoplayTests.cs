@@ -4,6 +4,7 @@ using Game.Tests.Screens;
 using GeneDash.App;
 using GeneDash.Autoplay;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Input;
 using Velmar;
 

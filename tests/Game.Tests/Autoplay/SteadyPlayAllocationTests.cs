@@ -1,8 +1,10 @@
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Autoplay;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Velmar;
 
 namespace Game.Tests.Autoplay;

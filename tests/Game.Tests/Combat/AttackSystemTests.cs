@@ -1,13 +1,13 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
-using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Animation;
 using Platform.Content;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Game.Tests.Framework;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
-using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Combat;

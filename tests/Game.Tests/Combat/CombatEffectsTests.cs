@@ -1,13 +1,12 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
-using GeneDash.Level;
 using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

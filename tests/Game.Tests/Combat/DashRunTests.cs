@@ -1,7 +1,9 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Platform.Rendering;
 using Velmar;
 

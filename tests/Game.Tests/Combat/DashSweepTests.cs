@@ -1,11 +1,11 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
-using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

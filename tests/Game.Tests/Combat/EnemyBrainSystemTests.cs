@@ -1,10 +1,10 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
-using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Navigation;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

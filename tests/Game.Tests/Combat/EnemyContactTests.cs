@@ -1,10 +1,9 @@
 using System.Numerics;
 using Game.Tests.Level;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
-using GeneDash.Data;
-using GeneDash.Level;
 using Platform.Animation;
 using Platform.Content;
 using Platform.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Level;
 using GeneDash.Data;
+using GeneDash.Signals;
 using Velmar;
 
 namespace Game.Tests.Combat;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Laboratory;
 using Game.Tests.Level;
-using Velmar;
+using GeneDash.Signals;
 
 namespace Game.Tests.Combat;
 

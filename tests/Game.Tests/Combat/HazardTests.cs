@@ -1,13 +1,14 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace Game.Tests.Combat;
 

@@ -1,4 +1,4 @@
-using GeneDash.Combat;
+using GeneDash.Actors;
 
 namespace Game.Tests.Combat;
 

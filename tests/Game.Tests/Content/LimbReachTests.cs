@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Tests.Level;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Animation;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Game.Tests.Level;
-using GeneDash.Laboratory;
+using GeneDash.Actors;
 using GeneDash.Level;
 using GeneDash.Screens;
 using Platform.Core;

@@ -1,3 +1,4 @@
+using GeneDash.Actors;
 using GeneDash.Data;
 using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;

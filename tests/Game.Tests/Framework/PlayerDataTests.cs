@@ -1,4 +1,3 @@
-using GeneDash.Data;
 using Platform.Core;
 using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using GeneDash.Combat;
-using GeneDash.Laboratory;
+using GeneDash.Figure;
 using Platform.Scenes;
-using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Framework;

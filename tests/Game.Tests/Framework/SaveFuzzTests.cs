@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Game.Tests.Level;
-using GeneDash.Data;
 using Platform.Core;
 using Velmar;
 using static Game.Tests.Screens.RealRun;

@@ -1,4 +1,5 @@
-using GeneDash.Laboratory;
+using GeneDash.Actors;
+using GeneDash.Signals;
 using Platform.Signals;
 using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;

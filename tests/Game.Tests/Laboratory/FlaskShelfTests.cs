@@ -1,8 +1,7 @@
 using System.Numerics;
 using GeneDash.Data;
-using GeneDash.Laboratory;
+using GeneDash.Signals;
 using Platform.Signals;
-using Velmar;
 
 namespace Game.Tests.Laboratory;
 

@@ -1,3 +1,4 @@
+using GeneDash.Actors;
 using GeneDash.Laboratory;
 using Platform.Signals;
 using Velmar;

@@ -1,8 +1,6 @@
-using GeneDash.Data;
-using GeneDash.Laboratory;
+using GeneDash.Signals;
 using Platform.Rendering;
 using Platform.Signals;
-using Velmar;
 
 namespace Game.Tests.Laboratory;
 

@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
 using Platform.Content;
 using Platform.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Framework;
 using GeneDash.Data;
 using GeneDash.Laboratory;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;

@@ -1,4 +1,5 @@
 using GeneDash.Laboratory;
+using GeneDash.Signals;
 using Platform.Signals;
 using Velmar;
 

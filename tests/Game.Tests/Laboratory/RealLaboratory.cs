@@ -1,7 +1,9 @@
 using System.Numerics;
 using Game.Tests.Framework;
 using GeneDash;
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
 using Platform.Content;
 using Platform.Core;

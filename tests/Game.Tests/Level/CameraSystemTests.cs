@@ -1,7 +1,8 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Rendering;
-using Velmar;
 
 namespace Game.Tests.Level;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Core;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Animation;
 using Platform.Core;
-using Velmar;
 
 namespace Game.Tests.Level;
 

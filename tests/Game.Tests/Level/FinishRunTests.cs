@@ -1,7 +1,9 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Content;
@@ -80,7 +81,7 @@ public sealed class LevelLayoutReaderTests : IDisposable
         Assert.Equal(3, obstacles.Count);
         Assert.Equal(LevelLayoutReader.Origin + new Vector3(1f, 0f, 5f), obstacles[0].Transform.Position);
         Assert.Equal(LevelLayoutReader.Origin + new Vector3(-2f, 0f, 8f), obstacles[1].Transform.Position);
-        var saw = obstacles[2].GetComponent<GeneDash.Combat.SawComponent>()!;
+        var saw = obstacles[2].GetComponent<GeneDash.Level.SawComponent>()!;
         Assert.Equal(LevelLayoutReader.Origin + new Vector3(-3f, 0f, 12f), saw.Transform.Position);
         Assert.Equal(new Vector3(3f, 0f, 12f), saw.End);
         Assert.Equal(1.5f, saw.TravelSeconds);

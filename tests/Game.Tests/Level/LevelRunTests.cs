@@ -1,6 +1,7 @@
 using System.Numerics;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Navigation;
 using Velmar;
@@ -181,9 +182,9 @@ public sealed class LevelRunTests
         Assert.All(enemies, e => Assert.Equal(1f, e.Renderer!.SharedMaterial!.Color.A));
     }
 
-    private static List<GeneDash.Combat.EnemyBrainComponent> FindEnemies(RealGame run)
+    private static List<GeneDash.Actors.EnemyBrainComponent> FindEnemies(RealGame run)
     {
-        var found = new List<GeneDash.Combat.EnemyBrainComponent>();
+        var found = new List<GeneDash.Actors.EnemyBrainComponent>();
         run.Engine.Scenes.FindComponents(found);
         return found;
     }

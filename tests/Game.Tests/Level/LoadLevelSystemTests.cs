@@ -1,5 +1,5 @@
 using System.Numerics;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Content;

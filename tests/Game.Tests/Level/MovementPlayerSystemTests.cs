@@ -1,7 +1,8 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
-using Velmar;
+using GeneDash.Signals;
 
 namespace Game.Tests.Level;
 

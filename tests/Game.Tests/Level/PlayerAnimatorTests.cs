@@ -1,5 +1,4 @@
-using GeneDash.Combat;
-using GeneDash.Level;
+using GeneDash.Actors;
 using Platform.Animation;
 using Platform.Content;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Services;
-using Velmar;
 
 namespace Game.Tests.Level;
 

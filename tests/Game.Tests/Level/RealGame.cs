@@ -1,8 +1,9 @@
 using Game.Tests.Framework;
 using Game.Tests.Laboratory;
 using GeneDash;
+using GeneDash.Actors;
 using GeneDash.Data;
-using GeneDash.Laboratory;
+using GeneDash.Figure;
 using GeneDash.Level;
 using Platform.Audio;
 using Platform.Content;

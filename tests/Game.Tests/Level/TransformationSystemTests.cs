@@ -1,13 +1,15 @@
+using GeneDash.Actors;
 using GeneDash.Data;
+using GeneDash.Figure;
 using GeneDash.Laboratory;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Animation;
 using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Signals;
-using Velmar;
 
 namespace Game.Tests.Level;
 
@@ -230,7 +232,7 @@ public sealed class TransformationSystemTests : IDisposable
 
     private static PlayerAnimator FlyingBody()
     {
-        var body = LevelFixture.Add<GeneDash.Combat.AttackComponent>("Body", a => a.isPlayer = true).SceneObject.AddComponent<Animator>();
+        var body = LevelFixture.Add<GeneDash.Actors.AttackComponent>("Body", a => a.isPlayer = true).SceneObject.AddComponent<Animator>();
         body.Controller = Assets.Load<AnimatorController>("Monster/Monster");
         return LevelFixture.Add<PlayerAnimator>("Animator", p => p.animator = body);
     }

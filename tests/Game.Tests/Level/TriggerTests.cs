@@ -1,8 +1,9 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Physics;
 using Platform.Scenes;
-using Velmar;
 
 namespace Game.Tests.Level;
 
@@ -54,7 +55,7 @@ public sealed class TriggerTests : IDisposable
         finish.SceneObject.Layer = layers.NameToLayer("Finish");
         int wins = 0;
         fixture.Engine.Signals.Get<PlayerReachedFinishSignal>().AddListener(() => wins++);
-        var body = monster ? Body<PlayerComponent>() : Body<GeneDash.Combat.ProjectileComponent>();
+        var body = monster ? Body<PlayerComponent>() : Body<GeneDash.Actors.ProjectileComponent>();
         body.Layer = layers.NameToLayer(layer);
         MoveTo(body, Vector3.Zero);
         Assert.Equal(expected, wins);
@@ -67,7 +68,7 @@ public sealed class TriggerTests : IDisposable
         var finish = Volume<FinishComponent>(Vector3.Zero);
         var layers = PhysicsModule.Of(fixture.Engine).Layers;
         finish.SceneObject.Layer = layers.NameToLayer("Finish");
-        var body = Body<GeneDash.Combat.EnemyBrainComponent>();
+        var body = Body<GeneDash.Actors.EnemyBrainComponent>();
         body.Layer = layers.NameToLayer("Enemy");
         MoveTo(body, Vector3.Zero);
         Assert.False(finish.GetComponent<FinishComponent>()!.Reached);
@@ -102,7 +103,7 @@ public sealed class TriggerTests : IDisposable
         var picked = new List<Collider>();
         fixture.Engine.Signals.Get<MedicineChestPickedUpSignal>().AddListener(picked.Add);
 
-        var stranger = Body<GeneDash.Combat.EnemyBrainComponent>();
+        var stranger = Body<GeneDash.Actors.EnemyBrainComponent>();
         MoveTo(stranger, Vector3.Zero);
         Assert.Empty(picked);
 

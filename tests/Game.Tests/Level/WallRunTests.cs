@@ -1,9 +1,9 @@
 using System.Numerics;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Navigation;
 using Platform.Rendering;
-using Velmar;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,7 @@
+using GeneDash.Actors;
 using GeneDash.Data;
-using GeneDash.Level;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Core;
 using Velmar;
 using static Game.Tests.Framework.FrameworkFixture;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
-using Velmar;
 
 namespace Game.Tests.Screens;
 

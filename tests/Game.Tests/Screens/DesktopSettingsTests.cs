@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Tests.Level;
 using GeneDash.Audio;
-using GeneDash.Combat;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;

@@ -1,6 +1,7 @@
 using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Scenes;
 using Platform.UI;
 using Velmar;

@@ -1,5 +1,7 @@
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Scenes;
 using Platform.UI;
 using Velmar;

@@ -4,6 +4,7 @@ using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Velmar;

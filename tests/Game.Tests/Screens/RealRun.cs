@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using Game.Tests.Level;
-using GeneDash.Combat;
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
+using GeneDash.Signals;
 using Platform.Content;
 using Platform.Scenes;
 using Platform.Services;

@@ -1,7 +1,9 @@
 using Game.Tests.Level;
+using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Services;
 using Platform.Tweens;
 using Velmar;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;

@@ -1,6 +1,6 @@
 using Game.Tests.Framework;
 using GeneDash;
-using GeneDash.Data;
+using GeneDash.Actors;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Scenes;
@@ -44,17 +44,17 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>A monster whose animator has the "Win" flag, so its win pose can be read.</summary>
-    public static GeneDash.Level.PlayerComponent Monster()
+    public static GeneDash.Actors.PlayerComponent Monster()
     {
         var obj = new SceneObject("Monster");
         obj.SetActive(false);
-        var monster = obj.AddComponent<GeneDash.Level.PlayerComponent>();
+        var monster = obj.AddComponent<GeneDash.Actors.PlayerComponent>();
         var animator = obj.AddComponent<Platform.Animation.Animator>();
         var controller = new Platform.Animation.AnimatorController("Monster");
         controller.AddBool("Win");
         controller.AddState("Idle");
         animator.Controller = controller;
-        var looks = obj.AddComponent<GeneDash.Level.PlayerAnimator>();
+        var looks = obj.AddComponent<GeneDash.Actors.PlayerAnimator>();
         looks.animator = animator;
         monster.PlayerAnimator = looks;
         obj.SetActive(true);

@@ -3,6 +3,7 @@ using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Audio;
 using Platform.Input;
 using Platform.Services;

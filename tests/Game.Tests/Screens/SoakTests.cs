@@ -5,6 +5,7 @@ using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Velmar;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Game.Tests.Level;
-using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using GeneDash.Screens;
+using GeneDash.Signals;
 using Velmar;
 using static Game.Tests.Screens.RealRun;
 

@@ -1,0 +1,30 @@
+using GeneDash.Data;
+using Platform.Rendering;
+
+namespace GeneDash.Figure;
+
+/// <summary>
+/// Dresses a figure, the laboratory's or the level's monster, limb by limb as a crafted set says: a claimed slot shows
+/// its gene's limb and hides the slot's others, and the plain limbs take the colouring gene's skin.
+/// </summary>
+public static class FigureDresser
+{
+    /// <summary>
+    /// Shows the limb when the gene claiming its slot is its own and hides it when another gene claims the slot; a
+    /// limb of an unclaimed slot keeps its state. True when the limb was shown.
+    /// </summary>
+    public static bool ShowClaimed(Limb limb, IReadOnlyDictionary<PartBodyID, string> slots)
+    {
+        if (!slots.TryGetValue(limb.PartBody, out var id))
+        {
+            return false;
+        }
+
+        bool shown = limb.ID == id;
+        limb.SceneObject.SetActive(shown);
+        return shown;
+    }
+
+    /// <summary>The skin a limb wears: the crafted one on a plain limb (<paramref name="plainID"/>) when the set has one, else null (the limb wears its own).</summary>
+    public static Material? Skin(Limb limb, Material? skin, string plainID) => limb.ID == plainID ? skin : null;
+}

@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>Every enemy of the level is dead; the game screen listens, nothing in the game raises it.</summary>
-public sealed class AllEnemiesKilled : Signal
-{
-}

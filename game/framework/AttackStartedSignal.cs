@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A long enough drag was released while not dashing: start the dash.</summary>
-public sealed class AttackStartedSignal : Signal
-{
-}

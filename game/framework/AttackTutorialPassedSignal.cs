@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The first dash of the first level: the dash hint is done.</summary>
-public sealed class AttackTutorialPassedSignal : Signal
-{
-}

@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The monster's health changed; carries 1 - health / maximum health for its tint.</summary>
-public sealed class ChangedPlayerColorSignal : Signal<float>
-{
-}

@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>An enemy of the level was killed; carries the kills so far and all the enemies the level began with.</summary>
-public sealed class EnemiesNumberChanged : Signal<int, int>
-{
-}

@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The level is lost: raised once, when the monster dies.</summary>
-public sealed class GameLoseSignal : Signal
-{
-}

@@ -1,9 +1,0 @@
-using GeneDash.Combat;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A bullet hit a stick figure that is neither inactive nor resistant; carries it.</summary>
-public sealed class HitEnemySignal : Signal<BrainComponent>
-{
-}

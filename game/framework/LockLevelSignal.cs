@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A flask was taken back: the start button locks.</summary>
-public sealed class LockLevelSignal : Signal
-{
-}

@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The monster moved in the first level: the steering hint is done.</summary>
-public sealed class MoveTutorialPassedSignal : Signal
-{
-}

@@ -1,9 +1,0 @@
-using System.Numerics;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>Play the attack effect at a point; a name only.</summary>
-public sealed class PlayAttackVFXSignal : Signal<Vector3>
-{
-}

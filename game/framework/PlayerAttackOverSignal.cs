@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A dash ended.</summary>
-public sealed class PlayerAttackOverSignal : Signal
-{
-}

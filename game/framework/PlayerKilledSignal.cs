@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The monster died.</summary>
-public sealed class PlayerKilledSignal : Signal
-{
-}

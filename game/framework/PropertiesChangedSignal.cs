@@ -1,9 +1,0 @@
-using GeneDash.Data;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The monster's properties changed; a name only.</summary>
-public sealed class PropertiesChangedSignal : Signal<Properties>
-{
-}

@@ -1,9 +1,0 @@
-using System.Numerics;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>Fire a bullet in a direction; the firing system listens, nothing in the game raises it.</summary>
-public sealed class PulledTriggerSignal : Signal<Vector3>
-{
-}

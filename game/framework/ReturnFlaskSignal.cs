@@ -1,9 +1,0 @@
-using GeneDash.Laboratory;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A flask or its stand was tapped: take the flask back.</summary>
-public sealed class ReturnFlaskSignal : Signal<FlaskComponent>
-{
-}

@@ -1,9 +1,0 @@
-using System.Numerics;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>A drag in the upper half of the screen; carries the drag direction.</summary>
-public sealed class ScrollTopScreenSignal : Signal<Vector2>
-{
-}

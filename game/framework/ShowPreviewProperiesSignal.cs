@@ -1,9 +1,0 @@
-using GeneDash.Data;
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>Preview property changes, current then preview; a name only.</summary>
-public sealed class ShowPreviewProperiesSignal : Signal<Properties, Properties>
-{
-}

@@ -1,9 +1,0 @@
-using Platform.Signals;
-using Platform.UI;
-
-namespace Velmar;
-
-/// <summary>The level's reward gene was chosen; carries its icon.</summary>
-public sealed class ShowReward : Signal<Sprite>
-{
-}

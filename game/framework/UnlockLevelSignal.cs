@@ -1,8 +1,0 @@
-using Platform.Signals;
-
-namespace Velmar;
-
-/// <summary>The crafted set is complete: the start button unlocks; carries the level number (Level + 1).</summary>
-public sealed class UnlockLevelSignal : Signal<int>
-{
-}
