@@ -37,7 +37,7 @@ public static class ContentCheck
     public static List<ContentException> Problems(Engine engine)
     {
         var found = ContentValidator.ValidateAll(engine.ContentRoot);
-        found.AddRange(LevelCheck.Run(engine));
+        found.AddRange(LevelCheck.Run(engine, GameSetup.MainScenePath));
         found.AddRange(GeneLimbCheck.Run(engine));
         if (engine.RequireModule<ContentLibrary>().Exists(GameSetup.MainScenePath) && !File.Exists(Path.Combine(engine.ContentRoot, WindowRun.IconPath)))
         {

@@ -13,6 +13,9 @@ namespace GeneDash.Figure;
 /// </summary>
 public class Limb : Component
 {
+    /// <summary>The ID of the plain stick-figure limbs, which the laboratory and the level's monster both look for.</summary>
+    public const string PlainID = "1";
+
     /// <summary>The gene the limb belongs to, or "1" for the plain stick-figure limbs.</summary>
     public string ID = "";
 

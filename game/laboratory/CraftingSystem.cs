@@ -23,7 +23,7 @@ public sealed class CraftingSystem : GameSystem
     public const string SharkBodyID = "Shark";
 
     /// <summary>The identifier of the plain stick-figure limbs.</summary>
-    public const string HumanBodyID = "1";
+    public const string HumanBodyID = Limb.PlainID;
 
     /// <summary>The gene bursts are authored at a tenth of their size and grown here.</summary>
     private const float AddedEffectScale = 10f;

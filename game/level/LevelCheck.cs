@@ -20,11 +20,11 @@ public static class LevelCheck
     /// <summary>How many places of a group's spawn points off the mesh a problem lists.</summary>
     public const int MaxPlacesShown = 3;
 
-    /// <summary>Loads scene 0 (without starting it) to read the loader's settings, then checks each level in turn; nothing to check without the game's scene.</summary>
-    public static List<ContentException> Run(Engine engine)
+    /// <summary>Loads scene 0 (without starting it) to read the loader's settings, then checks each level in turn; nothing to check without the game's scene at <paramref name="scenePath"/>.</summary>
+    public static List<ContentException> Run(Engine engine, string scenePath)
     {
         var problems = new List<ContentException>();
-        if (!engine.RequireModule<ContentLibrary>().Exists(GameSetup.MainScenePath))
+        if (!engine.RequireModule<ContentLibrary>().Exists(scenePath))
         {
             // Content without the game's scene (a folder of a few files being checked) has no levels to check.
             return problems;
@@ -44,14 +44,14 @@ public static class LevelCheck
         engine.Scenes.FindComponents(loaders);
         if (loaders.Count == 0)
         {
-            problems.Add(new ContentException(GameSetup.MainScenePath, JsonPaths.Root, "the scene has no level loader"));
+            problems.Add(new ContentException(scenePath, JsonPaths.Root, "the scene has no level loader"));
             return problems;
         }
 
         int maxLevel = loaders[0].maxLevel;
         if (maxLevel < 1)
         {
-            problems.Add(new ContentException(GameSetup.MainScenePath, "LoadLevelSystem.maxLevel", $"must be at least 1, found {maxLevel}"));
+            problems.Add(new ContentException(scenePath, "LoadLevelSystem.maxLevel", $"must be at least 1, found {maxLevel}"));
         }
 
         for (int level = 1; level <= maxLevel; level++)

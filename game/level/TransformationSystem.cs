@@ -1,7 +1,6 @@
 using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Figure;
-using GeneDash.Laboratory;
 using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
@@ -29,7 +28,7 @@ public sealed class TransformationSystem : GameSystem
     public Color deathColor;
 
     /// <summary>The identifier of the plain stick-figure limbs.</summary>
-    public string HumanPartID = CraftingSystem.HumanBodyID;
+    public string HumanPartID = Limb.PlainID;
 
     // The colour each limb wears once dressed, by limb index: a skinned plain limb darkens from its skin, not from
     // the white it was made in.

@@ -65,6 +65,12 @@ public sealed class SignalCatalogueTests
         ["UnlockLevelSignal"] = "Int32",
     };
 
+    /// <summary>The signals a shared actor sends about itself sit beside it, below the other signals, which carry the actors.</summary>
+    private static readonly HashSet<string> SentByActorsAboutThemselves =
+    [
+        "AttackedPlayerSignal", "EnemyCollisionEnterSignal", "PlayerAttackEndedSignal", "ProjectileCollisionEnterSignal", "ReturnFlaskSignal",
+    ];
+
     [Fact]
     public void TheGameHasExactlyTheFiftyTwoSignalTypesWithTheirPayloads()
     {
@@ -76,7 +82,7 @@ public sealed class SignalCatalogueTests
         Assert.Equal(Catalogue.OrderBy(p => p.Key), found.OrderBy(p => p.Key));
         Assert.All(typeof(Bootstrap).Assembly.GetTypes().Where(t => typeof(SignalBase).IsAssignableFrom(t)), t =>
         {
-            Assert.Equal("Velmar", t.Namespace);
+            Assert.Equal(SentByActorsAboutThemselves.Contains(t.Name) ? "GeneDash.Actors" : "GeneDash.Signals", t.Namespace);
             Assert.True(t.IsSealed);
         });
     }
