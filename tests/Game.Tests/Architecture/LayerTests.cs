@@ -1,0 +1,188 @@
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using GeneDash;
+
+namespace Game.Tests.Architecture;
+
+/// <summary>
+/// game/'s folders stay in one-way layers: each file declares its folder's namespace, no type uses a folder its
+/// layer may not use (read from the compiled game, and from each file's using lines and qualified names, where a
+/// constant's use leaves no trace in the compiled code), and docs/ARCHITECTURE.md shows the same table.
+/// </summary>
+public sealed partial class LayerTests
+{
+    private static readonly string Repository = RepositoryRoot();
+
+    private static readonly string GameFolder = Path.Combine(Repository, "game");
+
+    [Fact]
+    public void EveryFileDeclaresItsFoldersNamespace()
+    {
+        var wrong = new List<string>();
+        foreach (var file in GameFiles())
+        {
+            var layer = GameLayers.OfFolder(FolderOf(file));
+            string? declared = NamespaceLine().Match(File.ReadAllText(file)) is { Success: true } match ? match.Groups[1].Value : null;
+            if (layer is null)
+            {
+                wrong.Add($"{Relative(file)}: its folder has no row in the layers (add one here and in docs/ARCHITECTURE.md)");
+            }
+            else if (declared != layer.Namespace)
+            {
+                wrong.Add($"{Relative(file)}: declares {declared ?? "no namespace"}, its folder's is {layer.Namespace}");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void NoTypeUsesAFolderItsLayerMayNotUse()
+    {
+        var wrong = new List<string>();
+        foreach (var (type, used) in TypeReferences.Of(typeof(GameSetup).Assembly))
+        {
+            var layer = GameLayers.OfNamespace(type.Namespace);
+            if (layer is null)
+            {
+                continue;
+            }
+
+            foreach (var other in used)
+            {
+                var otherLayer = GameLayers.OfNamespace(other.Namespace);
+                if (otherLayer is not null && !layer.Allows(otherLayer))
+                {
+                    wrong.Add($"{FileOf(layer, type)}: {type.FullName} uses {other.FullName} ({FileOf(otherLayer, other)}); {Forbidden(layer, otherLayer)}");
+                }
+            }
+        }
+
+        foreach (var file in GameFiles())
+        {
+            var layer = GameLayers.OfFolder(FolderOf(file));
+            if (layer is null)
+            {
+                continue;
+            }
+
+            foreach (Match mention in NamespaceMention().Matches(Code(File.ReadAllText(file))))
+            {
+                var otherLayer = GameLayers.OfNamespace(mention.Groups[1].Value);
+                if (otherLayer is not null && !layer.Allows(otherLayer))
+                {
+                    wrong.Add($"{Relative(file)}: names {mention.Groups[1].Value}; {Forbidden(layer, otherLayer)}");
+                }
+            }
+        }
+
+        wrong.Sort(StringComparer.Ordinal);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct()));
+    }
+
+    /// <summary>The scan sees a use in a field's type, in a generic call's argument inside a body, and in a lambda.</summary>
+    [Theory]
+    [InlineData("Velmar.GameSystem", "GeneDash.Actors.GameData")]
+    [InlineData("GeneDash.Actors.ProjectileComponent", "GeneDash.Actors.ProjectileCollisionEnterSignal")]
+    [InlineData("GeneDash.Combat.AttackSystem", "GeneDash.Signals.EnemyKilledSignal")]
+    public void TheScanSeesUsesInSignaturesBodiesAndLambdas(string user, string used)
+    {
+        var assembly = typeof(GameSetup).Assembly;
+        var uses = TypeReferences.Of(assembly);
+
+        Assert.Contains(assembly.GetType(used, throwOnError: true)!, uses[assembly.GetType(user, throwOnError: true)!]);
+    }
+
+    [Fact]
+    public void TheArchitectureMapShowsTheSameLayers()
+    {
+        string map = File.ReadAllText(Path.Combine(Repository, "docs", "ARCHITECTURE.md"));
+        var shown = new Dictionary<string, string[]>();
+        foreach (Match row in MapRow().Matches(map))
+        {
+            string folder = row.Groups[1].Value;
+            var mayUse = new List<string>();
+            foreach (Match word in Word().Matches(row.Groups[3].Value))
+            {
+                if (GameLayers.OfFolder(word.Value) is not null)
+                {
+                    mayUse.Add(word.Value);
+                }
+            }
+
+            shown[folder] = [.. mayUse];
+            Assert.True(GameLayers.OfFolder(folder)?.Namespace == row.Groups[2].Value,
+                $"docs/ARCHITECTURE.md gives {folder} the namespace {row.Groups[2].Value}");
+        }
+
+        foreach (var layer in GameLayers.All)
+        {
+            Assert.True(shown.TryGetValue(layer.Folder, out var mayUse), $"docs/ARCHITECTURE.md's Layers table has no row for {layer.Folder}");
+            Assert.True(
+                new HashSet<string>(mayUse).SetEquals(layer.MayUse),
+                $"docs/ARCHITECTURE.md lets {layer.Folder} use {string.Join(", ", mayUse)}; the layers here say {string.Join(", ", layer.MayUse)}");
+        }
+
+        Assert.Equal(GameLayers.All.Count, shown.Count);
+    }
+
+    private static string Forbidden(GameLayers.Layer user, GameLayers.Layer used) =>
+        $"{user.Folder} may not use {used.Folder} ({user.Folder} may use {(user.MayUse.Length == 0 ? "nothing of the game" : string.Join(", ", user.MayUse))}: {user.Why})";
+
+    private static IEnumerable<string> GameFiles()
+    {
+        foreach (var file in Directory.EnumerateFiles(GameFolder, "*.cs", SearchOption.AllDirectories))
+        {
+            string first = Relative(file).Split('/')[1];
+            if (first is not ("bin" or "obj"))
+            {
+                yield return file;
+            }
+        }
+    }
+
+    private static string FolderOf(string file)
+    {
+        string[] parts = Path.GetRelativePath(GameFolder, file).Split(Path.DirectorySeparatorChar);
+        return parts.Length == 1 ? GameLayers.Root : parts[0];
+    }
+
+    private static string FileOf(GameLayers.Layer layer, Type type)
+    {
+        string name = type.Name.Split('`')[0] + ".cs";
+        return layer.Folder == GameLayers.Root ? $"game/{name}" : $"game/{layer.Folder}/{name}";
+    }
+
+    private static string Relative(string file) => Path.GetRelativePath(Repository, file).Replace(Path.DirectorySeparatorChar, '/');
+
+    /// <summary>The file's code without its comments and string literals.</summary>
+    private static string Code(string text) => CommentOrString().Replace(text, "");
+
+    private static string RepositoryRoot([CallerFilePath] string here = "")
+    {
+        var folder = new DirectoryInfo(Path.GetDirectoryName(here)!);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "game", "Game.csproj")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? throw new DirectoryNotFoundException($"no game folder above {here}");
+    }
+
+    [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    /// <summary>A using line or a qualified name of one of the game's namespaces.</summary>
+    [GeneratedRegex(@"(?<![\w.])(Velmar|GeneDash(?:\.[A-Z]\w*)?)(?=\s*;|\.[A-Z])")]
+    private static partial Regex NamespaceMention();
+
+    [GeneratedRegex(@"""""""[\s\S]*?""""""|@""(?:[^""]|"""")*""|\$?""(?:\\.|[^""\\\n])*""|//[^\n]*|/\*[\s\S]*?\*/")]
+    private static partial Regex CommentOrString();
+
+    /// <summary>A row of the Layers table: `game/folder/` or `game/GameSetup.cs`, its `namespace`, a description, and what it may use.</summary>
+    [GeneratedRegex(@"^\| `game/(\w+(?:\.cs)?)/?` \| `([\w.]+)` \| [^|\n]* \| ([^|\n]*) \|$", RegexOptions.Multiline)]
+    private static partial Regex MapRow();
+
+    [GeneratedRegex(@"[\w.]+")]
+    private static partial Regex Word();
+}
