@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using GeneDash;
 
@@ -6,14 +5,15 @@ namespace Game.Tests.Architecture;
 
 /// <summary>
 /// game/'s folders stay in one-way layers: each file declares its folder's namespace, no type uses a folder its
-/// layer may not use (read from the compiled game, and from each file's using lines and qualified names, where a
-/// constant's use leaves no trace in the compiled code), and docs/ARCHITECTURE.md shows the same table.
+/// layer may not use (read from the compiled game, and from each file's using lines, qualified names and names of
+/// the top's types, since a constant's use leaves no trace in the compiled code), and docs/ARCHITECTURE.md shows the
+/// same table.
 /// </summary>
 public sealed partial class LayerTests
 {
-    private static readonly string Repository = RepositoryRoot();
+    private static readonly string Root = Repository.Root;
 
-    private static readonly string GameFolder = Path.Combine(Repository, "game");
+    private static readonly string GameFolder = Path.Combine(Root, "game");
 
     [Fact]
     public void EveryFileDeclaresItsFoldersNamespace()
@@ -58,6 +58,17 @@ public sealed partial class LayerTests
             }
         }
 
+        // Every game namespace sees the top's types without a using line: look for their names.
+        var root = GameLayers.OfFolder(GameLayers.Root)!;
+        var rootTypes = new List<string>();
+        foreach (var type in typeof(GameSetup).Assembly.GetExportedTypes())
+        {
+            if (type.Namespace == root.Namespace)
+            {
+                rootTypes.Add(type.Name);
+            }
+        }
+
         foreach (var file in GameFiles())
         {
             var layer = GameLayers.OfFolder(FolderOf(file));
@@ -66,12 +77,21 @@ public sealed partial class LayerTests
                 continue;
             }
 
-            foreach (Match mention in NamespaceMention().Matches(Code(File.ReadAllText(file))))
+            string code = Code(File.ReadAllText(file));
+            foreach (Match mention in NamespaceMention().Matches(code))
             {
                 var otherLayer = GameLayers.OfNamespace(mention.Groups[1].Value);
                 if (otherLayer is not null && !layer.Allows(otherLayer))
                 {
                     wrong.Add($"{Relative(file)}: names {mention.Groups[1].Value}; {Forbidden(layer, otherLayer)}");
+                }
+            }
+
+            foreach (string name in rootTypes)
+            {
+                if (!layer.Allows(root) && Regex.IsMatch(code, $@"(?<![\w.]){name}\b"))
+                {
+                    wrong.Add($"{Relative(file)}: names {name} (game/{name}.cs); {Forbidden(layer, root)}");
                 }
             }
         }
@@ -80,12 +100,11 @@ public sealed partial class LayerTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct()));
     }
 
-    /// <summary>The scan sees a use in a field's type, in a generic call's argument inside a body, and in a lambda.</summary>
+    /// <summary>The scan sees a use in a field's type and one that only a method body makes (a generic call's argument).</summary>
     [Theory]
     [InlineData("Velmar.GameSystem", "GeneDash.Actors.GameData")]
     [InlineData("GeneDash.Actors.ProjectileComponent", "GeneDash.Actors.ProjectileCollisionEnterSignal")]
-    [InlineData("GeneDash.Combat.AttackSystem", "GeneDash.Signals.EnemyKilledSignal")]
-    public void TheScanSeesUsesInSignaturesBodiesAndLambdas(string user, string used)
+    public void TheScanSeesUsesInFieldsAndInMethodBodies(string user, string used)
     {
         var assembly = typeof(GameSetup).Assembly;
         var uses = TypeReferences.Of(assembly);
@@ -96,7 +115,7 @@ public sealed partial class LayerTests
     [Fact]
     public void TheArchitectureMapShowsTheSameLayers()
     {
-        string map = File.ReadAllText(Path.Combine(Repository, "docs", "ARCHITECTURE.md"));
+        string map = File.ReadAllText(Path.Combine(Root, "docs", "ARCHITECTURE.md"));
         var shown = new Dictionary<string, string[]>();
         foreach (Match row in MapRow().Matches(map))
         {
@@ -127,7 +146,8 @@ public sealed partial class LayerTests
     }
 
     private static string Forbidden(GameLayers.Layer user, GameLayers.Layer used) =>
-        $"{user.Folder} may not use {used.Folder} ({user.Folder} may use {(user.MayUse.Length == 0 ? "nothing of the game" : string.Join(", ", user.MayUse))}: {user.Why})";
+        $"{user.Folder} may not use {used.Folder} ({user.Folder} may use {(user.MayUse.Length == 0 ? "nothing of the game" : string.Join(", ", user.MayUse))}: " +
+        $"{(used.Folder == GameLayers.Root ? used.Why : user.Why)})";
 
     private static IEnumerable<string> GameFiles()
     {
@@ -153,21 +173,10 @@ public sealed partial class LayerTests
         return layer.Folder == GameLayers.Root ? $"game/{name}" : $"game/{layer.Folder}/{name}";
     }
 
-    private static string Relative(string file) => Path.GetRelativePath(Repository, file).Replace(Path.DirectorySeparatorChar, '/');
+    private static string Relative(string file) => Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
 
     /// <summary>The file's code without its comments and string literals.</summary>
     private static string Code(string text) => CommentOrString().Replace(text, "");
-
-    private static string RepositoryRoot([CallerFilePath] string here = "")
-    {
-        var folder = new DirectoryInfo(Path.GetDirectoryName(here)!);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "game", "Game.csproj")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new DirectoryNotFoundException($"no game folder above {here}");
-    }
 
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();

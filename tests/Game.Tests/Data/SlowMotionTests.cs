@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using GeneDash.Data;
 using Platform.Hosting;
@@ -45,7 +44,7 @@ public sealed partial class SlowMotionTests
     [Fact]
     public void NoGameFileButTheOwnerWritesTheTimeScale()
     {
-        string game = Path.Combine(RepositoryRoot(), "game");
+        string game = Path.Combine(Repository.Root, "game");
         string owner = Path.Combine(game, "data", nameof(SlowMotion) + ".cs");
         var writers = new List<string>();
         foreach (string file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
@@ -64,17 +63,6 @@ public sealed partial class SlowMotionTests
 
         Assert.True(File.Exists(owner), $"the owner is not at {owner}");
         Assert.Empty(writers);
-    }
-
-    private static string RepositoryRoot([CallerFilePath] string here = "")
-    {
-        var folder = new DirectoryInfo(Path.GetDirectoryName(here)!);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "game", "Game.csproj")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new DirectoryNotFoundException($"no game folder above {here}");
     }
 
     [GeneratedRegex(@"\bTimeScale\s*(=(?!=)|\+=|-=|\*=|/=)")]
