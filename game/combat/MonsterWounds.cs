@@ -1,0 +1,102 @@
+using System.Numerics;
+using GeneDash.Level;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Velmar;
+
+namespace GeneDash.Combat;
+
+/// <summary>
+/// What each kind of blow does to the monster: an enemy's strike within reach, a shot, an obstacle run into, each a
+/// burst of blood, a hit point and a flinch while it lives on; a medicine chest heals it. Every change of health
+/// reports the monster's wear as a colour fraction.
+/// </summary>
+public sealed class MonsterWounds(Component owner)
+{
+    public const float MedicineHeal = 10f;
+
+    /// <summary>A melee strike lands only if the enemy is within <paramref name="sqrReach"/> (squared) at its moment; true if it did.</summary>
+    public bool MeleeBlow(PlayerComponent monster, EnemyBrainComponent enemy, float sqrReach)
+    {
+        if (Vector3.DistanceSquared(enemy.Transform.Position, monster.Transform.Position) > sqrReach)
+        {
+            return false;
+        }
+
+        if (Wound(monster, monster.Blood))
+        {
+            monster.PlayerAnimator?.Hit();
+        }
+
+        return true;
+    }
+
+    /// <summary>Only the monster running into an obstacle is hurt; true if it was.</summary>
+    public bool ObstacleHit(PlayerComponent monster, Collision collision)
+    {
+        if (collision.SceneObject != monster.SceneObject)
+        {
+            return false;
+        }
+
+        if (Wound(monster, monster.BloodObstacle))
+        {
+            monster.PlayerAnimator?.HitObstacle();
+        }
+
+        return true;
+    }
+
+    /// <summary>A shot hurts only the monster; true if it did.</summary>
+    public bool ShotHit(PlayerComponent monster, Collision collision)
+    {
+        if (collision.SceneObject != monster.SceneObject)
+        {
+            return false;
+        }
+
+        if (Wound(monster, monster.Blood))
+        {
+            monster.PlayerAnimator?.Hit();
+        }
+
+        return true;
+    }
+
+    /// <summary>A chest heals only the monster that picked it up.</summary>
+    public void MedicineChest(PlayerComponent monster, Collider collider)
+    {
+        if (collider.SceneObject == monster.SceneObject)
+        {
+            AddHealth(monster, MedicineHeal);
+        }
+    }
+
+    public void ApplyDamage(PlayerComponent monster, float amount)
+    {
+        monster.Health.ApplyDamage(amount);
+        ChangeColor(monster);
+    }
+
+    public void AddHealth(PlayerComponent monster, float amount)
+    {
+        monster.Health.AddHealth(amount);
+        ChangeColor(monster);
+    }
+
+    /// <summary>0 at full health, 1 at none, above 1 once the hit points are below zero.</summary>
+    public void ChangeColor(PlayerComponent monster)
+    {
+        var health = monster.Health;
+        owner.SceneObject.Engine.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f - health.Current / health.MaxHealth);
+    }
+
+    /// <summary>One blow: <paramref name="blood"/> bursts and a hit point goes; true while the monster lives on.</summary>
+    private bool Wound(PlayerComponent monster, ParticleSystem? blood)
+    {
+        blood?.Play();
+        ApplyDamage(monster, 1f);
+        return monster.Health.Current > 0f;
+    }
+}
