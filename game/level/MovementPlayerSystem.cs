@@ -99,8 +99,9 @@ public sealed class MovementPlayerSystem : GameSystem
     /// <summary>Makes <paramref name="step"/> (one of this system's three, or none) the one run each frame.</summary>
     public void SwitchMovement(Action? step, float agentSpeed)
     {
+        var stage = StageOf(step);
         Agent.Speed = agentSpeed;
-        game.Dash.Switch(StageOf(step));
+        game.Dash.Switch(stage);
     }
 
     /// <summary>Free running: turn toward the stick and head one unit that way; stand when it is let go.</summary>
