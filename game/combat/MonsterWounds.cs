@@ -24,45 +24,17 @@ public sealed class MonsterWounds(Component owner)
             return false;
         }
 
-        if (Wound(monster, monster.Blood))
-        {
-            monster.PlayerAnimator?.Hit();
-        }
-
+        Wound(monster, monster.Blood, byObstacle: false);
         return true;
     }
 
     /// <summary>Only the monster running into an obstacle is hurt; true if it was.</summary>
-    public bool ObstacleHit(PlayerComponent monster, Collision collision)
-    {
-        if (collision.SceneObject != monster.SceneObject)
-        {
-            return false;
-        }
-
-        if (Wound(monster, monster.BloodObstacle))
-        {
-            monster.PlayerAnimator?.HitObstacle();
-        }
-
-        return true;
-    }
+    public bool ObstacleHit(PlayerComponent monster, Collision collision) =>
+        WoundIfMonster(monster, collision, monster.BloodObstacle, byObstacle: true);
 
     /// <summary>A shot hurts only the monster; true if it did.</summary>
-    public bool ShotHit(PlayerComponent monster, Collision collision)
-    {
-        if (collision.SceneObject != monster.SceneObject)
-        {
-            return false;
-        }
-
-        if (Wound(monster, monster.Blood))
-        {
-            monster.PlayerAnimator?.Hit();
-        }
-
-        return true;
-    }
+    public bool ShotHit(PlayerComponent monster, Collision collision) =>
+        WoundIfMonster(monster, collision, monster.Blood, byObstacle: false);
 
     /// <summary>A chest heals only the monster that picked it up.</summary>
     public void MedicineChest(PlayerComponent monster, Collider collider)
@@ -92,11 +64,33 @@ public sealed class MonsterWounds(Component owner)
         owner.SceneObject.Engine.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f - health.Current / health.MaxHealth);
     }
 
-    /// <summary>One blow: <paramref name="blood"/> bursts and a hit point goes; true while the monster lives on.</summary>
-    private bool Wound(PlayerComponent monster, ParticleSystem? blood)
+    /// <summary>A collision wounds only when the monster is on its other side; true if it was.</summary>
+    private bool WoundIfMonster(PlayerComponent monster, Collision collision, ParticleSystem? blood, bool byObstacle)
+    {
+        if (collision.SceneObject != monster.SceneObject)
+        {
+            return false;
+        }
+
+        Wound(monster, blood, byObstacle);
+        return true;
+    }
+
+    /// <summary>One blow: <paramref name="blood"/> bursts, a hit point goes and, while the monster lives on, it flinches.</summary>
+    private void Wound(PlayerComponent monster, ParticleSystem? blood, bool byObstacle)
     {
         blood?.Play();
         ApplyDamage(monster, 1f);
-        return monster.Health.Current > 0f;
+        if (monster.Health.Current > 0f)
+        {
+            if (byObstacle)
+            {
+                monster.PlayerAnimator?.HitObstacle();
+            }
+            else
+            {
+                monster.PlayerAnimator?.Hit();
+            }
+        }
     }
 }
