@@ -33,9 +33,22 @@ public sealed class GameData
     /// </summary>
     public int FlaskAllowance;
 
-    public EPlayerMovement PlayerMovement;
+    /// <summary>The dash's phase, the one place the movement, the attacks and the input read it from.</summary>
+    public readonly DashPhase Dash = new();
 
-    public bool InSlowMotion;
+    /// <summary><see cref="EPlayerMovement.Spurt"/> from the first dash frame to the last slowing frame.</summary>
+    public EPlayerMovement PlayerMovement
+    {
+        get => Dash.Movement;
+        set => Dash.Movement = value;
+    }
+
+    /// <summary>Whether a kill or damage slow motion runs, as <see cref="Dash"/> holds it.</summary>
+    public bool InSlowMotion
+    {
+        get => Dash.InSlowMotion;
+        set => Dash.InSlowMotion = value;
+    }
 
     public bool IsCrafted;
 }

@@ -14,14 +14,16 @@ using Velmar;
 namespace GeneDash.Combat;
 
 /// <summary>
-/// Settles the blows between the monster and the world. Each dash frame sweeps the monster's reach and kills the
-/// enemies in it, flinging them away and slowing time; kills in quick succession make a combo, counted in real
-/// seconds. In return melee blows, projectiles and obstacles hurt the monster with a short real-time slow motion,
-/// chests heal it, its wear is reported as a colour fraction and its death is announced once.
+/// Settles the blows between the monster and the world, and wires the parts that do it. Each dash frame sweeps the
+/// monster's reach and kills the enemies in it, flinging them away; each dash kill slows time
+/// (<see cref="FightSlowMotion"/>) and counts toward a combo (<see cref="ComboCounter"/>). In return enemies'
+/// strikes, shots and obstacles hurt the monster and chests heal it (<see cref="MonsterWounds"/>), a hit starting a
+/// short real-time slow motion; distant enemies fire from a store made at level load (<see cref="ProjectileStore"/>).
+/// The monster's death is announced once.
 /// </summary>
 public sealed class AttackSystem : GameSystem
 {
-    public const float MedicineHeal = 10f;
+    public const float MedicineHeal = MonsterWounds.MedicineHeal;
 
     /// <summary>A killed enemy's colour.</summary>
     public static readonly Color KilledColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -55,37 +57,34 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Real seconds a combo lasts after its last dash kill.</summary>
     public float comboDuration = 1.5f;
 
-    private readonly HashSet<EnemyBrainComponent> killedEnemies = [];
-    private readonly List<ProjectileComponent> projectiles = [];
-    private readonly Stack<ProjectileComponent> spareProjectiles = new();
     private readonly List<RaycastHit> hits = [];
-    private readonly WaitRealSeconds slowMotionWait = new(0f);
-    private readonly WaitRealSeconds comboWait = new(0f);
-    private readonly TwoStepRoutine slowMotion;
-    private readonly TwoStepRoutine combo;
+    private readonly ComboCounter combo;
+    private readonly FightSlowMotion slowMotions;
+    private readonly MonsterWounds wounds;
+    private readonly ProjectileStore projectiles;
     private int enemyLayer;
     private float sqrMeleeRadiusDamage;
-    private RoutineHandle? applyDamageSlowMotion;
-    private RoutineHandle? comboRoutine;
     private int killedInLevel;
     private int enemiesInLevel;
     private bool finished;
 
-    /// <summary>The enemies killed since the last combo ended.</summary>
-    public IReadOnlyCollection<EnemyBrainComponent> KilledEnemies => killedEnemies;
-
-    /// <summary>Every projectile fired so far, flying or put away.</summary>
-    public IReadOnlyList<ProjectileComponent> Projectiles => projectiles;
-
     public AttackSystem()
     {
-        slowMotion = new TwoStepRoutine(this, static s => s.BeginDamageSlowMotion(), static s => s.EndDamageSlowMotion());
-        combo = new TwoStepRoutine(this, static s => s.ShowComboCount(), static s => s.EndCombo());
+        combo = new ComboCounter(this);
+        slowMotions = new FightSlowMotion(this);
+        wounds = new MonsterWounds(this);
+        projectiles = new ProjectileStore(this);
     }
+
+    /// <summary>The enemies killed since the last combo ended.</summary>
+    public IReadOnlyCollection<EnemyBrainComponent> KilledEnemies => combo.KilledEnemies;
+
+    /// <summary>Every projectile fired so far, flying or put away.</summary>
+    public IReadOnlyList<ProjectileComponent> Projectiles => projectiles.Projectiles;
 
     public override void OnInit()
     {
-        game.InSlowMotion = false;
+        game.Dash.InSlowMotion = false;
         finished = false;
         enemyLayer = 1 << (Physics.NameToLayer("Enemy") % 32);
         SetSqrMeleeRadiusDamage();
@@ -94,7 +93,7 @@ public sealed class AttackSystem : GameSystem
 
         // Room for every enemy of the level in the killed set and the sweep's hits, so a dash through the whole
         // crowd grows neither.
-        killedEnemies.EnsureCapacity(enemiesInLevel);
+        combo.Prepare(enemiesInLevel);
         hits.Capacity = Math.Max(hits.Capacity, enemiesInLevel);
 
         // Every enemy killed shrinks away as it lands: their tweens are made now, not one by one mid-fight.
@@ -104,7 +103,7 @@ public sealed class AttackSystem : GameSystem
         PhysicsModule.Of(SceneObject.Engine).ReserveContacts(enemiesInLevel);
         Monster.Blood?.PrepareStorage();
         Monster.BloodObstacle?.PrepareStorage();
-        PrepareProjectiles();
+        projectiles.PrepareProjectiles(projectileTemplate, game.Enemies, game.LevelConfiguration);
         Subscribe();
     }
 
@@ -116,10 +115,7 @@ public sealed class AttackSystem : GameSystem
             return;
         }
 
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            projectiles[i].SceneObject.SetActive(false);
-        }
+        projectiles.PutAway();
     }
 
     public void Subscribe()
@@ -137,7 +133,7 @@ public sealed class AttackSystem : GameSystem
 
     public void SetSqrMeleeRadiusDamage() => sqrMeleeRadiusDamage = meleeRadiusDamage * meleeRadiusDamage;
 
-    public void ResetKilledEnemies() => killedEnemies.Clear();
+    public void ResetKilledEnemies() => combo.ResetKilledEnemies();
 
     /// <summary>
     /// One dash frame: a sphere swept from the monster along world forward by its own radius, so an enemy just
@@ -155,25 +151,18 @@ public sealed class AttackSystem : GameSystem
                 continue;
             }
 
-            if (killedEnemies.Contains(enemy) || enemy.State == EnemyState.Inactive)
+            if (combo.Counted(enemy) || enemy.State == EnemyState.Inactive)
             {
                 break;
             }
 
             KillEnemy(enemy);
-            SlowMotion.SlowForKill(slowMotionEffect);
-            game.InSlowMotion = true;
-            StopAllRoutines();
-            applyDamageSlowMotion = null;
-            if (killedEnemies.Count >= killedEnemyCombo)
-            {
-                if (comboRoutine is { } running)
-                {
-                    StopRoutine(running);
-                }
+            FightSlowMotion.SlowForKill(game.Dash, slowMotionEffect);
 
-                comboRoutine = StartRoutine(Combo());
-            }
+            // The kill's slow motion takes over from a blow's, and the combo starts again below.
+            StopAllRoutines();
+            slowMotions.DamageSlowMotionStopped();
+            combo.OnDashKill(killedEnemyCombo, comboDuration, Monster.Transform);
         }
 
         hits.Clear();
@@ -182,7 +171,7 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Greys the enemy, lets its body go and flings it away from the monster along the ground.</summary>
     public void KillEnemy(EnemyBrainComponent enemy)
     {
-        killedEnemies.Add(enemy);
+        combo.Count(enemy);
         enemy.State = EnemyState.Inactive;
         if (enemy.NavigationAgent is { } agent)
         {
@@ -220,8 +209,7 @@ public sealed class AttackSystem : GameSystem
     public void OnEnemyCollisionEnter(Transform thrown, EnemyBrainComponent enemy) => KillEnemy(enemy);
 
     /// <summary>Shows the combo's count now, and ends the combo after its real-time span without a further dash kill.</summary>
-    /// <remarks>One routine object serves every combo, restarted by each dash kill, so a combo makes nothing.</remarks>
-    public IEnumerator Combo() => combo.Restart(comboWait.Reset(comboDuration));
+    public IEnumerator Combo() => combo.Combo(comboDuration, Monster.Transform);
 
     /// <summary>The level is won: in the pause before the result nothing hurts the monster, so it never falls on the finish.</summary>
     public void OnPlayerReachedFinish() => finished = true;
@@ -245,23 +233,12 @@ public sealed class AttackSystem : GameSystem
         }
     }
 
-    /// <summary>A blow lands only if the enemy is still within reach at the moment of its strike.</summary>
+    /// <summary>A blow lands only if the enemy is still within reach at the moment of its strike; one taken while dashing slows nothing.</summary>
     public void MeleeAttackPlayer(EnemyBrainComponent enemy)
     {
-        var monster = Monster;
-        if (Vector3.DistanceSquared(enemy.Transform.Position, monster.Transform.Position) > sqrMeleeRadiusDamage)
+        if (wounds.MeleeBlow(Monster, enemy, sqrMeleeRadiusDamage) && game.Dash.Movement == EPlayerMovement.Free)
         {
-            return;
-        }
-
-        if (Wound(monster.Blood))
-        {
-            monster.PlayerAnimator?.Hit();
-        }
-
-        if (applyDamageSlowMotion is null && game.PlayerMovement == EPlayerMovement.Free)
-        {
-            applyDamageSlowMotion = StartRoutine(ApplyDamageSlowMotion(slowMotionMeleeDuration));
+            slowMotions.StartForHit(game.Dash, slowMotionEffect, slowMotionMeleeDuration);
         }
     }
 
@@ -270,7 +247,7 @@ public sealed class AttackSystem : GameSystem
     {
         var point = enemy.ShootPoint ?? throw new InvalidOperationException($"{enemy.Name}: a distant enemy has no shoot point set.");
         var from = point.Position;
-        var projectile = TakeProjectile(from);
+        var projectile = projectiles.TakeProjectile(projectileTemplate, from);
         var body = projectile.Rigidbody ?? throw new InvalidOperationException($"{projectile.Name}: the projectile has no physics body set.");
         var toMonster = Monster.Transform.Position - from;
         var n = toMonster.LengthSquared() > 1e-12f ? Vector3.Normalize(toMonster) : Vector3.Zero;
@@ -281,63 +258,31 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Only the monster running into an obstacle is hurt, short of the finish; anything else touching it is not.</summary>
     public void OnObstacleAttackPlayer(Collision collision)
     {
-        var monster = Monster;
-        if (finished || collision.SceneObject != monster.SceneObject)
+        if (!finished && wounds.ObstacleHit(Monster, collision))
         {
-            return;
+            StartObstacleSlowMotion();
         }
-
-        if (Wound(monster.BloodObstacle))
-        {
-            monster.PlayerAnimator?.HitObstacle();
-        }
-
-        StartObstacleSlowMotion();
     }
 
     /// <summary>A projectile hurts only the monster, short of the finish, and is put away whatever it hit.</summary>
     public void OnProjectileCollisionEneter(ProjectileComponent projectile, Collision collision)
     {
-        var monster = Monster;
-        if (!finished && collision.SceneObject == monster.SceneObject)
+        if (!finished && wounds.ShotHit(Monster, collision))
         {
-            if (Wound(monster.Blood))
-            {
-                monster.PlayerAnimator?.Hit();
-            }
-
             StartObstacleSlowMotion();
         }
 
         projectile.SceneObject.SetActive(false);
     }
 
-    public void OnMedicineChestPickedUp(Collider collider)
-    {
-        if (collider.SceneObject == Monster.SceneObject)
-        {
-            AddHealth(MedicineHeal);
-        }
-    }
+    public void OnMedicineChestPickedUp(Collider collider) => wounds.MedicineChest(Monster, collider);
 
-    public void ApplyDamage(float amount)
-    {
-        Monster.Health.ApplyDamage(amount);
-        ChangeColor();
-    }
+    public void ApplyDamage(float amount) => wounds.ApplyDamage(Monster, amount);
 
-    public void AddHealth(float amount)
-    {
-        Monster.Health.AddHealth(amount);
-        ChangeColor();
-    }
+    public void AddHealth(float amount) => wounds.AddHealth(Monster, amount);
 
     /// <summary>0 at full health, 1 at none, above 1 once the hit points are below zero.</summary>
-    public void ChangeColor()
-    {
-        var health = Monster.Health;
-        SceneObject.Engine.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f - health.Current / health.MaxHealth);
-    }
+    public void ChangeColor() => wounds.ChangeColor(Monster);
 
     /// <summary>Announced once: the handler leaves the death event at its first call.</summary>
     public void OnPlayerDeath()
@@ -350,31 +295,7 @@ public sealed class AttackSystem : GameSystem
     }
 
     /// <summary>Slows the game for <paramref name="duration"/> real seconds after a hit.</summary>
-    /// <remarks>One routine object serves every hit, restarted each time, so a blow makes nothing.</remarks>
-    public IEnumerator ApplyDamageSlowMotion(float duration) => slowMotion.Restart(slowMotionWait.Reset(duration));
-
-    private void BeginDamageSlowMotion()
-    {
-        SlowMotion.SlowForHit(slowMotionEffect);
-        game.InSlowMotion = true;
-    }
-
-    private void EndDamageSlowMotion()
-    {
-        SlowMotion.Restore();
-        game.InSlowMotion = false;
-        applyDamageSlowMotion = null;
-    }
-
-    private void ShowComboCount() =>
-        SceneObject.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(killedEnemies.Count, Monster.Transform);
-
-    private void EndCombo()
-    {
-        ResetKilledEnemies();
-        comboRoutine = null;
-        SceneObject.Engine.Signals.Get<ComboEndedSignal>().Dispatch();
-    }
+    public IEnumerator ApplyDamageSlowMotion(float duration) => slowMotions.ApplyDamageSlowMotion(game.Dash, slowMotionEffect, duration);
 
     protected override void OnDestroy()
     {
@@ -384,143 +305,8 @@ public sealed class AttackSystem : GameSystem
         }
     }
 
-    /// <summary>One blow: <paramref name="blood"/> bursts and a hit point goes; true while the monster lives on.</summary>
-    private bool Wound(ParticleSystem? blood)
-    {
-        blood?.Play();
-        ApplyDamage(1f);
-        return Monster.Health.Current > 0f;
-    }
-
     /// <summary>An obstacle or projectile hit slows time even during a dash, unless a damage slow motion already runs.</summary>
-    private void StartObstacleSlowMotion()
-    {
-        if (applyDamageSlowMotion is null)
-        {
-            applyDamageSlowMotion = StartRoutine(ApplyDamageSlowMotion(obstacleSlowMotionDuration));
-        }
-    }
-
-    /// <summary>
-    /// Enough projectiles for every shot the level's distant enemies can have in the air at once, made at level load
-    /// and not yet fired, so a crowd of shooters fires without copying the template mid-fight. A missed shot flies on
-    /// until it meets a wall, at most the level's span; a shooter fires again after its attack delay, so it has at
-    /// most span / (speed x delay) shots in flight, rounded up. All are switched on together before being put away,
-    /// so the physics world and the scene make room for every one of them in flight at once.
-    /// </summary>
-    private void PrepareProjectiles()
-    {
-        var enemies = game.Enemies;
-        if (enemies is null || projectileTemplate is null)
-        {
-            return;
-        }
-
-        float flight = game.LevelConfiguration is { } level ? level.Span / Math.Max(projectileTemplate.Speed, 1e-3f) : 0f;
-        int shots = 0;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (enemy.AttackType == EnemyAttack.Distant)
-            {
-                shots += ShotsInFlight(flight, enemy.AttackDelay);
-            }
-        }
-
-        projectiles.Capacity = Math.Max(projectiles.Capacity, shots);
-        while (projectiles.Count + spareProjectiles.Count < shots)
-        {
-            var copy = SceneObject.Instantiate(projectileTemplate, Vector3.Zero, Quaternion.Identity);
-            copy.GetComponentInChildren<ParticleSystem>()?.PrepareStorage();
-            spareProjectiles.Push(copy);
-        }
-
-        foreach (var spare in spareProjectiles)
-        {
-            spare.SceneObject.SetActive(false);
-        }
-    }
-
-    /// <summary>
-    /// The most shots one shooter can have in the air: one per attack delay over the longest flight, and always the
-    /// one just fired.
-    /// </summary>
-    private static int ShotsInFlight(float longestFlight, float attackDelay) =>
-        attackDelay <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(longestFlight / attackDelay));
-
-    /// <summary>A projectile put away earlier, or one made at level load, is fired before a new copy is made, so a long fight does not pile them up.</summary>
-    private ProjectileComponent TakeProjectile(Vector3 position)
-    {
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            var spare = projectiles[i];
-            if (!spare.SceneObject.ActiveSelf)
-            {
-                return Launch(spare, position);
-            }
-        }
-
-        if (spareProjectiles.TryPop(out var prepared))
-        {
-            projectiles.Add(prepared);
-            return Launch(prepared, position);
-        }
-
-        var template = projectileTemplate ?? throw new InvalidOperationException($"{Name}: the attack system has no projectile template set.");
-        var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        projectiles.Add(copy);
-        return copy;
-    }
-
-    /// <summary>A projectile taken out of store: at <paramref name="position"/>, upright and switched on.</summary>
-    private static ProjectileComponent Launch(ProjectileComponent projectile, Vector3 position)
-    {
-        projectile.Transform.Position = position;
-        projectile.Transform.Rotation = Quaternion.Identity;
-        projectile.SceneObject.SetActive(true);
-        return projectile;
-    }
+    private void StartObstacleSlowMotion() => slowMotions.StartForHit(game.Dash, slowMotionEffect, obstacleSlowMotionDuration);
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the attack system has no monster set.");
-
-    /// <summary>
-    /// A routine of two steps around one wait: <c>begin</c>, wait, <c>end</c>. Made once and restarted, where an
-    /// iterator method would make a new object per start.
-    /// </summary>
-    private sealed class TwoStepRoutine(AttackSystem owner, Action<AttackSystem> begin, Action<AttackSystem> end) : IEnumerator
-    {
-        private object? wait;
-        private int step;
-
-        public object? Current { get; private set; }
-
-        public TwoStepRoutine Restart(object waitFor)
-        {
-            wait = waitFor;
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step)
-            {
-                case 0:
-                    step = 1;
-                    begin(owner);
-                    Current = wait;
-                    return true;
-                case 1:
-                    step = 2;
-                    Current = null;
-                    end(owner);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
 }

@@ -62,7 +62,7 @@ public sealed class CameraSystem : GameSystem
     public int lerpStep = 20;
 
     private readonly WaitSeconds stepWait = new(0f);
-    private readonly FovChange fovChange;
+    private readonly RestartableRoutine<FovChange> fovChange;
     private readonly List<CameraZone> views = new(8);
     private readonly List<RaycastHit> hits = new(16);
     private readonly List<Renderer> blocking = new(16);
@@ -76,7 +76,7 @@ public sealed class CameraSystem : GameSystem
     /// <summary>The lens's field of view when the level started.</summary>
     public float StandartFOV => standartFOV;
 
-    public CameraSystem() => fovChange = new FovChange(this);
+    public CameraSystem() => fovChange = new RestartableRoutine<FovChange>(FovStep);
 
     /// <summary>The offset the rig is heading for: the view of the stretch entered last, else <see cref="offset"/>.</summary>
     public Vector3 ViewOffset => views.Count > 0 ? views[^1].offset : offset;
@@ -120,7 +120,9 @@ public sealed class CameraSystem : GameSystem
 
     /// <summary>Eases the lens toward <paramref name="fov"/> from wherever it is, a tenth further each step.</summary>
     /// <remarks>One routine object serves every change, restarted each time, so a dash makes nothing.</remarks>
-    public IEnumerator ChangeFOV(float fov, float duration) => fovChange.Restart(fov, duration);
+    public IEnumerator ChangeFOV(float fov, float duration) =>
+        // The integer quotient: 0 for every lerpStep of 2 or more, so the first step leaves the lens as it is.
+        fovChange.Restart(new FovChange(fov, duration / lerpStep, 1 / lerpStep));
 
     private void StartChange(float fov, float duration)
     {
@@ -252,41 +254,28 @@ public sealed class CameraSystem : GameSystem
     private Platform.Rendering.VirtualCamera Lens =>
         cam?.VirtualCamera ?? throw new InvalidOperationException($"{Name}: the camera rig has no virtual camera.");
 
-    /// <summary>The lens change as a routine object made once: each step takes a share of the way left, then waits.</summary>
-    private sealed class FovChange(CameraSystem owner) : IEnumerator
+    /// <summary>Each step takes a share of the way left to the target, then waits a step of game time.</summary>
+    private bool FovStep(ref FovChange change, int index, out object? yield)
     {
-        private float fov;
-        private float step;
-        private float t;
-
-        public object? Current { get; private set; }
-
-        public FovChange Restart(float target, float duration)
+        yield = null;
+        var lens = Lens;
+        float f = lens.FieldOfView;
+        if (f == change.Fov)
         {
-            fov = target;
-            step = duration / owner.lerpStep;
-            // The integer quotient: 0 for every lerpStep of 2 or more, so the first step leaves the lens as it is.
-            t = 1 / owner.lerpStep;
-            Current = null;
-            return this;
+            return false;
         }
 
-        public bool MoveNext()
-        {
-            var lens = owner.Lens;
-            float f = lens.FieldOfView;
-            if (f == fov)
-            {
-                Current = null;
-                return false;
-            }
+        lens.FieldOfView = f + (change.Fov - f) * Math.Clamp(change.T, 0f, 1f);
+        change.T += StepOfT;
+        yield = stepWait.Reset(change.Step);
+        return true;
+    }
 
-            lens.FieldOfView = f + (fov - f) * Math.Clamp(t, 0f, 1f);
-            t += StepOfT;
-            Current = owner.stepWait.Reset(step);
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+    /// <summary>One lens change: its target, its wait between steps and how far the next step goes.</summary>
+    private struct FovChange(float fov, float step, float t)
+    {
+        public readonly float Fov = fov;
+        public readonly float Step = step;
+        public float T = t;
     }
 }

@@ -11,6 +11,8 @@ namespace GeneDash.Level;
 /// <summary>
 /// Moves the monster on the navigation mesh in one of three steps: free running where the stick points, the
 /// dash (speeding up along its facing), and the slowing after it. The attack animation state starts the dash.
+/// Which step runs and when it ends is the run's <see cref="DashPhase"/> (<c>GameData.Dash</c>); this system
+/// moves the phase on and runs its step.
 /// </summary>
 public sealed class MovementPlayerSystem : GameSystem
 {
@@ -39,9 +41,7 @@ public sealed class MovementPlayerSystem : GameSystem
     private readonly Action freeStep;
     private readonly Action spurtStep;
     private readonly Action endSpurtStep;
-    private float cooldown;
     private Camera? cam;
-    private Action? movement;
     private PlayerAttackSignal? attackSignal;
     private PlayerAttackOverSignal? attackOverSignal;
 
@@ -53,10 +53,16 @@ public sealed class MovementPlayerSystem : GameSystem
     }
 
     /// <summary>The step run each frame; null once the monster died.</summary>
-    public Action? CurrentMovement => movement;
+    public Action? CurrentMovement => game.Dash.Stage switch
+    {
+        DashStage.Free => freeStep,
+        DashStage.Spurt => spurtStep,
+        DashStage.Slowing => endSpurtStep,
+        _ => null,
+    };
 
     /// <summary>Game time at which the current dash or slowing phase ends.</summary>
-    public float Cooldown => cooldown;
+    public float Cooldown => game.Dash.EndsAt;
 
     public override void OnInit()
     {
@@ -73,21 +79,37 @@ public sealed class MovementPlayerSystem : GameSystem
         attackSignal = signals.Get<PlayerAttackSignal>();
         attackOverSignal = signals.Get<PlayerAttackOverSignal>();
         Agent.Speed = speed;
-        movement = freeStep;
+        game.Dash.Switch(DashStage.Free);
     }
 
-    public override void OnUpdate() => movement?.Invoke();
+    public override void OnUpdate()
+    {
+        switch (game.Dash.Stage)
+        {
+            case DashStage.Free:
+                Movement();
+                break;
+            case DashStage.Spurt:
+                SpurtMovement();
+                break;
+            case DashStage.Slowing:
+                EndSpurtMovement();
+                break;
+        }
+    }
 
+    /// <summary>Makes <paramref name="step"/> (one of this system's three, or none) the one run each frame.</summary>
     public void SwitchMovement(Action? step, float agentSpeed)
     {
+        var stage = StageOf(step);
         Agent.Speed = agentSpeed;
-        movement = step;
+        game.Dash.Switch(stage);
     }
 
     /// <summary>Free running: turn toward the stick and head one unit that way; stand when it is let go.</summary>
     public void Movement()
     {
-        game.PlayerMovement = EPlayerMovement.Free;
+        game.Dash.Movement = EPlayerMovement.Free;
         var monster = Monster.Transform;
         var direction = Vector3.Zero;
         if (game.Input.LengthSquared() > SteeringThreshold)
@@ -115,11 +137,11 @@ public sealed class MovementPlayerSystem : GameSystem
     public void SpurtMovement()
     {
         var agent = Agent;
-        if (cooldown <= Time.Now)
+        var dash = game.Dash;
+        if (dash.IsOver(Time.Now))
         {
             Monster.PlayerAnimator?.StopAttack();
-            SwitchMovement(endSpurtStep, agent.Speed);
-            cooldown = Time.Now + spurtDuration;
+            dash.Begin(DashStage.Slowing, Time.Now, spurtDuration);
             return;
         }
 
@@ -131,7 +153,7 @@ public sealed class MovementPlayerSystem : GameSystem
     public void EndSpurtMovement()
     {
         var agent = Agent;
-        if (cooldown <= Time.Now || game.Input.LengthSquared() > 0f)
+        if (game.Dash.IsOver(Time.Now) || game.Input.LengthSquared() > 0f)
         {
             SwitchMovement(freeStep, speed);
             (attackOverSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackOverSignal>()).Dispatch();
@@ -145,16 +167,17 @@ public sealed class MovementPlayerSystem : GameSystem
     /// <summary>A dash request: the attack animation starts, and its state starts the dash.</summary>
     public void OnAttackStarted()
     {
-        if (movement is not null)
+        if (game.Dash.Moving)
         {
             Monster.PlayerAnimator?.Attack();
         }
     }
 
+    /// <summary>The attack state starts the dash, even after the monster died.</summary>
     public void EnterAttackAnimation()
     {
-        SwitchMovement(spurtStep, spurtSpeed / 5f);
-        cooldown = Time.Now + spurtDuration;
+        Agent.Speed = spurtSpeed / 5f;
+        game.Dash.Begin(DashStage.Spurt, Time.Now, spurtDuration);
     }
 
     /// <summary>Leaving the attack state ends any dash and any kill slow motion.</summary>
@@ -164,15 +187,37 @@ public sealed class MovementPlayerSystem : GameSystem
         SlowMotion.Restore();
     }
 
-    public void OnPlayerKilled() => movement = null;
+    public void OnPlayerKilled() => game.Dash.Switch(DashStage.Stopped);
 
     protected override void OnDestroy()
     {
-        movement = null;
+        game?.Dash.Switch(DashStage.Stopped);
         if (_player is not null)
         {
             _player.Health.Death -= OnPlayerKilled;
         }
+    }
+
+    private DashStage StageOf(Action? step)
+    {
+        if (step is null)
+        {
+            return DashStage.Stopped;
+        }
+
+        if (step == freeStep)
+        {
+            return DashStage.Free;
+        }
+
+        if (step == spurtStep)
+        {
+            return DashStage.Spurt;
+        }
+
+        return step == endSpurtStep
+            ? DashStage.Slowing
+            : throw new ArgumentException($"{Name}: {step.Method.Name} is not one of the monster's movement steps.", nameof(step));
     }
 
     private PlayerComponent Monster => _player ?? throw new InvalidOperationException($"{Name}: the movement system has no monster set.");
@@ -182,7 +227,7 @@ public sealed class MovementPlayerSystem : GameSystem
 
     private void RunAhead()
     {
-        game.PlayerMovement = EPlayerMovement.Spurt;
+        game.Dash.Movement = EPlayerMovement.Spurt;
         var monster = Monster.Transform;
         // Along the facing itself: it is a world direction already (turning it through the camera again would send a
         // diagonal dash off the way the monster looks).

@@ -42,7 +42,7 @@ public sealed class PlayerGameInput : GameSystem
             }
 
             var released = new Vector3(pointer.Position, 0f);
-            if (Vector3.DistanceSquared(released, startInput) > aqrDistanceSensative && game.PlayerMovement != EPlayerMovement.Spurt)
+            if (Vector3.DistanceSquared(released, startInput) > aqrDistanceSensative && game.Dash.Movement != EPlayerMovement.Spurt)
             {
                 engine.GetModule<Haptics>()?.Emphasis(HapticAmplitude, HapticFrequency);
                 engine.Signals.Get<AttackStartedSignal>().Dispatch();

@@ -20,7 +20,7 @@ public sealed class CheckResultSystem : GameSystem
     /// <summary>Real seconds between the deciding event and the state change.</summary>
     public float delayTransit = 1f;
 
-    private readonly List<StateTransit> transits = [];
+    private readonly List<RestartableRoutine<Transit>> transits = [];
     private readonly WaitRealSeconds wait = new(0f);
     private Action? onPlayerKilled;
     private Action? onPlayerReachedFinish;
@@ -37,7 +37,7 @@ public sealed class CheckResultSystem : GameSystem
         // The deciding change's routine is made with the level, not at its end.
         if (transits.Count == 0)
         {
-            transits.Add(new StateTransit(this));
+            transits.Add(NewTransit());
         }
 
         var signals = SceneObject.Engine.Signals;
@@ -64,7 +64,7 @@ public sealed class CheckResultSystem : GameSystem
     /// The routines are made as the level starts, kept and restarted once they have ended, and share one wait (the
     /// scheduler reads its length as it is yielded), so the end of a level makes nothing.
     /// </remarks>
-    public IEnumerator TransitToNextState(float delay, GameStateID nextStateID) => TakeTransit().Restart(delay, nextStateID);
+    public IEnumerator TransitToNextState(float delay, GameStateID nextStateID) => TakeTransit().Restart(new Transit(delay, nextStateID));
 
     /// <summary>Starts the change to <paramref name="nextStateID"/> unless the level is already decided; true if it did.</summary>
     private bool Decide(GameStateID nextStateID)
@@ -75,25 +75,27 @@ public sealed class CheckResultSystem : GameSystem
         }
 
         Outcome = nextStateID;
-        var transit = TakeTransit().Restart(delayTransit, nextStateID);
-        transit.Handle = StartRoutine(transit);
+        var transit = TakeTransit().Restart(new Transit(delayTransit, nextStateID));
+        transit.State.Handle = StartRoutine(transit);
         return true;
     }
 
-    private StateTransit TakeTransit()
+    private RestartableRoutine<Transit> TakeTransit()
     {
         for (int i = 0; i < transits.Count; i++)
         {
-            if (transits[i].Idle)
+            if (Idle(transits[i]))
             {
                 return transits[i];
             }
         }
 
-        var made = new StateTransit(this);
+        var made = NewTransit();
         transits.Add(made);
         return made;
     }
+
+    private RestartableRoutine<Transit> NewTransit() => new(TransitStep);
 
     private void Finish(GameStateID nextStateID)
     {
@@ -102,51 +104,30 @@ public sealed class CheckResultSystem : GameSystem
     }
 
     /// <summary>Normal speed at once, the real-time pause, then the win pose and the state change.</summary>
-    private sealed class StateTransit(CheckResultSystem owner) : IEnumerator
+    private bool TransitStep(ref Transit transit, int index, out object? yield)
     {
-        private const int Ended = 2;
-
-        private float delay;
-        private GameStateID next;
-        private int step = Ended;
-
-        public object? Current { get; private set; }
-
-        /// <summary>Set when this system starts the routine itself: a routine stopped from outside is free again.</summary>
-        public RoutineHandle? Handle { get; set; }
-
-        public bool Idle => step == Ended || (step == 1 && Handle is { IsRunning: false });
-
-        public StateTransit Restart(float seconds, GameStateID nextStateID)
+        yield = null;
+        if (index == 0)
         {
-            delay = seconds;
-            next = nextStateID;
-            step = 0;
-            Current = null;
-            Handle = null;
-            return this;
+            SlowMotion.Restore();
+            yield = wait.Reset(transit.Delay);
+            return true;
         }
 
-        public bool MoveNext()
-        {
-            switch (step)
-            {
-                case 0:
-                    step = 1;
-                    SlowMotion.Restore();
-                    Current = owner.wait.Reset(delay);
-                    return true;
-                case 1:
-                    // Ended only after the change, so a transit started by the change itself takes another.
-                    Current = null;
-                    owner.Finish(next);
-                    step = Ended;
-                    return false;
-                default:
-                    return false;
-            }
-        }
+        // The routine counts as ended only after the change, so a transit started by the change itself takes another.
+        Finish(transit.Next);
+        return false;
+    }
 
-        public void Reset() => throw new NotSupportedException();
+    /// <summary>A transit is free once it has ended, or once the routine this system started for it was stopped from outside.</summary>
+    private static bool Idle(RestartableRoutine<Transit> transit) =>
+        transit.Ended || (transit.StepsRun == 1 && transit.State.Handle is { IsRunning: false });
+
+    /// <summary>One pending change: its pause, the state it leads to, and the routine this system started for it.</summary>
+    private struct Transit(float delay, GameStateID next)
+    {
+        public readonly float Delay = delay;
+        public readonly GameStateID Next = next;
+        public RoutineHandle? Handle;
     }
 }

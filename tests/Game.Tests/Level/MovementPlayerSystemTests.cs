@@ -148,4 +148,52 @@ public sealed class MovementPlayerSystemTests : IDisposable
         Assert.Equal(stepped.Z, facing.Z, 3);
         Assert.Equal(monster.Transform.Position.X + 1f, monster.Agent!.Destination.X, 2);
     }
+    [Fact]
+    public void The_dash_phase_walks_spurt_slowing_and_free_and_the_reported_movement_lags_one_step_behind()
+    {
+        var dash = fixture.Game.Dash;
+        Assert.Equal(DashStage.Free, dash.Stage);
+        Frame();
+        movement.spurtDuration = 0.05f;
+        fixture.Engine.Signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
+        float now = Platform.Core.Time.Now;
+        Assert.Equal(DashStage.Spurt, dash.Stage);
+        Assert.Equal(now + 0.05f, dash.EndsAt);
+        Assert.Equal(dash.EndsAt, movement.Cooldown);
+
+        // The attack state is entered after the frame's movement: a release in the next frame is still judged free.
+        Assert.Equal(EPlayerMovement.Free, fixture.Game.PlayerMovement);
+        Frame();
+        Assert.Equal(EPlayerMovement.Spurt, fixture.Game.PlayerMovement);
+
+        while (dash.Stage == DashStage.Spurt)
+        {
+            Frame();
+        }
+
+        Assert.Equal(DashStage.Slowing, dash.Stage);
+        Assert.Equal(Platform.Core.Time.Now + 0.05f, dash.EndsAt);
+        while (dash.Stage == DashStage.Slowing)
+        {
+            Frame();
+        }
+
+        // Handed back to free running, which reports itself only as it first runs.
+        Assert.Equal(DashStage.Free, dash.Stage);
+        Assert.Equal(EPlayerMovement.Spurt, fixture.Game.PlayerMovement);
+        Frame();
+        Assert.Equal(EPlayerMovement.Free, fixture.Game.PlayerMovement);
+        Assert.Equal(1, overSignals);
+
+        monster.Health.ApplyDamage(10f);
+        Assert.Equal(DashStage.Stopped, dash.Stage);
+        Assert.False(dash.Moving);
+    }
+
+    [Fact]
+    public void Only_the_three_movement_steps_can_be_switched_to()
+    {
+        Assert.Throws<ArgumentException>(() => movement.SwitchMovement(() => { }, 6f));
+        Assert.Equal(nameof(MovementPlayerSystem.Movement), movement.CurrentMovement!.Method.Name);
+    }
 }
