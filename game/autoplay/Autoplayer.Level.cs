@@ -3,11 +3,11 @@ using GeneDash.Combat;
 using GeneDash.Data;
 using GeneDash.Level;
 using Platform.Core;
-using Platform.Input;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.UI;
 using Velmar;
 
 namespace GeneDash.Autoplay;
