@@ -21,6 +21,6 @@ public sealed class FinishComponent : Component, ITriggerEnterHandler
         }
 
         Reached = true;
-        SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+        Signals.Get<PlayerReachedFinishSignal>().Dispatch();
     }
 }
