@@ -7,9 +7,10 @@ namespace Platform.Services;
 
 /// <summary>
 /// The analytics log: each event is appended as one JSON line to <c>analytics.jsonl</c> in the engine's data folder,
-/// its name, then its fields in the order given, then the time, <c>{"event":"opened","door":1,"time":"2026-12-23T10:00:00Z"}</c>,
-/// and added to the run report without the time. The game names its events and their fields. A log that cannot be
-/// written costs the data folder's one warning (<see cref="Platform.Storage.DataFolderWrites"/>), never the run.
+/// its name, then its fields in the order given, then the time,
+/// <c>{"event":"door_opened","door":1,"time":"2026-12-23T10:00:00Z"}</c>, and added to the run report without the
+/// time. The game names its events and their fields. A log that cannot be written costs the data folder's one
+/// warning (<see cref="Platform.Storage.DataFolderWrites"/>), never the run.
 /// </summary>
 public sealed class Analytics : EngineModule
 {
