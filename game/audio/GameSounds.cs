@@ -58,14 +58,13 @@ public sealed class GameSounds : Component
             }
         }
 
-        var signals = SceneObject.Engine.Signals;
-        signals.Get<AttackStartedSignal>().AddListener(OnAttackStarted);
-        signals.Get<EnemyKilledSignal>().AddListener(OnEnemyKilled);
-        signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
-        signals.Get<ChangedPlayerColorSignal>().AddListener(OnChangedPlayerColor);
-        signals.Get<MedicineChestPickedUpSignal>().AddListener(OnMedicineChestPickedUp);
-        signals.Get<PlayerReachedFinishSignal>().AddListener(OnPlayerReachedFinish);
-        signals.Get<PlayerKilledSignal>().AddListener(OnPlayerKilled);
+        Signals.Get<AttackStartedSignal>().AddListener(OnAttackStarted);
+        Signals.Get<EnemyKilledSignal>().AddListener(OnEnemyKilled);
+        Signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
+        Signals.Get<ChangedPlayerColorSignal>().AddListener(OnChangedPlayerColor);
+        Signals.Get<MedicineChestPickedUpSignal>().AddListener(OnMedicineChestPickedUp);
+        Signals.Get<PlayerReachedFinishSignal>().AddListener(OnPlayerReachedFinish);
+        Signals.Get<PlayerKilledSignal>().AddListener(OnPlayerKilled);
     }
 
     protected override void Update()

@@ -4,11 +4,11 @@ using GeneDash.Data;
 using GeneDash.Level;
 using GeneDash.Signals;
 using Platform.Core;
-using Platform.Input;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.UI;
 
 namespace GeneDash.Autoplay;
 

@@ -74,11 +74,11 @@ public sealed class Bootstrap : Component
             var previous = currentState?.ID;
             if (id == GameStateID.Result && previous != GameStateID.Result)
             {
-                report.LevelsWon++;
+                LevelTally.CountWon(report);
             }
             else if (id == GameStateID.Lose && previous != GameStateID.Lose)
             {
-                report.LevelsLost++;
+                LevelTally.CountLost(report);
             }
         }
 

@@ -22,6 +22,6 @@ public sealed class FinishComponent : Component, ITriggerEnterHandler
         }
 
         Reached = true;
-        SceneObject.Engine.Signals.Get<PlayerReachedFinishSignal>().Dispatch();
+        Signals.Get<PlayerReachedFinishSignal>().Dispatch();
     }
 }

@@ -228,9 +228,8 @@ public sealed class LoadLevelSystem : GameSystem
 
     protected override void OnDestroy()
     {
-        var engine = SceneObject.Engine;
-        engine.Signals.Clear();
-        TweenModule.For(engine).KillAll();
+        Signals.Clear();
+        TweenModule.For(SceneObject.Engine).KillAll();
         GC.Collect();
     }
 }

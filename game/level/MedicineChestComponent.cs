@@ -34,7 +34,7 @@ public sealed class MedicineChestComponent : Component, ITriggerEnterHandler
             return;
         }
 
-        SceneObject.Engine.Signals.Get<MedicineChestPickedUpSignal>().Dispatch(other);
+        Signals.Get<MedicineChestPickedUpSignal>().Dispatch(other);
         Model?.SetActive(false);
         permanentEffect?.SceneObject.SetActive(false);
         pickUpEffect?.Play();

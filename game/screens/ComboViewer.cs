@@ -170,9 +170,8 @@ public sealed class ComboViewer : Component
     {
         cam = Camera.Main;
         CountText(PreparedCounts);
-        var signals = SceneObject.Engine.Signals;
-        signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
-        signals.Get<ComboEndedSignal>().AddListener(ComboEnded);
+        Signals.Get<KilledEnemiesCountChangedSignal>().AddListener(OnKilledEnemiesCountChanged);
+        Signals.Get<ComboEndedSignal>().AddListener(ComboEnded);
     }
 
     /// <summary>Each count's text is made once, so a long fight of combos writes no new strings.</summary>

@@ -21,9 +21,8 @@ public class GameScreen : UIScreen
 
     public override void Subscribe()
     {
-        var signals = SceneObject.Engine.Signals;
-        signals.Get<GameLoseSignal>().AddListener(OnGameEnd);
-        signals.Get<AllEnemiesKilled>().AddListener(OnGameEnd);
+        Signals.Get<GameLoseSignal>().AddListener(OnGameEnd);
+        Signals.Get<AllEnemiesKilled>().AddListener(OnGameEnd);
     }
 
     public override void Open()

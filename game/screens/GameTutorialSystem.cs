@@ -30,9 +30,8 @@ public sealed class GameTutorialSystem : GameSystem
     {
         onMoveTutorialPassed ??= OnMoveTutorialPassed;
         onAttackTutorialPassed ??= OnAttackTutorialPassed;
-        var signals = SceneObject.Engine.Signals;
-        signals.Get<MoveTutorialPassedSignal>().AddListener(onMoveTutorialPassed);
-        signals.Get<AttackTutorialPassedSignal>().AddListener(onAttackTutorialPassed);
+        Signals.Get<MoveTutorialPassedSignal>().AddListener(onMoveTutorialPassed);
+        Signals.Get<AttackTutorialPassedSignal>().AddListener(onAttackTutorialPassed);
         if (player.Level == 0)
         {
             HandMove.SceneObject.SetActive(true);

@@ -19,7 +19,7 @@ public sealed class ProgressBar : Component
     protected override void OnEnable()
     {
         onEnemiesNumberChanged ??= OnEnemiesNumberChanged;
-        SceneObject.Engine.Signals.Get<EnemiesNumberChanged>().AddListener(onEnemiesNumberChanged);
+        Signals.Get<EnemiesNumberChanged>().AddListener(onEnemiesNumberChanged);
     }
 
     private Image Bar => bar ?? throw new InvalidOperationException($"{this}: bar is not set.");

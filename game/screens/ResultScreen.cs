@@ -16,7 +16,7 @@ public sealed class ResultScreen : UIScreen
     /// <summary>Receives the reward gene's icon.</summary>
     public Image? rewardIcon;
 
-    public override void Subscribe() => SceneObject.Engine.Signals.Get<ShowReward>().AddListener(OnShowReward);
+    public override void Subscribe() => Signals.Get<ShowReward>().AddListener(OnShowReward);
 
     public void OnShowReward(Sprite icon)
     {
@@ -24,7 +24,7 @@ public sealed class ResultScreen : UIScreen
         Icon.Sprite = icon;
     }
 
-    protected override void OnDestroy() => SceneObject.Engine.Signals.Clear();
+    protected override void OnDestroy() => Signals.Clear();
 
     private Image Panel => rewardPanel ?? throw new InvalidOperationException($"{this}: rewardPanel is not set.");
 

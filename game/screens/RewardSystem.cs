@@ -48,7 +48,7 @@ public sealed class RewardSystem : GameSystem
         if (reward is not null)
         {
             var icon = reward.IconUI ?? throw new ContentException(reward.AssetPath + ".asset.json", "$.fields.IconUI", $"the gene \"{reward.ID}\" is a level's reward but has no result-screen picture.");
-            SceneObject.Engine.Signals.Get<ShowReward>().Dispatch(icon);
+            Signals.Get<ShowReward>().Dispatch(icon);
         }
     }
 

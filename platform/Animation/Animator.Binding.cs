@@ -59,6 +59,7 @@ public sealed partial class Animator
             for (int b = 0; b < types.Count; b++)
             {
                 made[s][b] = (StateMachineBehaviour)Activator.CreateInstance(types[b])!;
+                made[s][b].Attach(this);
             }
         }
 

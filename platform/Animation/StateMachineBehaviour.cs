@@ -1,3 +1,5 @@
+using Platform.Signals;
+
 namespace Platform.Animation;
 
 /// <summary>
@@ -7,6 +9,14 @@ namespace Platform.Animation;
 /// </summary>
 public abstract class StateMachineBehaviour
 {
+    private Animator? owner;
+
+    /// <summary>The signal hub of the animator that made this behaviour, handed over by that animator.</summary>
+    protected SignalHub Signals =>
+        (owner ?? throw new InvalidOperationException($"{GetType().Name} was not made by an animator.")).SceneObject.Engine.Signals;
+
+    internal void Attach(Animator animator) => owner = animator;
+
     public virtual void OnStateEnter(Animator animator, int stateHash)
     {
     }

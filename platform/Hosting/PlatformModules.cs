@@ -46,8 +46,8 @@ public static class PlatformModules
 
     /// <summary>
     /// Applies the engine settings the content holds, once <see cref="Engine.ContentRoot"/> is set: the physics
-    /// layers, collision matrix and kinematic contacts of <see cref="PhysicsSettings.ContentPath"/>. Content
-    /// without that file keeps the built-in layers; a broken one is a <see cref="ContentException"/>.
+    /// layers' names, collision matrix and kinematic contacts of <see cref="PhysicsSettings.ContentPath"/>. Content
+    /// without that file has only the engine's own two layers named; a broken one is a <see cref="ContentException"/>.
     /// </summary>
     public static void ApplyContentSettings(Engine engine)
     {

@@ -6,7 +6,7 @@ using Platform.Rendering;
 
 namespace Platform.Hosting;
 
-/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, levels won and lost, the bodies' digest, the launch's and the frames' times and allocation.</summary>
+/// <summary>Writes the <c>--report</c> JSON: frames, states entered, the saved record, analytics, the game's counts, the bodies' digest, the launch's and the frames' times and allocation.</summary>
 public static class RunReportWriter
 {
     /// <summary>Frames at the start of a run left out of the steady allocation figure (JIT and first loads).</summary>
@@ -40,10 +40,7 @@ public static class RunReportWriter
 
             w.WritePropertyName("analytics");
             JsonSerializer.Serialize(w, report.Analytics);
-            w.WriteStartObject("levels");
-            w.WriteNumber("won", report.LevelsWon);
-            w.WriteNumber("lost", report.LevelsLost);
-            w.WriteEndObject();
+            WriteCounters(w, report.Counters);
             if (engine.GetModule<PhysicsModule>() is { } physics)
             {
                 // Outcomes alone hide a drift: two runs can win alike with their bodies a hair apart.
@@ -80,6 +77,20 @@ public static class RunReportWriter
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteCounters(Utf8JsonWriter w, ReportCounters counters)
+    {
+        foreach (string section in counters.Sections)
+        {
+            w.WriteStartObject(section);
+            foreach (string name in counters.Names(section))
+            {
+                w.WriteNumber(name, counters.Get(section, name));
+            }
+
+            w.WriteEndObject();
+        }
     }
 
     /// <summary>The saved record as JSON, or as the stored text when that text is not JSON.</summary>

@@ -3,6 +3,8 @@ namespace Platform.Physics;
 /// <summary>
 /// The 32 physics layers: their names and which layers collide with which. A collider's layer is its scene
 /// object's <see cref="Scenes.SceneObject.Layer"/>; masks carry one bit per layer (<c>1 &lt;&lt; layer</c>).
+/// The engine names two layers itself, <see cref="Default"/> and <see cref="IgnoreRaycast"/> (which pointer
+/// presses pass through); the game names the others from its content (<see cref="PhysicsSettings"/>).
 /// Every pair collides until told otherwise. A pair of layers may also ask for contacts between bodies that are
 /// not dynamic (<see cref="SetKinematicContacts"/>): none by default.
 /// </summary>
@@ -11,6 +13,8 @@ public sealed class PhysicsLayers
     public const int Count = 32;
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
+    public const string DefaultName = "Default";
+    public const string IgnoreRaycastName = "Ignore Raycast";
 
     private readonly string[] names = new string[Count];
     private readonly uint[] collides = new uint[Count];
@@ -19,20 +23,8 @@ public sealed class PhysicsLayers
 
     public PhysicsLayers()
     {
-        Array.Fill(names, "");
         Array.Fill(collides, uint.MaxValue);
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        names[8] = "Stand";
-        names[9] = "Enemy";
-        names[10] = "Player";
-        names[11] = "Ground";
-        names[12] = "Obstacle";
-        names[13] = "Projectile";
-        names[14] = "Trigger";
+        ResetNames();
     }
 
     /// <summary>Bumped whenever the collision matrix changes, so contact pairs are looked at again.</summary>
@@ -60,11 +52,19 @@ public sealed class PhysicsLayers
     /// <summary>The name of a layer; empty for an unnamed layer or an index outside 0..31.</summary>
     public string LayerToName(int layer) => IsValid(layer) ? names[layer] : "";
 
-    /// <summary>Names (or renames) a layer; an empty name clears it. Two layers cannot share a name.</summary>
+    /// <summary>
+    /// Names (or renames) a layer; an empty name clears it. Two layers cannot share a name, and the engine's own two
+    /// layers keep theirs.
+    /// </summary>
     public void SetName(int layer, string name)
     {
         CheckLayer(layer);
         ArgumentNullException.ThrowIfNull(name);
+        if (EngineName(layer) is { } own && name != own)
+        {
+            throw new ArgumentException($"Layer {layer} is the engine's \"{own}\".", nameof(name));
+        }
+
         int existing = NameToLayer(name);
         if (existing >= 0 && existing != layer)
         {
@@ -73,6 +73,22 @@ public sealed class PhysicsLayers
 
         names[layer] = name;
     }
+
+    /// <summary>Unnames every layer but the engine's own two, which get their names back.</summary>
+    public void ResetNames()
+    {
+        Array.Fill(names, "");
+        names[Default] = DefaultName;
+        names[IgnoreRaycast] = IgnoreRaycastName;
+    }
+
+    /// <summary>The engine's own name for <paramref name="layer"/>, or null for a layer the game names.</summary>
+    public static string? EngineName(int layer) => layer switch
+    {
+        Default => DefaultName,
+        IgnoreRaycast => IgnoreRaycastName,
+        _ => null,
+    };
 
     /// <summary>The mask with the bits of the named layers; names no layer has are skipped.</summary>
     public int GetMask(params ReadOnlySpan<string> layerNames)

@@ -3,8 +3,8 @@ using Platform.Content;
 namespace Platform.Physics;
 
 /// <summary>
-/// The physics layers as content (<c>Physics.asset.json</c>): the layer names by index, which layer pairs meet,
-/// and which pairs report kinematic contacts. Read at start-up and applied to the engine's
+/// The physics layers as content (<c>Physics.asset.json</c>): the game's layer names by index, which layer pairs
+/// meet, and which pairs report kinematic contacts. Read at start-up and applied to the engine's
 /// <see cref="PhysicsLayers"/>; every name in the pairs must be one of the layer names.
 /// </summary>
 public sealed class PhysicsSettings : DataAsset
@@ -12,14 +12,17 @@ public sealed class PhysicsSettings : DataAsset
     /// <summary>Where the game's settings live in the content.</summary>
     public const string ContentPath = "Physics";
 
-    /// <summary>Layer names by index (at most 32; "" leaves a layer unnamed). Empty: the built-in names stay.</summary>
+    /// <summary>
+    /// Layer names by index, from 0 (at most 32; "" leaves a layer unnamed). The engine's own layers
+    /// (<see cref="PhysicsLayers.EngineName"/>) keep their names: the list gives them "" or restates them.
+    /// </summary>
     public string[] Layers = [];
 
-    /// <summary>Pairs of layers that never meet: <c>[["Enemy", "Finish"], ...]</c>.</summary>
+    /// <summary>Pairs of layers that never meet: <c>[["Ghost", "Wall"], ...]</c>.</summary>
     public string[][] Ignore = [];
 
     /// <summary>
-    /// A layer listed here meets only the layers given for it: <c>{"CameraVolume": ["Player"]}</c>. A pair meets
+    /// A layer listed here meets only the layers given for it: <c>{"Sensor": ["Hero"]}</c>. A pair meets
     /// when neither side's list leaves the other out and it is not in <see cref="Ignore"/>; every other pair meets.
     /// </summary>
     public Dictionary<string, string[]> MeetsOnly = [];
@@ -31,16 +34,12 @@ public sealed class PhysicsSettings : DataAsset
     public void ApplyTo(PhysicsLayers layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
-        if (Layers.Length > 0)
+        layers.ResetNames();
+        for (int i = 0; i < Layers.Length && i < PhysicsLayers.Count; i++)
         {
-            for (int i = 0; i < PhysicsLayers.Count; i++)
+            if (!string.IsNullOrEmpty(Layers[i]))
             {
-                layers.SetName(i, "");
-            }
-
-            for (int i = 0; i < Layers.Length && i < PhysicsLayers.Count; i++)
-            {
-                layers.SetName(i, Layers[i] ?? "");
+                layers.SetName(i, Layers[i]);
             }
         }
 
@@ -81,31 +80,35 @@ public sealed class PhysicsSettings : DataAsset
         const string fields = "$.fields";
         var names = new PhysicsLayers();
         string layersPath = JsonPaths.Property(fields, nameof(Layers));
-        if (Layers.Length > PhysicsLayers.Count)
+        for (int i = 0; i < Layers.Length; i++)
         {
-            context.Report(context.Error(layersPath, $"{Layers.Length} layer names; there are only {PhysicsLayers.Count} layers"));
-            return;
-        }
-
-        if (Layers.Length > 0)
-        {
-            for (int i = 0; i < PhysicsLayers.Count; i++)
+            var name = Layers[i] ?? "";
+            string path = JsonPaths.Index(layersPath, i);
+            if (i >= PhysicsLayers.Count)
             {
-                names.SetName(i, "");
+                context.Report(context.Error(path, $"layer {i} is outside 0..{PhysicsLayers.Count - 1}: there are only {PhysicsLayers.Count} layers"));
+                break;
             }
 
-            for (int i = 0; i < Layers.Length; i++)
+            if (name.Length == 0)
             {
-                var name = Layers[i] ?? "";
-                int earlier = names.NameToLayer(name);
-                if (earlier >= 0)
-                {
-                    context.Report(context.Error(JsonPaths.Index(layersPath, i), $"layer {i} is called \"{name}\" like layer {earlier}"));
-                    continue;
-                }
-
-                names.SetName(i, name);
+                continue;
             }
+
+            int earlier = names.NameToLayer(name);
+            if (earlier >= 0 && earlier != i)
+            {
+                context.Report(context.Error(path, $"layer {i} is called \"{name}\" like layer {earlier}"));
+                continue;
+            }
+
+            if (PhysicsLayers.EngineName(i) is { } own && name != own)
+            {
+                context.Report(context.Error(path, $"layer {i} is the engine's \"{own}\": give it \"\" or that name"));
+                continue;
+            }
+
+            names.SetName(i, name);
         }
 
         CheckPairs(context, names, Ignore, JsonPaths.Property(fields, nameof(Ignore)));

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Routines;
+using Platform.Signals;
 
 namespace Platform.Scenes;
 
@@ -30,6 +31,12 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// The signal hub of this component's engine: how a component sends and hears signals. Helpers a component owns
+    /// (state behaviours, movement steps) are handed this hub rather than looking one up.
+    /// </summary>
+    protected SignalHub Signals => SceneObject.Engine.Signals;
 
     /// <summary>Whether the component takes part in the frame; disabling calls <see cref="OnDisable"/> if it was enabled.</summary>
     public bool Enabled

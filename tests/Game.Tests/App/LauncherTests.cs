@@ -79,7 +79,8 @@ public sealed class LauncherTests : IDisposable
         string content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "Scenes"));
         File.WriteAllText(Path.Combine(content, "Physics.asset.json"), """
-            { "type": "Platform.Physics.PhysicsSettings", "fields": { "Ignore": [ ["Enemy", "Finnish"] ] } }
+            { "type": "Platform.Physics.PhysicsSettings",
+              "fields": { "Layers": [ "Default", "", "Ignore Raycast", "", "", "", "", "", "", "Enemy" ], "Ignore": [ ["Enemy", "Finnish"] ] } }
             """);
         File.WriteAllText(Path.Combine(content, "Scenes", "Main.scene.json"), """
             { "version": 1, "objects": [ { "name": "Game", "layer": "Enemies" } ] }

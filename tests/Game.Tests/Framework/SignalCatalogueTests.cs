@@ -93,14 +93,14 @@ public sealed class SignalCatalogueTests
         using var fixture = new FrameworkFixture();
         var calls = new List<string>();
         var flask = Add<FlaskComponent>("flaskShark");
-        var signal = Hub.Get<ReturnFlaskSignal>();
+        var signal = fixture.Engine.Signals.Get<ReturnFlaskSignal>();
         Action<FlaskComponent> crafting = f => calls.Add($"crafting {f.Name}");
         signal.AddListener(crafting);
         signal.AddListener(f => calls.Add($"shelf {f.Name}"));
         signal.AddListener(f => calls.Add($"tutorial {f.Name}"));
         signal.AddListener(crafting);
 
-        Hub.Get<ReturnFlaskSignal>().Dispatch(flask);
+        fixture.Engine.Signals.Get<ReturnFlaskSignal>().Dispatch(flask);
 
         Assert.Equal(["tutorial flaskShark", "shelf flaskShark", "crafting flaskShark"], calls);
     }
@@ -110,10 +110,11 @@ public sealed class SignalCatalogueTests
     {
         using var fixture = new FrameworkFixture();
         int calls = 0;
-        Hub.Get<UnlockLevelSignal>().AddListener(_ => calls++);
+        var signals = fixture.Engine.Signals;
+        signals.Get<UnlockLevelSignal>().AddListener(_ => calls++);
 
-        Hub.Instance.Clear();
-        Hub.Get<UnlockLevelSignal>().Dispatch(1);
+        signals.Clear();
+        signals.Get<UnlockLevelSignal>().Dispatch(1);
 
         Assert.Equal(0, calls);
     }

@@ -21,7 +21,7 @@ internal sealed class ScreensFixture : IDisposable
     {
         run = new FrameworkFixture(width, height);
         run.InstallShippedContent();
-        Analytics = Engine.AddModule(new Analytics(GameSetup.LevelEvents));
+        Analytics = Engine.AddModule(new Analytics());
     }
 
     public HeadlessHost Host => run.Host;

@@ -72,6 +72,7 @@ public sealed class PlatformModulesTests : IDisposable
         using var host = new HeadlessHost();
         PlatformModules.Install(host.Engine);
         host.Engine.ContentRoot = root;
+        Platform.Physics.Physics.Layers.SetName(9, "Enemy");
 
         var melee = SceneObject.Instantiate(Assets.Load<SceneObject>("Enemies/Melee"));
         Assert.Equal(Platform.Physics.Physics.NameToLayer("Enemy"), melee.Layer);

@@ -6,6 +6,37 @@ namespace Platform.Tests.Physics;
 
 public sealed class LayerTests
 {
+    /// <summary>Layers named around the engine's own two as a game's content names them.</summary>
+    private static PhysicsLayers GameLayers()
+    {
+        var layers = new PhysicsLayers();
+        layers.SetName(4, "Water");
+        layers.SetName(8, "Stand");
+        layers.SetName(9, "Enemy");
+        layers.SetName(14, "Trigger");
+        return layers;
+    }
+
+    [Fact]
+    public void The_engine_names_only_its_own_two_layers_and_they_keep_their_names()
+    {
+        var layers = new PhysicsLayers();
+        var named = Enumerable.Range(0, PhysicsLayers.Count).Where(i => layers.LayerToName(i) != "").ToArray();
+
+        Assert.Equal([PhysicsLayers.Default, PhysicsLayers.IgnoreRaycast], named);
+        Assert.Equal("Default", layers.LayerToName(PhysicsLayers.Default));
+        Assert.Equal("Ignore Raycast", layers.LayerToName(PhysicsLayers.IgnoreRaycast));
+        Assert.Throws<ArgumentException>(() => layers.SetName(PhysicsLayers.IgnoreRaycast, "Water"));
+        Assert.Throws<ArgumentException>(() => layers.SetName(PhysicsLayers.Default, ""));
+        layers.SetName(PhysicsLayers.IgnoreRaycast, "Ignore Raycast");
+
+        layers.SetName(8, "Stand");
+        layers.ResetNames();
+
+        Assert.Equal(-1, layers.NameToLayer("Stand"));
+        Assert.Equal(PhysicsLayers.IgnoreRaycast, layers.NameToLayer("Ignore Raycast"));
+    }
+
     [Theory]
     [InlineData("Default", 0)]
     [InlineData("Ignore Raycast", 2)]
@@ -18,7 +49,7 @@ public sealed class LayerTests
     [InlineData("enemy", -1)]
     public void NamesMapToTheirIndices(string name, int layer)
     {
-        var layers = new PhysicsLayers();
+        var layers = GameLayers();
 
         Assert.Equal(layer, layers.NameToLayer(name));
         if (layer >= 0)
@@ -30,7 +61,7 @@ public sealed class LayerTests
     [Fact]
     public void MasksCarryTheBitsOfKnownNamesAndLayersCanBeRenamed()
     {
-        var layers = new PhysicsLayers();
+        var layers = GameLayers();
         Assert.Equal((1 << 8) | (1 << 9), layers.GetMask("Stand", "Enemy", "Missing"));
         Assert.Equal("", layers.LayerToName(3));
         Assert.Equal("", layers.LayerToName(32));

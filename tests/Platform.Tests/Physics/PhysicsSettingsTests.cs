@@ -19,6 +19,8 @@ public sealed class PhysicsSettingsTests
             'KinematicContacts': [['Player', 'Obstacle']] } }
         """;
 
+    private const string GameLayers = "'Layers': ['Default', '', 'Ignore Raycast', '', '', '', '', '', '', 'Enemy', 'Player', '', 'Obstacle', '', 'Trigger']";
+
     [Fact]
     public void The_settings_name_the_layers_and_set_the_matrix_and_the_kinematic_contacts()
     {
@@ -72,12 +74,17 @@ public sealed class PhysicsSettingsTests
     [InlineData("'MeetsOnly': { 'Trigger': ['Player', 'Players'] }", "$.fields.MeetsOnly.Trigger[1]", "no layer is called \"Players\"")]
     [InlineData("'KinematicContacts': [['Player', 'Obstacle'], ['player', 'Enemy']]", "$.fields.KinematicContacts[1][0]", "no layer is called \"player\"")]
     [InlineData("'Layers': ['Default', 'Enemy', 'Enemy']", "$.fields.Layers[2]", "\"Enemy\" like layer 1")]
+    [InlineData("'Layers': ['Default', '', 'Water']", "$.fields.Layers[2]", "layer 2 is the engine's \"Ignore Raycast\"")]
+    [InlineData("'Layers': ['Ignore Raycast']", "$.fields.Layers[0]", "\"Ignore Raycast\" like layer 2")]
     public void A_bad_layer_name_is_a_content_error_naming_the_file_and_field(string field, string jsonPath, string problem)
     {
+        // The rows' names are a game's: the file names them unless the row gives its own list.
+        string named = field.StartsWith("'Layers'", StringComparison.Ordinal) ? "" : GameLayers + ", ";
         using var folder = new ContentFolder().Write("Physics.asset.json", $$"""
-            { 'type': 'Platform.Physics.PhysicsSettings', 'fields': { {{field}} } }
+            { 'type': 'Platform.Physics.PhysicsSettings', 'fields': { {{named}}{{field}} } }
             """);
         var layers = PhysicsModule.Of(folder.Engine).Layers;
+        layers.SetName(12, "Obstacle");
 
         var error = Assert.Throws<ContentException>(() => PlatformModules.ApplyContentSettings(folder.Engine));
 
@@ -86,6 +93,22 @@ public sealed class PhysicsSettingsTests
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.Equal(12, layers.NameToLayer("Obstacle"));
         Assert.True(layers.CanCollide(9, 10));
+    }
+
+    [Fact]
+    public void A_name_past_the_last_layer_is_a_content_error_at_its_place_in_the_list()
+    {
+        string names = string.Join(", ", Enumerable.Repeat("''", PhysicsLayers.Count)) + ", 'Beyond'";
+        using var folder = new ContentFolder().Write("Physics.asset.json", $$"""
+            { 'type': 'Platform.Physics.PhysicsSettings', 'fields': { 'Layers': [{{names}}] } }
+            """);
+
+        var error = Assert.Throws<ContentException>(() => PlatformModules.ApplyContentSettings(folder.Engine));
+
+        Assert.Equal("Physics.asset.json", error.File);
+        Assert.Equal("$.fields.Layers[32]", error.JsonPath);
+        Assert.Contains("layer 32 is outside 0..31", error.Message, StringComparison.Ordinal);
+        Assert.Equal(-1, PhysicsModule.Of(folder.Engine).Layers.NameToLayer("Beyond"));
     }
 
     [Fact]

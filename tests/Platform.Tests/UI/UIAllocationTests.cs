@@ -3,7 +3,6 @@ using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Rendering;
-using Platform.Tests.Input;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

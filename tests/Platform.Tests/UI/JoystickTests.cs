@@ -2,9 +2,9 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Tests.UI;
+using Platform.UI;
 
-namespace Platform.Tests.Input;
+namespace Platform.Tests.UI;
 
 public class JoystickTests
 {

@@ -1,9 +1,7 @@
 using Platform.Core;
-using Platform.Input;
-using Platform.Tests.UI;
 using Platform.UI;
 
-namespace Platform.Tests.Input;
+namespace Platform.Tests.UI;
 
 /// <summary>A joystick over the lower half of the screen, with a 240-pixel base and a 100-pixel knob, radius 120.</summary>
 internal sealed class JoystickFixture

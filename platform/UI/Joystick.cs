@@ -1,8 +1,8 @@
 using System.Numerics;
+using Platform.Input;
 using Platform.Scenes;
-using Platform.UI;
 
-namespace Platform.Input;
+namespace Platform.UI;
 
 /// <summary>
 /// The on-screen stick. Its object's rect is the area a finger may go down in (give the object an image with
