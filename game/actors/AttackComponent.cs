@@ -12,7 +12,7 @@ public sealed class AttackComponent : Component
     /// <summary>Called by the attack clip's event at the moment of the blow or shot.</summary>
     public void OnAttack()
     {
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         if (isPlayer)
         {
             signals.Get<PlayerAttackEndedSignal>().Dispatch();

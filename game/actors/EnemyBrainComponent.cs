@@ -66,7 +66,7 @@ public sealed class EnemyBrainComponent : Component, ICollisionEnterHandler
         var other = collision.SceneObject.GetComponent<EnemyBrainComponent>();
         if (other is not null && other.State == EnemyState.Active)
         {
-            SceneObject.Engine.Signals.Get<EnemyCollisionEnterSignal>().Dispatch(Transform, other);
+            Signals.Get<EnemyCollisionEnterSignal>().Dispatch(Transform, other);
         }
     }
 }

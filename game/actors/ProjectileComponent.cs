@@ -15,5 +15,5 @@ public class ProjectileComponent : Component, ICollisionEnterHandler
     public Rigidbody? Rigidbody { get; set; }
 
     public void OnCollisionEnter(Collision collision) =>
-        SceneObject.Engine.Signals.Get<ProjectileCollisionEnterSignal>().Dispatch(this, collision);
+        Signals.Get<ProjectileCollisionEnterSignal>().Dispatch(this, collision);
 }

@@ -1,6 +1,5 @@
 using GeneDash.Signals;
 using Platform.Animation;
-using Platform.Core;
 
 namespace GeneDash.Combat;
 
@@ -8,8 +7,8 @@ namespace GeneDash.Combat;
 public sealed class AttackBehaviour : StateMachineBehaviour
 {
     public override void OnStateEnter(Animator animator, int stateHash) =>
-        Engine.Current.Signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
+        Signals.Get<EnterAttackBehaviourStateSignal>().Dispatch();
 
     public override void OnStateExit(Animator animator, int stateHash) =>
-        Engine.Current.Signals.Get<ExitAttackBehaviourStateSignal>().Dispatch();
+        Signals.Get<ExitAttackBehaviourStateSignal>().Dispatch();
 }

@@ -120,7 +120,7 @@ public sealed class AttackSystem : GameSystem
 
     public void Subscribe()
     {
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         signals.Get<MedicineChestPickedUpSignal>().AddListener(OnMedicineChestPickedUp);
         Monster.Health.Death += OnPlayerDeath;
         signals.Get<PlayerAttackSignal>().AddListener(Damage);
@@ -199,7 +199,7 @@ public sealed class AttackSystem : GameSystem
             body.AddForce(away * playerSpurtPower, ForceMode.VelocityChange);
         }
 
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         signals.Get<EnemyKilledSignal>().Dispatch(enemy);
         killedInLevel++;
         signals.Get<EnemiesNumberChanged>().Dispatch(killedInLevel, enemiesInLevel);
@@ -287,7 +287,7 @@ public sealed class AttackSystem : GameSystem
     /// <summary>Announced once: the handler leaves the death event at its first call.</summary>
     public void OnPlayerDeath()
     {
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         signals.Get<PlayerKilledSignal>().Dispatch();
         signals.Get<GameLoseSignal>().Dispatch();
         Monster.PlayerAnimator?.Death();

@@ -16,8 +16,8 @@ public sealed class AttackTriggerComponent : Component, ITriggerEnterHandler, IT
     public BrainComponent? Brain { get; set; }
 
     public void OnTriggerEnter(Collider other) =>
-        SceneObject.Engine.Signals.Get<TriggerEnterSignal>().Dispatch(other, triggerCollider!);
+        Signals.Get<TriggerEnterSignal>().Dispatch(other, triggerCollider!);
 
     public void OnTriggerStay(Collider other) =>
-        SceneObject.Engine.Signals.Get<TriggerStaySignal>().Dispatch(other, stickmanCollider!);
+        Signals.Get<TriggerStaySignal>().Dispatch(other, stickmanCollider!);
 }

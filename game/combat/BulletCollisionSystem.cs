@@ -35,7 +35,7 @@ public sealed class BulletCollisionSystem : GameSystem
 
     public override void OnInit()
     {
-        SceneObject.Engine.Signals.Get<CollisionEnterSignal>().AddListener(CollisionEnter);
+        Signals.Get<CollisionEnterSignal>().AddListener(CollisionEnter);
         CreateShieldEffect();
     }
 
@@ -66,7 +66,7 @@ public sealed class BulletCollisionSystem : GameSystem
         {
             if (brain.State != ECharacterState.Inactive && !brain.IsResistant)
             {
-                SceneObject.Engine.Signals.Get<HitEnemySignal>().Dispatch(brain);
+                Signals.Get<HitEnemySignal>().Dispatch(brain);
             }
 
             if (brain.IsResistant)

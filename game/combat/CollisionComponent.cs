@@ -12,5 +12,5 @@ public class CollisionComponent : Component, ICollisionEnterHandler
     public Collider Collider { get; set; } = null!;
 
     public void OnCollisionEnter(Collision collision) =>
-        SceneObject.Engine.Signals.Get<CollisionEnterSignal>().Dispatch(collision, Collider);
+        Signals.Get<CollisionEnterSignal>().Dispatch(collision, Collider);
 }

@@ -60,7 +60,7 @@ public sealed class ComboCounter
 
     private bool ComboStep(ref ComboRun run, int index, out object? yield)
     {
-        var signals = owner.SceneObject.Engine.Signals;
+        var signals = owner.Signals;
         if (index == 0)
         {
             signals.Get<KilledEnemiesCountChangedSignal>().Dispatch(killedEnemies.Count, run.Monster);

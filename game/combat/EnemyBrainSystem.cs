@@ -33,7 +33,7 @@ public sealed class EnemyBrainSystem : GameSystem
     public override void OnInit()
     {
         enemies = game.Enemies;
-        SceneObject.Engine.Signals.Get<EnemyKilledSignal>().AddListener(OnEnemyKilled);
+        Signals.Get<EnemyKilledSignal>().AddListener(OnEnemyKilled);
         SetSqrDistance();
     }
 

@@ -25,7 +25,7 @@ public sealed class FiringSystem : GameSystem
 
     public override void OnInit()
     {
-        SceneObject.Engine.Signals.Get<PulledTriggerSignal>().AddListener(Shoot);
+        Signals.Get<PulledTriggerSignal>().AddListener(Shoot);
         cooldown = Time.Now + startDelay;
     }
 

@@ -61,7 +61,7 @@ public sealed class MonsterWounds(Component owner)
     public void ChangeColor(PlayerComponent monster)
     {
         var health = monster.Health;
-        owner.SceneObject.Engine.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f - health.Current / health.MaxHealth);
+        owner.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f - health.Current / health.MaxHealth);
     }
 
     /// <summary>A collision wounds only when the monster is on its other side; true if it was.</summary>

@@ -8,5 +8,5 @@ namespace GeneDash.Combat;
 public sealed class ObstacleComponent : Component, ICollisionEnterHandler
 {
     public void OnCollisionEnter(Collision collision) =>
-        SceneObject.Engine.Signals.Get<CollisionEnterObstacleSignal>().Dispatch(collision);
+        Signals.Get<CollisionEnterObstacleSignal>().Dispatch(collision);
 }

@@ -21,7 +21,7 @@ public sealed class ParticleEffectsSystem : GameSystem
     public override void OnInit()
     {
         CreateParticles();
-        SceneObject.Engine.Signals.Get<PlayerAttackEndedSignal>().AddListener(PlayEffect);
+        Signals.Get<PlayerAttackEndedSignal>().AddListener(PlayEffect);
     }
 
     /// <summary>Copies each fight effect of the crafted set under the monster, switched off until first played.</summary>

@@ -99,7 +99,7 @@ public sealed class CameraSystem : GameSystem
         standartFOV = Lens.FieldOfView;
         if (isMoveCameraAway)
         {
-            var signals = SceneObject.Engine.Signals;
+            var signals = Signals;
             signals.Get<EnterAttackBehaviourStateSignal>().AddListener(UpCameraMove);
             signals.Get<ExitAttackBehaviourStateSignal>().AddListener(DownCameraMove);
         }

@@ -69,7 +69,7 @@ public sealed class MovementPlayerSystem : GameSystem
         var monster = Monster;
         cam = Camera.Main;
         monster.Health.Death += OnPlayerKilled;
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         signals.Get<PlayerKilledSignal>().AddListener(OnPlayerKilled);
         signals.Get<AttackStartedSignal>().AddListener(OnAttackStarted);
         signals.Get<EnterAttackBehaviourStateSignal>().AddListener(EnterAttackAnimation);
@@ -124,7 +124,7 @@ public sealed class MovementPlayerSystem : GameSystem
 
             if (player.Level == 0)
             {
-                SceneObject.Engine.Signals.Get<MoveTutorialPassedSignal>().Dispatch();
+                Signals.Get<MoveTutorialPassedSignal>().Dispatch();
             }
         }
 
@@ -156,7 +156,7 @@ public sealed class MovementPlayerSystem : GameSystem
         if (game.Dash.IsOver(Time.Now) || game.Input.LengthSquared() > 0f)
         {
             SwitchMovement(freeStep, speed);
-            (attackOverSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackOverSignal>()).Dispatch();
+            (attackOverSignal ??= Signals.Get<PlayerAttackOverSignal>()).Dispatch();
             return;
         }
 
@@ -232,7 +232,7 @@ public sealed class MovementPlayerSystem : GameSystem
         // Along the facing itself: it is a world direction already (turning it through the camera again would send a
         // diagonal dash off the way the monster looks).
         Agent.Destination = monster.Position + MathUtil.GroundDirection(monster.Forward);
-        (attackSignal ??= SceneObject.Engine.Signals.Get<PlayerAttackSignal>()).Dispatch();
+        (attackSignal ??= Signals.Get<PlayerAttackSignal>()).Dispatch();
     }
 
     private Vector3 ToWorld(Vector3 local) => cam is null ? local : cam.Transform.TransformDirection(local);

@@ -40,7 +40,7 @@ public sealed class CheckResultSystem : GameSystem
             transits.Add(NewTransit());
         }
 
-        var signals = SceneObject.Engine.Signals;
+        var signals = Signals;
         signals.Get<PlayerKilledSignal>().AddListener(onPlayerKilled);
         signals.Get<PlayerReachedFinishSignal>().AddListener(onPlayerReachedFinish);
     }

@@ -36,7 +36,7 @@ public abstract class Component
     /// The signal hub of this component's engine: how a component sends and hears signals. Helpers a component owns
     /// (state behaviours, movement steps) are handed this hub rather than looking one up.
     /// </summary>
-    protected SignalHub Signals => SceneObject.Engine.Signals;
+    public SignalHub Signals => SceneObject.Engine.Signals;
 
     /// <summary>Whether the component takes part in the frame; disabling calls <see cref="OnDisable"/> if it was enabled.</summary>
     public bool Enabled
