@@ -1,4 +1,6 @@
+using System.Numerics;
 using GeneDash.Data;
+using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -191,7 +193,7 @@ public sealed class CraftingSystem : GameSystem
     {
         if (currentFlaskNumber != game.FlaskAllowance)
         {
-            LimbPreview.ShowPartBody(Limbs, gene, outline, sharkOutline);
+            LimbPreview.Outline(Limbs, gene, outline, sharkOutline);
         }
     }
 

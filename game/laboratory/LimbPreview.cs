@@ -22,7 +22,7 @@ public static class LimbPreview
     }
 
     /// <summary>Outlines the shown limbs of the slot the gene's first part would replace; every other limb wears its own material.</summary>
-    public static void ShowPartBody(Limb[] limbs, GeneData gene, Material? outline, Material? sharkOutline)
+    public static void Outline(Limb[] limbs, GeneData gene, Material? outline, Material? sharkOutline)
     {
         var target = CraftingSystem.TargetSlot(gene.BodyParts[0].PartBodyID);
         for (int i = 0; i < limbs.Length; i++)
