@@ -1,25 +1,41 @@
+using System.Runtime.CompilerServices;
+using Platform.Core;
 using Platform.Scenes;
 
 namespace GeneDash.Combat;
 
 /// <summary>
-/// One shared way to the scene's three pools, found on the service's object or below it. The references are
-/// class-level and are refreshed by the next scene's service once the pools they point at are gone.
+/// One shared way to the scene's three pools, found on the service's object or below it. The pools belong to the
+/// engine the service woke in: the static properties read the current engine's, so engines side by side never see
+/// each other's. A scene reload's service keeps its engine's pools that still stand and finds the destroyed ones anew.
 /// </summary>
 public sealed class PoolService : Component
 {
-    private static BulletPool? bulletPool;
-    private static StickmanPool? stickmanPool;
-    private static ResistantStickmanPool? resistantStickmanPool;
+    // The last service woken in each engine; an engine's entry goes with the engine.
+    private static readonly ConditionalWeakTable<Engine, PoolService> ByEngine = [];
 
-    public static BulletPool? Bullet => bulletPool;
+    private BulletPool? bulletPool;
+    private StickmanPool? stickmanPool;
+    private ResistantStickmanPool? resistantStickmanPool;
 
-    public static StickmanPool? Stickman => stickmanPool;
+    public static BulletPool? Bullet => Current?.bulletPool;
 
-    public static ResistantStickmanPool? ResistantStickman => resistantStickmanPool;
+    public static StickmanPool? Stickman => Current?.stickmanPool;
+
+    public static ResistantStickmanPool? ResistantStickman => Current?.resistantStickmanPool;
+
+    private static PoolService? Current => Engine.HasCurrent && ByEngine.TryGetValue(Engine.Current, out var service) ? service : null;
 
     protected override void Awake()
     {
+        var engine = SceneObject.Engine;
+        if (ByEngine.TryGetValue(engine, out var previous))
+        {
+            bulletPool = previous.bulletPool;
+            stickmanPool = previous.stickmanPool;
+            resistantStickmanPool = previous.resistantStickmanPool;
+        }
+
         if (IsGone(bulletPool))
         {
             bulletPool = Find<BulletPool>(SceneObject);
@@ -34,6 +50,8 @@ public sealed class PoolService : Component
         {
             resistantStickmanPool = Find<ResistantStickmanPool>(SceneObject);
         }
+
+        ByEngine.AddOrUpdate(engine, this);
     }
 
     /// <summary>
@@ -66,6 +84,6 @@ public sealed class PoolService : Component
         return null;
     }
 
-    /// <summary>Unset, destroyed with its scene, or left over from another engine's run.</summary>
-    private bool IsGone(Component? pool) => pool is null || pool.IsDestroyed || pool.SceneObject.Engine != SceneObject.Engine;
+    /// <summary>Unset, or destroyed with its scene.</summary>
+    private static bool IsGone(Component? pool) => pool is null || pool.IsDestroyed;
 }

@@ -25,6 +25,44 @@ public static class FigureDresser
         return shown;
     }
 
+    /// <summary>The plain figure: the plain limbs (<paramref name="plainID"/>) shown in their own material, every gene limb hidden.</summary>
+    public static void ShowPlain(Limb[] limbs, string plainID)
+    {
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            var limb = limbs[i];
+            if (limb.ID == plainID)
+            {
+                limb.SceneObject.SetActive(true);
+                if (limb.Renderer is { } renderer)
+                {
+                    Wear(renderer, limb.OriginMaterial);
+                }
+            }
+            else
+            {
+                limb.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts a material on a limb. A limb already wearing it is left alone, and a one-material limb (every limb of the
+    /// kit, each its own copy's array) changes it in place, so dressing and previews allocate nothing.
+    /// </summary>
+    public static void Wear(Renderer renderer, Material? material)
+    {
+        var slots = renderer.SharedMaterials;
+        if (slots.Length == 1 && material is not null)
+        {
+            slots[0] = material;
+        }
+        else if (renderer.SharedMaterial != material)
+        {
+            renderer.SharedMaterial = material;
+        }
+    }
+
     /// <summary>The skin a limb wears: the crafted one on a plain limb (<paramref name="plainID"/>) when the set has one, else null (the limb wears its own).</summary>
     public static Material? Skin(Limb limb, Material? skin, string plainID) => limb.ID == plainID ? skin : null;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Pooling;
 using Platform.Scenes;
 
 namespace Velmar;
@@ -21,15 +22,18 @@ public class ComponentsPool<T> : Component
     /// <summary>False: every request makes a new copy.</summary>
     public bool reclaim = true;
 
-    private readonly List<T> allObjects = [];
+    // The copies, each free while its object is inactive: the engine's pool asks the copies rather than counting returns.
+    private ReadyPool<T> allObjects;
+
+    public ComponentsPool() => allObjects = NewPool();
 
     /// <summary>Every copy made, oldest first.</summary>
-    public IReadOnlyList<T> AllObjects => allObjects;
+    public IReadOnlyList<T> AllObjects => allObjects.All;
 
     public void InitialPool()
     {
         container ??= Transform;
-        allObjects.Clear();
+        allObjects = NewPool();
         for (int i = 0; i < capacity; i++)
         {
             CreateObj().SceneObject.SetActive(false);
@@ -37,33 +41,13 @@ public class ComponentsPool<T> : Component
     }
 
     /// <summary>A new copy under <see cref="container"/>, active or not as the template is.</summary>
-    public T CreateObj()
-    {
-        var source = template ?? throw new InvalidOperationException($"Pool '{Name}' ({GetType().Name}) has no template to copy.");
-        var copy = SceneObject.Instantiate(source, container ?? Transform);
-        allObjects.Add(copy);
-        return copy;
-    }
+    public T CreateObj() => allObjects.Make();
 
     /// <summary>The oldest copy whose object is inactive.</summary>
-    public bool TryGetObj(out T obj)
-    {
-        for (int i = 0; i < allObjects.Count; i++)
-        {
-            var candidate = allObjects[i];
-            if (!candidate.IsDestroyed && !candidate.SceneObject.ActiveSelf)
-            {
-                obj = candidate;
-                return true;
-            }
-        }
-
-        obj = null!;
-        return false;
-    }
+    public bool TryGetObj(out T obj) => allObjects.TryTake(out obj);
 
     /// <summary>A free copy, still inactive, or a new one.</summary>
-    public T Get() => reclaim && TryGetObj(out var free) ? free : CreateObj();
+    public T Get() => reclaim ? allObjects.Take() : CreateObj();
 
     /// <summary>A copy placed at <paramref name="point"/> at the scene root, unrotated and active.</summary>
     public T GetAt(Vector3 point)
@@ -78,4 +62,14 @@ public class ComponentsPool<T> : Component
     }
 
     protected override void Awake() => InitialPool();
+
+    private static bool InUse(T copy) => copy.IsDestroyed || copy.SceneObject.ActiveSelf;
+
+    private ReadyPool<T> NewPool() => new(Copy, inUse: InUse);
+
+    private T Copy()
+    {
+        var source = template ?? throw new InvalidOperationException($"Pool '{Name}' ({GetType().Name}) has no template to copy.");
+        return SceneObject.Instantiate(source, container ?? Transform);
+    }
 }

@@ -25,9 +25,6 @@ public sealed class CraftingSystem : GameSystem
     /// <summary>The identifier of the plain stick-figure limbs.</summary>
     public const string HumanBodyID = Limb.PlainID;
 
-    /// <summary>The gene bursts are authored at a tenth of their size and grown here.</summary>
-    private const float AddedEffectScale = 10f;
-
     [Authored]
     internal StickmanModel? monsterModel;
 
@@ -44,7 +41,7 @@ public sealed class CraftingSystem : GameSystem
     private readonly Dictionary<PartBodyID, string> selectedLimbs = [];
     private readonly List<GeneData> genes = [];
     private readonly List<ParticleSystem> fightParticles = [];
-    private readonly Dictionary<ParticleSystem, List<ParticleSystem>> addedBursts = [];
+    private readonly AddedBursts addedBursts = new();
     private int currentFlaskNumber;
     private Material? currentSkin;
     private EnabledLimbSignal? enabledLimb;
@@ -61,7 +58,7 @@ public sealed class CraftingSystem : GameSystem
         // Taken now: a signal nobody listens to is made afresh by its first dispatch after a restart.
         enabledLimb = Hub.Get<EnabledLimbSignal>();
         unlockLevel = Hub.Get<UnlockLevelSignal>();
-        PrepareAddedBursts();
+        addedBursts.Prepare(Limbs, Transform);
 
         // Room for the whole set now, so the craft's frame fills these without growing them.
         genes.Capacity = Math.Max(genes.Capacity, game.FlaskAllowance);
@@ -129,7 +126,7 @@ public sealed class CraftingSystem : GameSystem
 
             if (limb.Renderer is { } renderer)
             {
-                Wear(renderer, limb.OriginMaterial);
+                FigureDresser.Wear(renderer, limb.OriginMaterial);
             }
 
             (enabledLimb ??= Hub.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
@@ -153,7 +150,7 @@ public sealed class CraftingSystem : GameSystem
                 continue;
             }
 
-            Wear(renderer, FigureDresser.Skin(limb, configuration.Skin, HumanBodyID) ?? limb.OriginMaterial);
+            FigureDresser.Wear(renderer, FigureDresser.Skin(limb, configuration.Skin, HumanBodyID) ?? limb.OriginMaterial);
         }
     }
 
@@ -170,96 +167,8 @@ public sealed class CraftingSystem : GameSystem
 
         if (effectGene.AddedEffect is { } added)
         {
-            var burst = TakeAddedBurst(added, effectGene, position);
-            burst.Play();
+            addedBursts.Take(added, effectGene, position, Transform).Play();
         }
-    }
-
-    /// <summary>
-    /// The gene bursts of a craft, one per limb switched on, are copied while the laboratory opens (with each gene's
-    /// coloured fight effect): as many of each roster burst as a crafted set can switch limbs on (per slot, the most
-    /// limbs one gene has there), so the craft itself copies nothing.
-    /// </summary>
-    private void PrepareAddedBursts()
-    {
-        var perGeneAndSlot = new Dictionary<(PartBodyID, string), int>();
-        var perSlot = new Dictionary<PartBodyID, int>();
-        var limbs = Limbs;
-        for (int i = 0; i < limbs.Length; i++)
-        {
-            var key = (limbs[i].PartBody, limbs[i].ID);
-            int count = perGeneAndSlot.GetValueOrDefault(key) + 1;
-            perGeneAndSlot[key] = count;
-            perSlot[key.PartBody] = Math.Max(perSlot.GetValueOrDefault(key.PartBody), count);
-        }
-
-        int slots = 0;
-        foreach (var count in perSlot.Values)
-        {
-            slots += count;
-        }
-
-        var roster = Assets.Load<GenesDataContainer>(GenesDataContainer.ContainerPath).Genes;
-        int copied = 0;
-        for (int g = 0; g < roster.Length; g++)
-        {
-            // The effects in the gene's colour are made once a run; made here, no craft makes them.
-            if (roster[g].FightEffect is { } fight)
-            {
-                GeneLook.Burst(fight, roster[g]);
-            }
-
-            if (roster[g].AddedEffect is not { } added)
-            {
-                continue;
-            }
-
-            GeneLook.Burst(added, roster[g]);
-            if (addedBursts.ContainsKey(added))
-            {
-                continue;
-            }
-
-            // Kept out of the scene until played: a copy wakes (and draws its seed) when it joins, as a new one would.
-            var copies = new List<ParticleSystem>(slots);
-            for (int i = 0; i < slots; i++)
-            {
-                var copy = TemplateCopier.CopyDetached(added.SceneObject).GetComponent<ParticleSystem>()!;
-                copy.PrepareStorage();
-                copies.Add(copy);
-            }
-
-            addedBursts.Add(added, copies);
-            copied += slots;
-        }
-
-        // A burst played joins this system's object: its list of children has room for all of them (and the flash).
-        Transform.ReserveChildren(Transform.ChildCount + copied + 1);
-    }
-
-    /// <summary>A prepared copy not yet played in this craft, put in the scene in the gene's potion colour; a new copy once they are all used.</summary>
-    private ParticleSystem TakeAddedBurst(ParticleSystem template, GeneData gene, Vector3 position)
-    {
-        if (!addedBursts.TryGetValue(template, out var copies) || copies.Count == 0)
-        {
-            var made = SceneObject.Instantiate(GeneLook.Burst(template, gene), position, Quaternion.Identity);
-            made.Transform.LocalScale *= AddedEffectScale;
-            made.Transform.SetParent(Transform);
-            return made;
-        }
-
-        var burst = copies[^1];
-        copies.RemoveAt(copies.Count - 1);
-        var coloured = GeneLook.Burst(template, gene);
-        burst.SceneObject.Name = coloured.SceneObject.Name;
-        burst.StartColor = coloured.StartColor;
-        burst.EndColor = coloured.EndColor;
-        var t = burst.Transform;
-        t.Position = position;
-        t.Rotation = Quaternion.Identity;
-        t.LocalScale *= AddedEffectScale;
-        t.SetParent(Transform);
-        return burst;
     }
 
     private Transform? Anchor(PartBodyID slot) => slot switch
@@ -279,68 +188,15 @@ public sealed class CraftingSystem : GameSystem
             return;
         }
 
-        var limbs = Limbs;
-        for (int i = 0; i < limbs.Length; i++)
-        {
-            if (limbs[i].Renderer is { } renderer)
-            {
-                Wear(renderer, limbs[i].OriginMaterial);
-            }
-        }
+        LimbPreview.ShowOrigin(Limbs);
     }
 
+    /// <summary>No outline once the set is complete: the figure shows the craft.</summary>
     private void ShowPartBody(GeneData gene)
     {
-        if (currentFlaskNumber == game.FlaskAllowance)
+        if (currentFlaskNumber != game.FlaskAllowance)
         {
-            return;
-        }
-
-        var target = TargetSlot(gene.BodyParts[0].PartBodyID);
-        var limbs = Limbs;
-        for (int i = 0; i < limbs.Length; i++)
-        {
-            var limb = limbs[i];
-            if (limb.Renderer is not { } renderer)
-            {
-                continue;
-            }
-
-            Wear(renderer, limb.OriginMaterial);
-            if (limb.SceneObject.ActiveInHierarchy && limb.PartBody == target)
-            {
-                SetOutlineMaterial(limb, renderer);
-            }
-        }
-    }
-
-    private void SetOutlineMaterial(Limb limb, Renderer renderer)
-    {
-        var material = limb.ID == SharkBodyID && limb.PartBody == PartBodyID.Head ? sharkOutline : outline;
-        if (material is null || limb.OriginMaterial is not { } origin)
-        {
-            return;
-        }
-
-        material.MainTexture = origin.MainTexture;
-        material.Color = origin.Color;
-        Wear(renderer, material);
-    }
-
-    /// <summary>
-    /// Puts a material on a limb. A limb already wearing it is left alone, and a one-material limb (every limb of the
-    /// kit, each its own copy's array) changes it in place, so previews while the shelf scrolls allocate nothing.
-    /// </summary>
-    private static void Wear(Renderer renderer, Material? material)
-    {
-        var slots = renderer.SharedMaterials;
-        if (slots.Length == 1 && material is not null)
-        {
-            slots[0] = material;
-        }
-        else if (renderer.SharedMaterial != material)
-        {
-            renderer.SharedMaterial = material;
+            LimbPreview.Outline(Limbs, gene, outline, sharkOutline);
         }
     }
 
@@ -355,22 +211,6 @@ public sealed class CraftingSystem : GameSystem
             currentFlaskNumber--;
         }
 
-        var limbs = Limbs;
-        for (int i = 0; i < limbs.Length; i++)
-        {
-            var limb = limbs[i];
-            if (limb.ID == HumanBodyID)
-            {
-                limb.SceneObject.SetActive(true);
-                if (limb.Renderer is { } renderer)
-                {
-                    Wear(renderer, limb.OriginMaterial);
-                }
-            }
-            else
-            {
-                limb.SceneObject.SetActive(false);
-            }
-        }
+        FigureDresser.ShowPlain(Limbs, HumanBodyID);
     }
 }

@@ -97,6 +97,32 @@ public sealed class PoolTests
         Assert.False(PoolService.ResistantStickman!.IsDestroyed);
     }
 
+    [Fact]
+    public void EachEngineSeesOnlyThePoolsItsOwnServiceFound()
+    {
+        using var first = new FrameworkFixture();
+        var firstBullets = LoadPoolService("First bullets");
+        Assert.Same(firstBullets, PoolService.Bullet);
+
+        using var second = new FrameworkFixture();
+        Assert.Null(PoolService.Bullet);
+        var secondBullets = LoadPoolService("Second bullets");
+        Assert.Same(secondBullets, PoolService.Bullet);
+
+        first.Engine.MakeCurrent();
+        Assert.Same(firstBullets, PoolService.Bullet);
+        second.Engine.MakeCurrent();
+        Assert.Same(secondBullets, PoolService.Bullet);
+    }
+
+    private static BulletPool LoadPoolService(string name)
+    {
+        BulletPool? pool = null;
+        var template = SceneObject.CreateDetached("Bullet").AddComponent<BulletComponent>();
+        Add<PoolService>("Pools", configure: s => pool = Add<BulletPool>(name, s.SceneObject, p => p.template = template));
+        return pool!;
+    }
+
     private static BulletPool AddBulletPool(Action<SceneObject>? arrange = null, Action<BulletPool>? configure = null)
     {
         var template = SceneObject.CreateDetached("Bullet").AddComponent<BulletComponent>();

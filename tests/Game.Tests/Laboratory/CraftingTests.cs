@@ -107,6 +107,49 @@ public sealed class CraftingTests
         Assert.All(plain, l => Assert.Same(l.OriginMaterial, l.Renderer!.SharedMaterial));
     }
 
+    [Fact]
+    public void Every_craft_plays_one_burst_per_limb_switched_on_in_the_placed_genes_colour_also_past_the_copies_made_ahead()
+    {
+        using var lab = new RealLaboratory(owned: ["Shark", "Crab", "Frog"]);
+        var crafting = Bootstrap.GetSystem<CraftingSystem>();
+        int switchedOn = 0;
+        Hub.Get<EnabledLimbSignal>().AddListener(_ => switchedOn++);
+        Place(RealLaboratory.Gene("Shark"));
+        var played = new List<ParticleSystem>();
+        for (int craft = 0; craft < 6; craft++)
+        {
+            var gene = RealLaboratory.Gene(craft % 2 == 0 ? "Crab" : "Frog");
+            switchedOn = 0;
+            Place(gene);
+            var bursts = Bursts(crafting).Except(played).ToList();
+
+            Assert.True(switchedOn > 0);
+            Assert.Equal(switchedOn, bursts.Count);
+            Assert.All(bursts, b => Assert.Equal(gene.PotionColor.R, b.StartColor.R));
+            Assert.All(bursts, b => Assert.True(b.SceneObject.ActiveInHierarchy));
+            played.AddRange(bursts);
+            Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Shark"));
+            Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == gene.ID));
+            Place(RealLaboratory.Gene("Shark"));
+        }
+
+        Assert.Equal(played.Count, played.Distinct().Count());
+    }
+
+    private static List<ParticleSystem> Bursts(CraftingSystem crafting)
+    {
+        var found = new List<ParticleSystem>();
+        for (int i = 0; i < crafting.Transform.ChildCount; i++)
+        {
+            if (crafting.Transform.GetChild(i).SceneObject.GetComponent<ParticleSystem>() is { } burst && burst.Name.StartsWith("GeneAdded", StringComparison.Ordinal))
+            {
+                found.Add(burst);
+            }
+        }
+
+        return found;
+    }
+
     [Theory]
     [InlineData("Bull", PartBodyID.Head)]
     [InlineData("Bat", PartBodyID.Body)]
