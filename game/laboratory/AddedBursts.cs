@@ -1,5 +1,6 @@
 using System.Numerics;
 using GeneDash.Data;
+using GeneDash.Figure;
 using Platform.Content;
 using Platform.Pooling;
 using Platform.Rendering;

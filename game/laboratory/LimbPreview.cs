@@ -1,4 +1,5 @@
 using GeneDash.Data;
+using GeneDash.Figure;
 using Platform.Rendering;
 
 namespace GeneDash.Laboratory;
