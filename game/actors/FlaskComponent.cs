@@ -3,7 +3,6 @@ using GeneDash.Data;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Signals;
 
 namespace GeneDash.Actors;
 
@@ -39,7 +38,7 @@ public class FlaskComponent : Component, IPointerDownHandler, IPointerDragHandle
     {
         if (State == FlaskState.OnStand)
         {
-            Hub.Get<ReturnFlaskSignal>().Dispatch(this);
+            Signals.Get<ReturnFlaskSignal>().Dispatch(this);
             return;
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Input;
 using Platform.Scenes;
-using Platform.Signals;
 
 namespace GeneDash.Actors;
 
@@ -33,7 +32,7 @@ public class StandComponent : Component, IPointerDownHandler
     {
         if (IsUsed)
         {
-            Hub.Get<ReturnFlaskSignal>().Dispatch(Flask!);
+            Signals.Get<ReturnFlaskSignal>().Dispatch(Flask!);
         }
     }
 }

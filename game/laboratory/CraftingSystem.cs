@@ -7,7 +7,6 @@ using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Signals;
 using Velmar;
 
 namespace GeneDash.Laboratory;
@@ -51,13 +50,13 @@ public sealed class CraftingSystem : GameSystem
 
     public override void OnInit()
     {
-        Hub.Get<FlaskOverModelSignal>().AddListener(AddGene);
-        Hub.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
-        Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
+        Signals.Get<FlaskOverModelSignal>().AddListener(AddGene);
+        Signals.Get<SelectedFlaskSignal>().AddListener(PreviewLimbChanging);
+        Signals.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
 
         // Taken now: a signal nobody listens to is made afresh by its first dispatch after a restart.
-        enabledLimb = Hub.Get<EnabledLimbSignal>();
-        unlockLevel = Hub.Get<UnlockLevelSignal>();
+        enabledLimb = Signals.Get<EnabledLimbSignal>();
+        unlockLevel = Signals.Get<UnlockLevelSignal>();
         addedBursts.Prepare(Limbs, Transform);
 
         // Room for the whole set now, so the craft's frame fills these without growing them.
@@ -103,13 +102,13 @@ public sealed class CraftingSystem : GameSystem
             game.PlayerConfiguration = new ModelConfiguration(selectedLimbs, currentSkin, fightParticles);
             SwitchModelLimbs(gene);
             SetSkin();
-            (unlockLevel ??= Hub.Get<UnlockLevelSignal>()).Dispatch(player.Level + 1);
+            (unlockLevel ??= Signals.Get<UnlockLevelSignal>()).Dispatch(player.Level + 1);
             game.IsCrafted = true;
         }
 
         if (currentFlaskNumber == 1 && player.Level == 0)
         {
-            Hub.Get<CraftTutorialPassedSIgnal>().Dispatch();
+            Signals.Get<CraftTutorialPassedSIgnal>().Dispatch();
         }
     }
 
@@ -129,7 +128,7 @@ public sealed class CraftingSystem : GameSystem
                 FigureDresser.Wear(renderer, limb.OriginMaterial);
             }
 
-            (enabledLimb ??= Hub.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
+            (enabledLimb ??= Signals.Get<EnabledLimbSignal>()).Dispatch(limb.PartBody);
             PlayLimbEffect(limb, effectGene);
         }
     }
@@ -184,7 +183,7 @@ public sealed class CraftingSystem : GameSystem
         if (isFull)
         {
             ShowPartBody(gene);
-            Hub.Get<ShowPreviewChangesSignal>().Dispatch(gene.BodyParts[0].PartBodyID);
+            Signals.Get<ShowPreviewChangesSignal>().Dispatch(gene.BodyParts[0].PartBodyID);
             return;
         }
 
@@ -202,7 +201,7 @@ public sealed class CraftingSystem : GameSystem
 
     private void OnReturnFlask(FlaskComponent flask)
     {
-        Hub.Get<LockLevelSignal>().Dispatch();
+        Signals.Get<LockLevelSignal>().Dispatch();
         selectedLimbs.Clear();
         fightParticles.Clear();
         currentSkin = null;

@@ -7,7 +7,6 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Signals;
 using Platform.Tweens;
 using Velmar;
 
@@ -75,9 +74,9 @@ public sealed class FlaskScrollViewSystem : GameSystem
 
     public override void OnInit()
     {
-        Hub.Get<ScrollBottomScreenSignal>().AddListener(MoveFlasks);
-        Hub.Get<UnlockLevelSignal>().AddListener(EmptyFlasks);
-        Hub.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
+        Signals.Get<ScrollBottomScreenSignal>().AddListener(MoveFlasks);
+        Signals.Get<UnlockLevelSignal>().AddListener(EmptyFlasks);
+        Signals.Get<ReturnFlaskSignal>().AddListener(OnReturnFlask);
         standLayerMask = 1 << Physics.NameToLayer("Stand");
         cam = Camera.Main;
         standartSize = Template.Transform.LocalScale;
@@ -198,7 +197,7 @@ public sealed class FlaskScrollViewSystem : GameSystem
 
         selected = flask;
         game.CurrentFlask = flask;
-        Hub.Get<SelectedFlaskSignal>().Dispatch(flask.Gene!, flask.State == FlaskState.Full);
+        Signals.Get<SelectedFlaskSignal>().Dispatch(flask.Gene!, flask.State == FlaskState.Full);
         ScaleTo(flask, standartSize * selectScaleModificator);
     }
 
@@ -246,7 +245,7 @@ public sealed class FlaskScrollViewSystem : GameSystem
 
         if (player.Level == 0)
         {
-            Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
+            Signals.Get<ScrollTutorialPassedSignal>().Dispatch();
         }
 
         float dx = scroll.X * sensativ * Time.DeltaTime;
@@ -271,7 +270,7 @@ public sealed class FlaskScrollViewSystem : GameSystem
 
         isDrag = true;
         flask.StartDragPosition = new Vector3(flask.Transform.LocalPosition.X, 0f, 0f);
-        Hub.Get<StartFlaskDragSignal>().Dispatch();
+        Signals.Get<StartFlaskDragSignal>().Dispatch();
     }
 
     private void OnFLaskDrag(FlaskComponent flask)
@@ -305,7 +304,7 @@ public sealed class FlaskScrollViewSystem : GameSystem
         {
             flask.Transform.LocalPosition = flask.StartDragPosition;
             isDrag = false;
-            Hub.Get<EndFlaskDragSignal>().Dispatch();
+            Signals.Get<EndFlaskDragSignal>().Dispatch();
             return;
         }
 
@@ -318,8 +317,8 @@ public sealed class FlaskScrollViewSystem : GameSystem
         flask.Transform.SetParent(standContainer, worldPositionStays: false);
         flask.Transform.LocalPosition = new Vector3(stand.Transform.LocalPosition.X, StandComponent.FlaskHeight, 0f);
         selected = null;
-        Hub.Get<FlaskOverModelSignal>().Dispatch(flask.Gene!);
-        Hub.Get<EndFlaskDragSignal>().Dispatch();
+        Signals.Get<FlaskOverModelSignal>().Dispatch(flask.Gene!);
+        Signals.Get<EndFlaskDragSignal>().Dispatch();
         isDrag = false;
         SortFlasks();
     }

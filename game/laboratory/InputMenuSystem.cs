@@ -1,7 +1,6 @@
 using System.Numerics;
 using GeneDash.Signals;
 using Platform.Core;
-using Platform.Signals;
 using Velmar;
 
 namespace GeneDash.Laboratory;
@@ -29,11 +28,11 @@ public sealed class InputMenuSystem : GameSystem
 
         if (SceneObject.Engine.Pointer.Position.Y > screenHeight / 2)
         {
-            Hub.Get<ScrollTopScreenSignal>().Dispatch(direction);
+            Signals.Get<ScrollTopScreenSignal>().Dispatch(direction);
         }
         else
         {
-            Hub.Get<ScrollBottomScreenSignal>().Dispatch(direction);
+            Signals.Get<ScrollBottomScreenSignal>().Dispatch(direction);
         }
     }
 

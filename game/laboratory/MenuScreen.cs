@@ -3,7 +3,6 @@ using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Services;
-using Platform.Signals;
 using Platform.UI;
 using Velmar;
 
@@ -40,8 +39,8 @@ public sealed class MenuScreen : UIScreen
     {
         StartButton.OnClick.AddListener(GameStart);
         collectionButton?.OnClick.AddListener(OpenCollection);
-        Hub.Get<UnlockLevelSignal>().AddListener(UnlockStartButton);
-        Hub.Get<LockLevelSignal>().AddListener(LockStartButton);
+        Signals.Get<UnlockLevelSignal>().AddListener(UnlockStartButton);
+        Signals.Get<LockLevelSignal>().AddListener(LockStartButton);
     }
 
     private Button StartButton => gameStartButton ?? throw new InvalidOperationException($"{this}: gameStartButton is not set.");

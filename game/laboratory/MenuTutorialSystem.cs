@@ -6,7 +6,6 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Scenes;
-using Platform.Signals;
 using Platform.Tweens;
 using Platform.UI;
 using Velmar;
@@ -64,10 +63,10 @@ public sealed class MenuTutorialSystem : GameSystem
 
     public override void OnInit()
     {
-        Hub.Get<ScrollTutorialPassedSignal>().AddListener(OnScrollTutuorialPassed);
-        Hub.Get<CraftTutorialPassedSIgnal>().AddListener(OnCraftTutorialPassed);
-        Hub.Get<ReturnFlaskSignal>().AddListener(HideUnlockButtonTutorial);
-        Hub.Get<UnlockLevelSignal>().AddListener(OnUnlockButtonTutorial);
+        Signals.Get<ScrollTutorialPassedSignal>().AddListener(OnScrollTutuorialPassed);
+        Signals.Get<CraftTutorialPassedSIgnal>().AddListener(OnCraftTutorialPassed);
+        Signals.Get<ReturnFlaskSignal>().AddListener(HideUnlockButtonTutorial);
+        Signals.Get<UnlockLevelSignal>().AddListener(OnUnlockButtonTutorial);
         cam = Camera.Main;
         if (player.Level != 0)
         {

@@ -3,7 +3,6 @@ using GeneDash.Data;
 using GeneDash.Figure;
 using GeneDash.Signals;
 using Platform.Core;
-using Platform.Signals;
 using Platform.Tweens;
 using Velmar;
 
@@ -45,10 +44,10 @@ public sealed class StickmanScrollSystem : GameSystem
     public override void OnInit()
     {
         startRotation = Figure.Transform.Rotation;
-        Hub.Get<ScrollTopScreenSignal>().AddListener(RotateStickman);
-        Hub.Get<StartFlaskDragSignal>().AddListener(OnStartDrag);
-        Hub.Get<EndFlaskDragSignal>().AddListener(OnEndDrag);
-        Hub.Get<ShowPreviewChangesSignal>().AddListener(ShowLimbChanges);
+        Signals.Get<ScrollTopScreenSignal>().AddListener(RotateStickman);
+        Signals.Get<StartFlaskDragSignal>().AddListener(OnStartDrag);
+        Signals.Get<EndFlaskDragSignal>().AddListener(OnEndDrag);
+        Signals.Get<ShowPreviewChangesSignal>().AddListener(ShowLimbChanges);
     }
 
     /// <summary>Shows the figure's back for a slot that sits behind it, its front for every other.</summary>

@@ -4,7 +4,6 @@ using GeneDash.Signals;
 using Platform.Core;
 using Platform.Input;
 using Platform.Services;
-using Platform.Signals;
 using Velmar;
 
 namespace GeneDash.Level;
@@ -45,10 +44,10 @@ public sealed class PlayerGameInput : GameSystem
             if (Vector3.DistanceSquared(released, startInput) > aqrDistanceSensative && game.Dash.Movement != EPlayerMovement.Spurt)
             {
                 engine.GetModule<Haptics>()?.Emphasis(HapticAmplitude, HapticFrequency);
-                engine.Signals.Get<AttackStartedSignal>().Dispatch();
+                Signals.Get<AttackStartedSignal>().Dispatch();
                 if (player.Level == 0)
                 {
-                    engine.Signals.Get<AttackTutorialPassedSignal>().Dispatch();
+                    Signals.Get<AttackTutorialPassedSignal>().Dispatch();
                 }
             }
         }

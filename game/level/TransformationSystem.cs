@@ -4,7 +4,6 @@ using GeneDash.Figure;
 using GeneDash.Signals;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.Signals;
 using Velmar;
 
 namespace GeneDash.Level;
@@ -36,7 +35,7 @@ public sealed class TransformationSystem : GameSystem
 
     public override void OnInit()
     {
-        Hub.Get<ChangedPlayerColorSignal>().AddListener(SetColor);
+        Signals.Get<ChangedPlayerColorSignal>().AddListener(SetColor);
         var limbs = Model.Limbs;
         var chosen = game.PlayerConfiguration?.Limbs;
         for (int i = 0; i < limbs.Length; i++)

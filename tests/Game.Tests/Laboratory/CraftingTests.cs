@@ -4,8 +4,8 @@ using GeneDash.Figure;
 using GeneDash.Laboratory;
 using GeneDash.Signals;
 using Platform.Content;
+using Platform.Core;
 using Platform.Rendering;
-using Platform.Signals;
 using Velmar;
 
 namespace Game.Tests.Laboratory;
@@ -18,7 +18,7 @@ public sealed class CraftingTests
         BodyParts = parts.Select(p => new PartBody { PartBodyID = p.Slot, Weight = p.Weight }).ToArray(),
     };
 
-    private static void Place(GeneData gene) => Hub.Get<FlaskOverModelSignal>().Dispatch(gene);
+    private static void Place(GeneData gene) => Engine.Current.Signals.Get<FlaskOverModelSignal>().Dispatch(gene);
 
     private static IEnumerable<Limb> Shown(RealLaboratory lab, PartBodyID slot) =>
         lab.Model.Limbs.Where(l => l.PartBody == slot && l.SceneObject.ActiveInHierarchy);
@@ -62,8 +62,8 @@ public sealed class CraftingTests
         using var lab = new RealLaboratory(level: 4);
         var unlocked = new List<int>();
         var enabled = new List<PartBodyID>();
-        Hub.Get<UnlockLevelSignal>().AddListener(unlocked.Add);
-        Hub.Get<EnabledLimbSignal>().AddListener(enabled.Add);
+        Engine.Current.Signals.Get<UnlockLevelSignal>().AddListener(unlocked.Add);
+        Engine.Current.Signals.Get<EnabledLimbSignal>().AddListener(enabled.Add);
 
         Place(RealLaboratory.Gene("Shark"));
         Assert.All(lab.Model.Limbs.Where(l => l.SceneObject.ActiveInHierarchy), l => Assert.Equal(CraftingSystem.HumanBodyID, l.ID));
@@ -98,10 +98,10 @@ public sealed class CraftingTests
         var plain = lab.Model.Limbs.Where(l => l.ID == CraftingSystem.HumanBodyID && l.Renderer is not null).ToArray();
         Assert.All(plain, l => Assert.Same(skin, l.Renderer!.SharedMaterial));
 
-        Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks[0]);
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks[0]);
         Place(RealLaboratory.Gene("Bull"));
         Place(RealLaboratory.Gene("Shark"));
-        Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Shark"));
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Shark"));
         Place(RealLaboratory.Gene("Crab"));
         Assert.Null(lab.Game.PlayerConfiguration!.Skin);
         Assert.All(plain, l => Assert.Same(l.OriginMaterial, l.Renderer!.SharedMaterial));
@@ -113,7 +113,7 @@ public sealed class CraftingTests
         using var lab = new RealLaboratory(owned: ["Shark", "Crab", "Frog"]);
         var crafting = Bootstrap.GetSystem<CraftingSystem>();
         int switchedOn = 0;
-        Hub.Get<EnabledLimbSignal>().AddListener(_ => switchedOn++);
+        Engine.Current.Signals.Get<EnabledLimbSignal>().AddListener(_ => switchedOn++);
         Place(RealLaboratory.Gene("Shark"));
         var played = new List<ParticleSystem>();
         for (int craft = 0; craft < 6; craft++)
@@ -128,8 +128,8 @@ public sealed class CraftingTests
             Assert.All(bursts, b => Assert.Equal(gene.PotionColor.R, b.StartColor.R));
             Assert.All(bursts, b => Assert.True(b.SceneObject.ActiveInHierarchy));
             played.AddRange(bursts);
-            Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Shark"));
-            Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == gene.ID));
+            Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Shark"));
+            Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == gene.ID));
             Place(RealLaboratory.Gene("Shark"));
         }
 
@@ -161,9 +161,9 @@ public sealed class CraftingTests
     {
         using var lab = new RealLaboratory(level: 1);
         var slots = new List<PartBodyID>();
-        Hub.Get<ShowPreviewChangesSignal>().AddListener(slots.Add);
+        Engine.Current.Signals.Get<ShowPreviewChangesSignal>().AddListener(slots.Add);
         var outline = Assets.Load<Material>("Materials/Outline");
-        Hub.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene(gene), true);
+        Engine.Current.Signals.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene(gene), true);
 
         Assert.Equal([RealLaboratory.Gene(gene).BodyParts[0].PartBodyID], slots);
         foreach (var limb in lab.Model.Limbs.Where(l => l.Renderer is not null))
@@ -172,7 +172,7 @@ public sealed class CraftingTests
             Assert.Equal(outlined, ReferenceEquals(outline, limb.Renderer!.SharedMaterial));
         }
 
-        Hub.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene(gene), false);
+        Engine.Current.Signals.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene(gene), false);
         Assert.All(lab.Model.Limbs.Where(l => l.Renderer is not null), l => Assert.Same(l.OriginMaterial, l.Renderer!.SharedMaterial));
     }
 
@@ -182,9 +182,9 @@ public sealed class CraftingTests
         using var lab = new RealLaboratory(level: 1);
         Place(RealLaboratory.Gene("Shark"));
         Place(RealLaboratory.Gene("Crab"));
-        Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Crab"));
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Crab"));
         Place(RealLaboratory.Gene("Crab"));
-        Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Crab"));
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Crab"));
 
         // Back to the plain figure, with the shark still placed: switch the shark's head on and preview a head gene.
         var sharkHead = lab.Model.Limbs.Where(l => l.ID == "Shark" && l.PartBody == PartBodyID.Head).ToArray();
@@ -199,7 +199,7 @@ public sealed class CraftingTests
         }
 
         var sharkOutline = Assets.Load<Material>("Materials/SharkOutline");
-        Hub.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene("Bull"), true);
+        Engine.Current.Signals.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene("Bull"), true);
         var drawn = sharkHead.Where(l => l.Renderer is not null).ToArray();
         Assert.NotEmpty(drawn);
         Assert.All(drawn, l => Assert.Same(sharkOutline, l.Renderer!.SharedMaterial));
@@ -214,8 +214,8 @@ public sealed class CraftingTests
         Place(RealLaboratory.Gene("Crab"));
         var before = lab.Model.Limbs.Select(l => l.Renderer?.SharedMaterial).ToArray();
         var slots = new List<PartBodyID>();
-        Hub.Get<ShowPreviewChangesSignal>().AddListener(slots.Add);
-        Hub.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene("Bull"), true);
+        Engine.Current.Signals.Get<ShowPreviewChangesSignal>().AddListener(slots.Add);
+        Engine.Current.Signals.Get<SelectedFlaskSignal>().Dispatch(RealLaboratory.Gene("Bull"), true);
         Assert.Equal([PartBodyID.Horns], slots);
         Assert.Equal(before, lab.Model.Limbs.Select(l => l.Renderer?.SharedMaterial).ToArray());
     }
@@ -226,8 +226,8 @@ public sealed class CraftingTests
         using var lab = new RealLaboratory();
         int locks = 0;
         var unlocks = new List<int>();
-        Hub.Get<LockLevelSignal>().AddListener(() => locks++);
-        Hub.Get<UnlockLevelSignal>().AddListener(unlocks.Add);
+        Engine.Current.Signals.Get<LockLevelSignal>().AddListener(() => locks++);
+        Engine.Current.Signals.Get<UnlockLevelSignal>().AddListener(unlocks.Add);
         var stands = lab.Stands;
         var first = lab.CarrySelected(stands[0]);
         lab.CarrySelected(stands[1]);
@@ -249,9 +249,9 @@ public sealed class CraftingTests
     {
         using var lab = new RealLaboratory();
         int locks = 0;
-        Hub.Get<LockLevelSignal>().AddListener(() => locks++);
+        Engine.Current.Signals.Get<LockLevelSignal>().AddListener(() => locks++);
         Place(RealLaboratory.Gene("Shark"));
-        Hub.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Bull"));
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().Dispatch(lab.Shelf.Flasks.Single(f => f.Gene!.ID == "Bull"));
         Assert.Equal(1, locks);
         Assert.Equal(1, Bootstrap.GetSystem<CraftingSystem>().CurrentNumberGenes);
     }
@@ -263,7 +263,7 @@ public sealed class CraftingTests
     {
         using var lab = new RealLaboratory(level: level);
         int passed = 0;
-        Hub.Get<CraftTutorialPassedSIgnal>().AddListener(() => passed++);
+        Engine.Current.Signals.Get<CraftTutorialPassedSIgnal>().AddListener(() => passed++);
         Place(RealLaboratory.Gene("Shark"));
         Place(RealLaboratory.Gene("Bull"));
         Assert.Equal(expected, passed);

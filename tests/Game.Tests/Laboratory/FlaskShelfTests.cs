@@ -1,7 +1,7 @@
 using System.Numerics;
 using GeneDash.Data;
 using GeneDash.Signals;
-using Platform.Signals;
+using Platform.Core;
 
 namespace Game.Tests.Laboratory;
 
@@ -27,7 +27,7 @@ public sealed class FlaskShelfTests
     {
         using var lab = new RealLaboratory(level: 1, owned: ["Shark"]);
         var flask = lab.Shelf.Flasks[0];
-        var scroll = Hub.Get<ScrollBottomScreenSignal>();
+        var scroll = Engine.Current.Signals.Get<ScrollBottomScreenSignal>();
         while (flask.Transform.LocalPosition.X >= -0.35f)
         {
             scroll.Dispatch(-Vector2.UnitX);
@@ -45,10 +45,10 @@ public sealed class FlaskShelfTests
         {
             using var lab = new RealLaboratory(level: level);
             int passed = 0;
-            Hub.Get<ScrollTutorialPassedSignal>().AddListener(() => passed++);
+            Engine.Current.Signals.Get<ScrollTutorialPassedSignal>().AddListener(() => passed++);
             for (int i = 0; i < 3; i++)
             {
-                Hub.Get<ScrollBottomScreenSignal>().Dispatch(Vector2.UnitX);
+                Engine.Current.Signals.Get<ScrollBottomScreenSignal>().Dispatch(Vector2.UnitX);
             }
 
             Assert.Equal(expected, passed);
@@ -63,7 +63,7 @@ public sealed class FlaskShelfTests
         var selected = lab.Shelf.Selected!;
         lab.Host.Press(lab.OnScreen(selected.Transform.Position + new Vector3(0f, 0.3f, 0f)));
         var xs = ShelfXs(lab);
-        Hub.Get<ScrollBottomScreenSignal>().Dispatch(Vector2.UnitX);
+        Engine.Current.Signals.Get<ScrollBottomScreenSignal>().Dispatch(Vector2.UnitX);
         Assert.Equal(xs, ShelfXs(lab));
     }
 
@@ -111,7 +111,7 @@ public sealed class FlaskShelfTests
         using var lab = new RealLaboratory(level: 1);
         lab.Host.Step(40);
         int started = 0;
-        Hub.Get<StartFlaskDragSignal>().AddListener(() => started++);
+        Engine.Current.Signals.Get<StartFlaskDragSignal>().AddListener(() => started++);
         var other = lab.Shelf.Flasks.First(f => f != lab.Shelf.Selected);
         var stand = lab.Stands[0];
         lab.Swipe(lab.OnScreen(other.Transform.Position + new Vector3(0f, 0.3f, 0f)), lab.OnScreen(stand.Transform.Position + new Vector3(0f, 1.1f, 0f)));
@@ -136,7 +136,7 @@ public sealed class FlaskShelfTests
         var second = lab.Shelf.Selected!;
         var home = second.Transform.LocalPosition;
         int ended = 0;
-        Hub.Get<EndFlaskDragSignal>().AddListener(() => ended++);
+        Engine.Current.Signals.Get<EndFlaskDragSignal>().AddListener(() => ended++);
         lab.CarrySelected(stand);
 
         Assert.Same(first, stand.Flask);
@@ -173,7 +173,7 @@ public sealed class FlaskShelfTests
         using var lab = new RealLaboratory(level: 1);
         lab.Host.Step(40);
         var announced = new List<(string, bool)>();
-        Hub.Get<SelectedFlaskSignal>().AddListener((gene, full) => announced.Add((gene.ID, full)));
+        Engine.Current.Signals.Get<SelectedFlaskSignal>().AddListener((gene, full) => announced.Add((gene.ID, full)));
         var selected = lab.Shelf.Selected!;
         Assert.Same(selected, lab.Game.CurrentFlask);
         Assert.Equal(1.5f, selected.Transform.LocalScale.X, 3);

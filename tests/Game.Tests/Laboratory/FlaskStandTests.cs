@@ -1,6 +1,6 @@
 using GeneDash.Actors;
 using GeneDash.Laboratory;
-using Platform.Signals;
+using Platform.Core;
 using Velmar;
 
 namespace Game.Tests.Laboratory;
@@ -58,7 +58,7 @@ public sealed class FlaskStandTests
     {
         using var lab = new RealLaboratory();
         var returned = new List<FlaskComponent>();
-        Hub.Get<ReturnFlaskSignal>().AddListener(returned.Add);
+        Engine.Current.Signals.Get<ReturnFlaskSignal>().AddListener(returned.Add);
         var stands = lab.Stands;
         lab.TapOn(stands[1].Transform, 0.9f);
         Assert.Empty(returned);

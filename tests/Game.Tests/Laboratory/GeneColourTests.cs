@@ -1,6 +1,6 @@
 using GeneDash.Signals;
+using Platform.Core;
 using Platform.Rendering;
-using Platform.Signals;
 
 namespace Game.Tests.Laboratory;
 
@@ -17,8 +17,8 @@ public sealed class GeneColourTests
         }
 
         Assert.Equal(4, lab.Shelf.Flasks.Select(f => f.PotionRenderer!.SharedMaterial).Distinct().Count());
-        Hub.Get<FlaskOverModelSignal>().Dispatch(RealLaboratory.Gene("Crab"));
-        Hub.Get<FlaskOverModelSignal>().Dispatch(RealLaboratory.Gene("Frog"));
+        Engine.Current.Signals.Get<FlaskOverModelSignal>().Dispatch(RealLaboratory.Gene("Crab"));
+        Engine.Current.Signals.Get<FlaskOverModelSignal>().Dispatch(RealLaboratory.Gene("Frog"));
         var effects = lab.Game.PlayerConfiguration!.Effects;
         Assert.Equal(2, effects.Count);
         Assert.Equal(RealLaboratory.Gene("Crab").PotionColor.R, effects[0].StartColor.R);

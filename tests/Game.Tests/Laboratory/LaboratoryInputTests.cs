@@ -2,7 +2,7 @@ using System.Numerics;
 using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Signals;
-using Platform.Signals;
+using Platform.Core;
 using Velmar;
 
 namespace Game.Tests.Laboratory;
@@ -16,8 +16,8 @@ public sealed class LaboratoryInputTests
 
         public Routes()
         {
-            Hub.Get<ScrollTopScreenSignal>().AddListener(Top.Add);
-            Hub.Get<ScrollBottomScreenSignal>().AddListener(Bottom.Add);
+            Engine.Current.Signals.Get<ScrollTopScreenSignal>().AddListener(Top.Add);
+            Engine.Current.Signals.Get<ScrollBottomScreenSignal>().AddListener(Bottom.Add);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class LaboratoryInputTests
     {
         using var lab = new RealLaboratory(level: 1);
         var turning = Bootstrap.GetSystem<StickmanScrollSystem>();
-        var top = Hub.Get<ScrollTopScreenSignal>();
+        var top = Engine.Current.Signals.Get<ScrollTopScreenSignal>();
         for (int i = 0; i < 200; i++)
         {
             top.Dispatch(Vector2.UnitX);
@@ -73,10 +73,10 @@ public sealed class LaboratoryInputTests
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1200f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, lab.Model.Transform.Rotation)) > 0.9999f);
 
-        Hub.Get<StartFlaskDragSignal>().Dispatch();
+        Engine.Current.Signals.Get<StartFlaskDragSignal>().Dispatch();
         top.Dispatch(Vector2.UnitX);
         Assert.Equal(1200f, turning.AngleX, 1);
-        Hub.Get<EndFlaskDragSignal>().Dispatch();
+        Engine.Current.Signals.Get<EndFlaskDragSignal>().Dispatch();
         top.Dispatch(-Vector2.UnitX);
         Assert.Equal(1194f, turning.AngleX, 1);
     }
@@ -91,7 +91,7 @@ public sealed class LaboratoryInputTests
     {
         using var lab = new RealLaboratory(level: 1);
         lab.Host.Step(40);
-        Hub.Get<ShowPreviewChangesSignal>().Dispatch(slot);
+        Engine.Current.Signals.Get<ShowPreviewChangesSignal>().Dispatch(slot);
         lab.Host.Step(60);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, lab.Model.Transform.Rotation)) > 0.999f);

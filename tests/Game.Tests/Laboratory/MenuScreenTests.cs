@@ -7,7 +7,6 @@ using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Services;
-using Platform.Signals;
 using Platform.UI;
 using Velmar;
 
@@ -24,13 +23,13 @@ public sealed class MenuScreenTests
         var green = Assets.Load<Sprite>("sprites/button_green");
         Assert.False(button.Interactable);
 
-        Hub.Get<UnlockLevelSignal>().Dispatch(7);
+        Engine.Current.Signals.Get<UnlockLevelSignal>().Dispatch(7);
         Assert.True(button.Interactable);
         Assert.Same(green, button.Picture!.Sprite);
-        Hub.Get<LockLevelSignal>().Dispatch();
+        Engine.Current.Signals.Get<LockLevelSignal>().Dispatch();
         Assert.False(button.Interactable);
         Assert.Same(grey, button.Picture.Sprite);
-        Hub.Get<UnlockLevelSignal>().Dispatch(7);
+        Engine.Current.Signals.Get<UnlockLevelSignal>().Dispatch(7);
 
         var rig = lab.Engine.Scenes.FindObject("Laboratory camera")!.GetComponent<VirtualCamera>()!;
         lab.Host.Tap(button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -1,6 +1,6 @@
 using GeneDash.Laboratory;
 using GeneDash.Signals;
-using Platform.Signals;
+using Platform.Core;
 using Velmar;
 
 namespace Game.Tests.Laboratory;
@@ -14,7 +14,7 @@ public sealed class MenuTutorialTests
     {
         using var lab = new RealLaboratory(level: 1);
         lab.Swipe(new(900, 300), new(600, 300));
-        Hub.Get<UnlockLevelSignal>().Dispatch(2);
+        Engine.Current.Signals.Get<UnlockLevelSignal>().Dispatch(2);
         Assert.False(Shown(lab, "Scroll hand"));
         Assert.False(Shown(lab, "Craft hand"));
         Assert.False(Shown(lab, "Start hand"));
@@ -28,8 +28,8 @@ public sealed class MenuTutorialTests
         Assert.True(Shown(lab, "Scroll hand"));
         int running = lab.Engine.Routines.RunningCount;
 
-        Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
-        Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
+        Engine.Current.Signals.Get<ScrollTutorialPassedSignal>().Dispatch();
+        Engine.Current.Signals.Get<ScrollTutorialPassedSignal>().Dispatch();
         Assert.False(Shown(lab, "Scroll hand"));
         Assert.True(Shown(lab, "Craft hand"));
         Assert.Equal(running + 1, lab.Engine.Routines.RunningCount);
@@ -37,12 +37,12 @@ public sealed class MenuTutorialTests
         // Mid-carry: the hand is on its way to the stand.
         lab.Host.Step(75);
         Assert.True(tutorial.CraftHandRunning);
-        Hub.Get<CraftTutorialPassedSIgnal>().Dispatch();
+        Engine.Current.Signals.Get<CraftTutorialPassedSIgnal>().Dispatch();
         Assert.False(tutorial.CraftHandRunning);
         Assert.False(Shown(lab, "Craft hand"));
         Assert.False(Shown(lab, "Scroll hand"));
 
-        Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
+        Engine.Current.Signals.Get<ScrollTutorialPassedSignal>().Dispatch();
         Assert.False(tutorial.CraftHandRunning);
     }
 
@@ -55,7 +55,7 @@ public sealed class MenuTutorialTests
         var tap = lab.Engine.Scenes.FindObject("Tap")!.GetComponent<Platform.UI.Image>()!;
         var stand = lab.OnScreen(lab.Engine.Scenes.FindObject("Tutorial stand")!.Transform.Position);
         var flask = lab.OnScreen(lab.Game.CurrentFlask!.Transform.Position) + new System.Numerics.Vector2(-50f, -100f);
-        Hub.Get<ScrollTutorialPassedSignal>().Dispatch();
+        Engine.Current.Signals.Get<ScrollTutorialPassedSignal>().Dispatch();
 
         // The hand comes to rest at the flask after one second, and at the stand one and a half seconds later.
         float Closest(System.Numerics.Vector2 point, int frames)

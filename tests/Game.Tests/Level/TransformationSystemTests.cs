@@ -9,7 +9,6 @@ using Platform.Content;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Signals;
 
 namespace Game.Tests.Level;
 
@@ -145,7 +144,7 @@ public sealed class TransformationSystemTests : IDisposable
     {
         var model = Figure();
         Dress(model, new() { [PartBodyID.Head] = "Shark" });
-        Hub.Get<ChangedPlayerColorSignal>().Dispatch(procent);
+        Engine.Current.Signals.Get<ChangedPlayerColorSignal>().Dispatch(procent);
 
         AssertColor(Color.Lerp(Purple, Death, weight), Worn(model, "Skull"));
         AssertColor(Color.Lerp(Purple, Death, weight), Worn(model, "Legs"));
@@ -164,13 +163,13 @@ public sealed class TransformationSystemTests : IDisposable
         Dress(model, new() { [PartBodyID.Coloring] = "Shark" }, skin);
         Assert.Equal(White, Limb(model, "Skull").OriginColor);
 
-        Hub.Get<ChangedPlayerColorSignal>().Dispatch(0.5f);
+        Engine.Current.Signals.Get<ChangedPlayerColorSignal>().Dispatch(0.5f);
         AssertColor(Color.Lerp(SharkGrey, Death, 0.5f), Worn(model, "Skull"));
-        Hub.Get<ChangedPlayerColorSignal>().Dispatch(0f);
+        Engine.Current.Signals.Get<ChangedPlayerColorSignal>().Dispatch(0f);
         AssertColor(SharkGrey, Worn(model, "Skull"));
 
         // The tint is the monster's own: the skin asset and the material it was made in stay as authored.
-        Hub.Get<ChangedPlayerColorSignal>().Dispatch(1f);
+        Engine.Current.Signals.Get<ChangedPlayerColorSignal>().Dispatch(1f);
         Assert.Equal(SharkGrey, skin.Color);
         Assert.Equal(White, plain.Color);
     }
