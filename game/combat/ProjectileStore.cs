@@ -1,6 +1,7 @@
 using System.Numerics;
 using GeneDash.Actors;
 using GeneDash.Data;
+using Platform.Pooling;
 using Platform.Rendering;
 using Platform.Scenes;
 
@@ -9,15 +10,27 @@ namespace GeneDash.Combat;
 /// <summary>
 /// The distant enemies' projectiles: made at level load for every shot that can be in the air at once, fired from
 /// store, put away when they hit something and fired again, so a long fight neither copies the template mid-fight
-/// nor piles projectiles up.
+/// nor piles projectiles up. The pool holds the projectiles fired so far, in the order first fired; one in use is one
+/// whose object is on.
 /// </summary>
-public sealed class ProjectileStore(Component owner)
+public sealed class ProjectileStore
 {
-    private readonly List<ProjectileComponent> projectiles = [];
+    private readonly Component owner;
+    private readonly ReadyPool<ProjectileComponent> projectiles;
+
+    // Made at level load and not fired yet; the last made is fired first.
     private readonly Stack<ProjectileComponent> spareProjectiles = new();
+    private ProjectileComponent? template;
+    private Vector3 launchAt;
+
+    public ProjectileStore(Component owner)
+    {
+        this.owner = owner;
+        projectiles = new ReadyPool<ProjectileComponent>(FireFirstTime, Launch, inUse: p => p.SceneObject.ActiveSelf);
+    }
 
     /// <summary>Every projectile fired so far, flying or put away.</summary>
-    public IReadOnlyList<ProjectileComponent> Projectiles => projectiles;
+    public IReadOnlyList<ProjectileComponent> Projectiles => projectiles.All;
 
     /// <summary>
     /// Enough projectiles for every shot the level's distant enemies can have in the air at once, made at level load
@@ -44,8 +57,8 @@ public sealed class ProjectileStore(Component owner)
             }
         }
 
-        projectiles.Capacity = Math.Max(projectiles.Capacity, shots);
-        while (projectiles.Count + spareProjectiles.Count < shots)
+        projectiles.Reserve(shots);
+        while (projectiles.All.Count + spareProjectiles.Count < shots)
         {
             var copy = SceneObject.Instantiate(projectileTemplate, Vector3.Zero, Quaternion.Identity);
             copy.GetComponentInChildren<ParticleSystem>()?.PrepareStorage();
@@ -61,33 +74,18 @@ public sealed class ProjectileStore(Component owner)
     /// <summary>A projectile put away earlier, or one made at level load, is fired before a new copy is made, so a long fight does not pile them up.</summary>
     public ProjectileComponent TakeProjectile(ProjectileComponent? projectileTemplate, Vector3 position)
     {
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            var spare = projectiles[i];
-            if (!spare.SceneObject.ActiveSelf)
-            {
-                return Launch(spare, position);
-            }
-        }
-
-        if (spareProjectiles.TryPop(out var prepared))
-        {
-            projectiles.Add(prepared);
-            return Launch(prepared, position);
-        }
-
-        var template = projectileTemplate ?? throw new InvalidOperationException($"{owner.Name}: the attack system has no projectile template set.");
-        var copy = SceneObject.Instantiate(template, position, Quaternion.Identity);
-        projectiles.Add(copy);
-        return copy;
+        template = projectileTemplate;
+        launchAt = position;
+        return projectiles.Take();
     }
 
     /// <summary>Leaving the level puts every fired projectile away; none is destroyed.</summary>
     public void PutAway()
     {
-        for (int i = 0; i < projectiles.Count; i++)
+        var all = projectiles.All;
+        for (int i = 0; i < all.Count; i++)
         {
-            projectiles[i].SceneObject.SetActive(false);
+            all[i].SceneObject.SetActive(false);
         }
     }
 
@@ -98,12 +96,23 @@ public sealed class ProjectileStore(Component owner)
     private static int ShotsInFlight(float longestFlight, float attackDelay) =>
         attackDelay <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(longestFlight / attackDelay));
 
-    /// <summary>A projectile taken out of store: at <paramref name="position"/>, upright and switched on.</summary>
-    private static ProjectileComponent Launch(ProjectileComponent projectile, Vector3 position)
+    /// <summary>A projectile's first flight: one made at level load, else a new copy made where it is fired.</summary>
+    private ProjectileComponent FireFirstTime()
     {
-        projectile.Transform.Position = position;
+        if (spareProjectiles.TryPop(out var prepared))
+        {
+            return prepared;
+        }
+
+        var source = template ?? throw new InvalidOperationException($"{owner.Name}: the attack system has no projectile template set.");
+        return SceneObject.Instantiate(source, launchAt, Quaternion.Identity);
+    }
+
+    /// <summary>A projectile taken out of store: where it is fired, upright and switched on.</summary>
+    private void Launch(ProjectileComponent projectile)
+    {
+        projectile.Transform.Position = launchAt;
         projectile.Transform.Rotation = Quaternion.Identity;
         projectile.SceneObject.SetActive(true);
-        return projectile;
     }
 }

@@ -40,6 +40,13 @@ public sealed class ReadyPool<T>
         return item;
     }
 
+    /// <summary>Room for <paramref name="count"/> objects in all, so making them later does not grow the pool's lists.</summary>
+    public void Reserve(int count)
+    {
+        made.EnsureCapacity(count);
+        taken.EnsureCapacity(count);
+    }
+
     /// <summary>Makes <paramref name="count"/> free objects ahead of use.</summary>
     public void Fill(int count)
     {
