@@ -5,7 +5,6 @@ using GeneDash.Combat;
 using GeneDash.Data;
 using Platform.Audio;
 using Platform.Physics;
-using Platform.Tests.Audio;
 using Velmar;
 
 namespace Game.Tests.Audio;

@@ -11,6 +11,7 @@ using Velmar;
 namespace Game.Tests.Combat;
 
 /// <summary>The shipped bullet, shield and main scene, loaded from the real content the way the game loads them.</summary>
+[Collection(ClassLevelPools.Name)]
 public sealed class BulletContentTests
 {
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Framework;
 using GeneDash.Combat;
 using GeneDash.Data;
 using Platform.Core;
@@ -8,6 +9,7 @@ using Platform.Scenes;
 
 namespace Game.Tests.Combat;
 
+[Collection(ClassLevelPools.Name)]
 public sealed class BulletTests
 {
     private const float Margin = 0.05f;

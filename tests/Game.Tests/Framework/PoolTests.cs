@@ -7,6 +7,7 @@ using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Framework;
 
+[Collection(ClassLevelPools.Name)]
 public sealed class PoolTests
 {
     [Fact]

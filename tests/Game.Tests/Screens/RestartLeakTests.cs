@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using Game.Tests.Level;
 using GeneDash.Data;
 using GeneDash.Level;
@@ -11,6 +12,7 @@ using static Game.Tests.Screens.RealRun;
 namespace Game.Tests.Screens;
 
 /// <summary>A hundred lost levels retried in a row on the real content leave nothing of the earlier runs behind.</summary>
+[Collection(ClassLevelPools.Name)]
 public sealed class RestartLeakTests(ITestOutputHelper output)
 {
     private const int Restarts = 100;

@@ -472,11 +472,4 @@ public sealed class BodyTests
             Hits += module.OverlapSphere(new Vector3(0f, 0.5f, 0f), 2f, -1, overlaps);
         }
     }
-
-    private sealed class Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-
-        public int GetHashCode(Vector3 obj) => 0;
-    }
 }

@@ -3,7 +3,6 @@ using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 
