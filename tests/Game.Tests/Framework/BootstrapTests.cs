@@ -4,6 +4,7 @@ using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Framework;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class BootstrapTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public class ParticleSystemTests
 {
     [Fact]

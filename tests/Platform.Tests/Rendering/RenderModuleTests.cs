@@ -5,6 +5,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public class RenderModuleTests
 {
     private const float Frame = 1f / 60f;
