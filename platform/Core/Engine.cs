@@ -10,9 +10,10 @@ namespace Platform.Core;
 
 /// <summary>
 /// One running game: the scene, clocks, routines, posted work, pointer, modules and the frame loop.
-/// The most recently made engine is <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="Screen"/>) read it.
-/// Current is kept per flow of execution (it follows awaits, tasks and routines, and native callbacks on the same
-/// thread), so engines made side by side on other threads, as tests running in parallel do, never see each other.
+/// The engine made, run or made current last in this flow of execution is <see cref="Current"/>; the static facades
+/// (<see cref="Time"/>, <see cref="Screen"/>) read it. It follows the flow: into awaits, tasks and threads started from
+/// it, routines, and native callbacks on the same thread; engines made on other threads (tests running side by side)
+/// never see each other.
 /// </summary>
 public sealed class Engine : IDisposable
 {
