@@ -9,7 +9,7 @@ namespace Velmar;
 /// Starts and drives the framework: before its first frame it registers the scene's systems, runs the
 /// installers by <see cref="IInstaller.Order"/>, raises the start events and enters the launch states; then it
 /// forwards the frame, late-frame and physics-step calls to the current state. The registry is class-level:
-/// it outlives a scene reload and each scene's start-up fills it again.
+/// it outlives a scene reload and each scene's start-up fills it again. It is kept per engine.
 /// </summary>
 /// <remarks>Starts after the screen manager (so the screens hear the launch states) and before ordinary components.</remarks>
 [ExecutionOrder(-900)]
@@ -19,32 +19,66 @@ public sealed class Bootstrap : Component
     public GameConfig? config;
 
     /// <summary>The states entered at start-up, in order; set by the game-state installer.</summary>
-    internal static GameStateID[] launchStates = [];
+    internal static GameStateID[] launchStates
+    {
+        get => State.LaunchStates;
+        set => State.LaunchStates = value;
+    }
 
     /// <summary>Every game system of the scene, by concrete type.</summary>
-    internal static Dictionary<Type, GameSystem> systems = [];
+    internal static Dictionary<Type, GameSystem> systems
+    {
+        get => State.Systems;
+        set => State.Systems = value;
+    }
 
     /// <summary>What the injection installer puts into the systems' fields, in the order added.</summary>
-    internal static readonly List<object> itemsToInject = [];
+    internal static List<object> itemsToInject => State.ItemsToInject;
 
-    internal static FSMProcessor<GameStateID, GameState>? FSM;
+    internal static FSMProcessor<GameStateID, GameState>? FSM
+    {
+        get => State.FSM;
+        set => State.FSM = value;
+    }
 
     /// <summary>The state that receives the frame calls; none until the launch states are entered.</summary>
-    internal static GameState? currentState;
-
-    private static Action<GameStateID>? stateExitHandlers;
+    internal static GameState? currentState
+    {
+        get => State.CurrentState;
+        set => State.CurrentState = value;
+    }
 
     /// <summary>Raised once at start-up after every installer has run: the injection happens here.</summary>
-    public static event Action? GamePreStartEvent;
+    public static event Action? GamePreStartEvent
+    {
+        add => State.GamePreStart += value;
+        remove => State.GamePreStart -= value;
+    }
 
-    public static event Action? GameStartEvent;
+    public static event Action? GameStartEvent
+    {
+        add => State.GameStart += value;
+        remove => State.GameStart -= value;
+    }
 
-    public static event Action? GameEndEvent;
+    public static event Action? GameEndEvent
+    {
+        add => State.GameEnd += value;
+        remove => State.GameEnd -= value;
+    }
 
-    public static event Action? SaveEvent;
+    public static event Action? SaveEvent
+    {
+        add => State.Save += value;
+        remove => State.Save -= value;
+    }
 
     /// <summary>Raised after each state change, once the new state's systems have had their enter calls.</summary>
-    public static event Action<GameStateID>? StateEnterEvent;
+    public static event Action<GameStateID>? StateEnterEvent
+    {
+        add => State.StateEnter += value;
+        remove => State.StateEnter -= value;
+    }
 
     /// <summary>
     /// Where the screen manager hangs its close-all handler. Nothing raises it: a state change closes no
@@ -52,9 +86,12 @@ public sealed class Bootstrap : Component
     /// </summary>
     public static event Action<GameStateID>? StateExitEvent
     {
-        add => stateExitHandlers += value;
-        remove => stateExitHandlers -= value;
+        add => State.StateExit += value;
+        remove => State.StateExit -= value;
     }
+
+    /// <summary>The current engine's registry: each engine runs its own game.</summary>
+    private static Registry State => PerEngine<Registry>.Current;
 
     /// <summary>
     /// Leaves the current state and enters <paramref name="id"/>. A change asked for during another one (a
@@ -83,31 +120,32 @@ public sealed class Bootstrap : Component
         }
 
         fsm.ChangeState(id);
-        StateEnterEvent?.Invoke(id);
+        State.StateEnter?.Invoke(id);
         currentState = fsm.CurrentState;
     }
 
     /// <summary>Ends the game, saves, forgets everything this scene registered and reloads scene <paramref name="sceneIndex"/>.</summary>
     public static void GameRestart(int sceneIndex)
     {
-        GameEndEvent?.Invoke();
+        State.GameEnd?.Invoke();
         SaveGame();
         ResetEvent();
         Engine.Current.Scenes.LoadScene(sceneIndex);
     }
 
-    public static void SaveGame() => SaveEvent?.Invoke();
+    public static void SaveGame() => State.Save?.Invoke();
 
     /// <summary>Drops every callback of the six events and empties the injection list.</summary>
     public static void ResetEvent()
     {
-        GamePreStartEvent = null;
-        GameStartEvent = null;
-        GameEndEvent = null;
-        SaveEvent = null;
-        StateEnterEvent = null;
-        stateExitHandlers = null;
-        itemsToInject.Clear();
+        var state = State;
+        state.GamePreStart = null;
+        state.GameStart = null;
+        state.GameEnd = null;
+        state.Save = null;
+        state.StateEnter = null;
+        state.StateExit = null;
+        state.ItemsToInject.Clear();
     }
 
     /// <summary>The registered system of concrete type <typeparamref name="T"/>; an unregistered type throws <see cref="KeyNotFoundException"/>.</summary>
@@ -143,8 +181,8 @@ public sealed class Bootstrap : Component
         }
 
         ProcessInstallers();
-        GamePreStartEvent?.Invoke();
-        GameStartEvent?.Invoke();
+        State.GamePreStart?.Invoke();
+        State.GameStart?.Invoke();
         LaunchStates();
     }
 
@@ -185,5 +223,21 @@ public sealed class Bootstrap : Component
         {
             ChangeGameState(launch[i]);
         }
+    }
+
+    /// <summary>What one engine's bootstrap keeps across its scene reloads.</summary>
+    private sealed class Registry
+    {
+        public GameStateID[] LaunchStates = [];
+        public Dictionary<Type, GameSystem> Systems = [];
+        public readonly List<object> ItemsToInject = [];
+        public FSMProcessor<GameStateID, GameState>? FSM;
+        public GameState? CurrentState;
+        public Action? GamePreStart;
+        public Action? GameStart;
+        public Action? GameEnd;
+        public Action? Save;
+        public Action<GameStateID>? StateEnter;
+        public Action<GameStateID>? StateExit;
     }
 }

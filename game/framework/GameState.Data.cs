@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Core;
 
@@ -23,7 +24,8 @@ public sealed partial class GameState
         private const int GameEndSlot = 1 << 8;
         private const int AllSlots = (1 << 9) - 1;
 
-        private static readonly Dictionary<Type, int> ImplementedByType = [];
+        /// <summary>What each system type overrides; shared by every engine, so safe for engines on several threads.</summary>
+        private static readonly ConcurrentDictionary<Type, int> ImplementedByType = new();
 
         private readonly IGameSystem[] systems;
 
@@ -117,7 +119,7 @@ public sealed partial class GameState
                     | Slot(system, nameof(IGameSystem.OnCustomTick), CustomTickSlot)
                     | Slot(system, nameof(IGameSystem.OnStateExit), StateExitSlot)
                     | Slot(system, nameof(IGameSystem.OnGameEnd), GameEndSlot);
-                ImplementedByType.Add(type, slots);
+                ImplementedByType.TryAdd(type, slots);
             }
 
             return slots;

@@ -9,7 +9,14 @@ namespace Velmar;
 /// </summary>
 public static class LogExtensions
 {
-    public static bool Enabled { get; set; }
+    private static readonly AsyncLocal<bool> On = new();
+
+    /// <summary>Kept per flow of execution, as the current engine is, so tests running side by side each choose their own.</summary>
+    public static bool Enabled
+    {
+        get => On.Value;
+        set => On.Value = value;
+    }
 
     public static void Log(string message)
     {

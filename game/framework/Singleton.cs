@@ -10,10 +10,8 @@ namespace Velmar;
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    private static T? instance;
-
-    /// <summary>The living instance; one destroyed with its scene, or from another engine's run, counts as none.</summary>
-    public static T? Instance => instance is { IsDestroyed: false } living && living.SceneObject.Engine == Engine.Current ? living : null;
+    /// <summary>The current engine's living instance (each engine keeps its own); one destroyed with its scene counts as none.</summary>
+    public static T? Instance => PerEngine<Holder>.Current.Instance is { IsDestroyed: false } living ? living : null;
 
     protected override void Awake()
     {
@@ -23,6 +21,11 @@ public abstract class Singleton<T> : Component
             return;
         }
 
-        instance = (T)this;
+        PerEngine<Holder>.For(SceneObject.Engine).Instance = (T)this;
+    }
+
+    private sealed class Holder
+    {
+        public T? Instance;
     }
 }

@@ -12,10 +12,21 @@ namespace Velmar;
 [ExecutionOrder(-1000)]
 public sealed class UIManager : Component
 {
-    private static UIScreen[] uiScreens = [];
+    private static UIScreen[] uiScreens
+    {
+        get => Registered.Screens;
+        set => Registered.Screens = value;
+    }
 
     /// <summary>The screens of derived types; a plain <see cref="UIScreen"/> is not registered.</summary>
-    private static Dictionary<Type, UIScreen> uiScreensByType = [];
+    private static Dictionary<Type, UIScreen> uiScreensByType
+    {
+        get => Registered.ByType;
+        set => Registered.ByType = value;
+    }
+
+    /// <summary>The current engine's screens: each engine runs its own game.</summary>
+    private static Registry Registered => PerEngine<Registry>.Current;
 
     public static void CloseAllScreens()
     {
@@ -83,4 +94,10 @@ public sealed class UIManager : Component
     }
 
     private static void CloseAllOnExit(GameStateID id) => CloseAllScreens();
+
+    private sealed class Registry
+    {
+        public UIScreen[] Screens = [];
+        public Dictionary<Type, UIScreen> ByType = [];
+    }
 }

@@ -46,9 +46,13 @@ public sealed class LoadLevelSystem : GameSystem
 
     /// <summary>
     /// A level every load of this run plays instead of the one the progress points at (the host's
-    /// <c>--level</c>); the saved progress is left as it is. Null: play by progress.
+    /// <c>--level</c>); the saved progress is left as it is. Null: play by progress. Kept per engine.
     /// </summary>
-    public static int? ChosenLevel { get; set; }
+    public static int? ChosenLevel
+    {
+        get => PerEngine<RunChoice>.Current.Level;
+        set => PerEngine<RunChoice>.Current.Level = value;
+    }
 
     /// <summary>The level number loaded by the last <see cref="OnInit"/>.</summary>
     public int LoadedLevel { get; private set; }
@@ -231,5 +235,10 @@ public sealed class LoadLevelSystem : GameSystem
         Signals.Clear();
         TweenModule.For(SceneObject.Engine).KillAll();
         GC.Collect();
+    }
+
+    private sealed class RunChoice
+    {
+        public int? Level;
     }
 }

@@ -10,17 +10,20 @@ namespace Platform.Core;
 
 /// <summary>
 /// One running game: the scene, clocks, routines, posted work, pointer, modules and the frame loop.
-/// The most recently made engine is <see cref="Current"/>; the static facades (<see cref="Time"/>, <see cref="Screen"/>) read it.
+/// The engine made, run or made current last in this flow of execution is <see cref="Current"/>; the static facades
+/// (<see cref="Time"/>, <see cref="Screen"/>) read it. It follows the flow: into awaits, tasks and threads started from
+/// it, routines, and native callbacks on the same thread; engines made on other threads (tests running side by side)
+/// never see each other.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? current;
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private readonly List<EngineModule> modules = [];
     private PreferenceStore? preferences;
 
     public Engine(IRenderBackend? renderer = null, int seed = 0)
     {
-        current = this;
+        CurrentEngine.Value = this;
         Renderer = renderer ?? new NullRenderBackend(1080, 1920);
         Clock = new GameClock();
         MainLoop = new MainLoopQueue();
@@ -34,9 +37,9 @@ public sealed class Engine : IDisposable
         Signals = new SignalHub();
     }
 
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => CurrentEngine.Value ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => CurrentEngine.Value is not null;
 
     public IRenderBackend Renderer { get; }
 
@@ -89,7 +92,7 @@ public sealed class Engine : IDisposable
     public IReadOnlyList<EngineModule> Modules => modules;
 
     /// <summary>Makes this engine the one the static facades read.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => CurrentEngine.Value = this;
 
     public T AddModule<T>(T module) where T : EngineModule
     {
@@ -117,7 +120,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realSeconds"/> in the order the whole game relies on.</summary>
     public void RunFrame(float realSeconds)
     {
-        current = this;
+        CurrentEngine.Value = this;
         var timer = PhaseTimer;
         timer?.BeginFrame();
 
@@ -251,9 +254,9 @@ public sealed class Engine : IDisposable
 
         preferences?.Flush();
 
-        if (current == this)
+        if (CurrentEngine.Value == this)
         {
-            current = null;
+            CurrentEngine.Value = null;
         }
     }
 }

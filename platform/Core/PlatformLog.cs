@@ -9,13 +9,21 @@ namespace Platform.Core;
 public static class PlatformLog
 {
     private static readonly Lock Gate = new();
+    private static readonly AsyncLocal<LineCapture?> Capturing = new();
     private static TextWriter writer = Console.Error;
     private static LogFile? file;
 
-    /// <summary>Every line written since the last <see cref="ClearCaptured"/>, for tests that check log lines.</summary>
-    public static List<string> Captured { get; } = [];
+    /// <summary>
+    /// Every line written since the last <see cref="ClearCaptured"/>, for tests that check log lines. Capturing is
+    /// kept per flow of execution, as the current engine is, so tests running side by side each get their own lines.
+    /// </summary>
+    public static List<string> Captured => CaptureHere().Lines;
 
-    public static bool Capture { get; set; }
+    public static bool Capture
+    {
+        get => Capturing.Value?.On == true;
+        set => CaptureHere().On = value;
+    }
 
     /// <summary>Nothing on the terminal, whatever the line; the file still gets every line.</summary>
     public static bool Quiet { get; set; }
@@ -77,17 +85,19 @@ public static class PlatformLog
     {
         lock (Gate)
         {
-            Captured.Clear();
+            Capturing.Value?.Lines.Clear();
         }
     }
+
+    private static LineCapture CaptureHere() => Capturing.Value ??= new LineCapture();
 
     private static void Write(string line, bool problem, bool terminal)
     {
         lock (Gate)
         {
-            if (Capture)
+            if (Capturing.Value is { On: true } capture)
             {
-                Captured.Add(line);
+                capture.Lines.Add(line);
             }
 
             if (file is not null)
@@ -104,5 +114,11 @@ public static class PlatformLog
                 writer.WriteLine(line);
             }
         }
+    }
+
+    private sealed class LineCapture
+    {
+        public readonly List<string> Lines = [];
+        public bool On;
     }
 }

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     /// <summary>The smallest size, radius or scale a shape is given, so a zero in the content cannot break the solver.</summary>
     protected const float MinimumExtent = 1e-4f;
 
+    /// <summary>Counts colliders made in the process; only the order matters, and it holds on every thread, engines side by side too.</summary>
     private static int created;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
@@ -24,7 +25,7 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center;
 
-    protected Collider() => CreationIndex = ++created;
+    protected Collider() => CreationIndex = Interlocked.Increment(ref created);
 
     /// <summary>The body this collider moves with; null for a static collider or one that is not enabled.</summary>
     public Rigidbody? AttachedRigidbody => Owner;

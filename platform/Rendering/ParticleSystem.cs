@@ -18,7 +18,12 @@ public sealed class ParticleSystem : Component
 {
     private const float GravityAcceleration = 9.81f;
 
-    private static readonly List<ParticleSystem> Family = [];
+    /// <summary>
+    /// Where one call gathers this effect and those below it: one list per thread, so engines running side by side
+    /// share none, and its room is kept from call to call so a play makes nothing.
+    /// </summary>
+    [ThreadStatic]
+    private static List<ParticleSystem>? gathered;
 
     public float Duration = 5f;
     public bool Loop = true;
@@ -86,6 +91,8 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Playing or still showing particles.</summary>
     public bool IsAlive => playing || count > 0;
+
+    private static List<ParticleSystem> Family => gathered ??= [];
 
     /// <summary>The enabled effects of <paramref name="engine"/>.</summary>
     public static IReadOnlyList<ParticleSystem> AllEnabled(Engine engine) => ComponentRegistry<ParticleSystem>.For(engine);

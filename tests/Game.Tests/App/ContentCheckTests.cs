@@ -6,15 +6,12 @@ using Game.Tests.Content;
 namespace Game.Tests.App;
 
 /// <summary><c>--validate-content</c> on a copy of the shipped content with one thing broken, and a run of the same copy.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class ContentCheckTests : IDisposable
 {
     private readonly ContentCopy copy = new("genedash-check-");
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        copy.Dispose();
-    }
+    public void Dispose() => copy.Dispose();
 
     private string Content(string relative) => Path.Combine(copy.Folder, relative);
 
@@ -108,7 +105,6 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, chosen);
         Assert.Equal($"GeneDash: content error: {problem}", Assert.Single(error, l => l.StartsWith("GeneDash:", StringComparison.Ordinal)));
 
-        LoadLevelSystem.ChosenLevel = null;
         SaveProgress(level: 1);
         var (played, log) = RunLogged("--headless", "--frames", "5", "--report", Path.Combine(copy.Root, "report.json"));
         Assert.Equal(0, played);
@@ -153,7 +149,6 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, chosen);
         Assert.Contains($"GeneDash: content error: {problem}", lines);
 
-        LoadLevelSystem.ChosenLevel = null;
         SaveProgress(level: 1);
         var (played, log) = RunLogged("--headless", "--frames", "5");
         Assert.Equal(0, played);

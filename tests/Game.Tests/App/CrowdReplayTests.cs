@@ -14,18 +14,14 @@ namespace Game.Tests.App;
 /// the flung crowd piles up with many bodies touching in one step. The three reports agree to the bit, the digest
 /// of every body's place and speed included.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public sealed class CrowdReplayTests : IDisposable
 {
     private const int Seed = 5;
 
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-crowd-").FullName;
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        Bootstrap.ResetEvent();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // Each ends mid-fight, flung enemies still tumbling: frames of a window's uneven length on the second visit to
     // the crowds, and steady 1/60 s frames on the first, where enemies let go while coming down land at once.
@@ -47,7 +43,6 @@ public sealed class CrowdReplayTests : IDisposable
 
     private JsonObject Record(string path, int frames, bool unevenFrames)
     {
-        Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         var options = LaunchOptions.Parse([
             "--headless", "--autoplay", "--level", "200", "--seed", Seed.ToString(CultureInfo.InvariantCulture),

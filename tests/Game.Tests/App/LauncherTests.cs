@@ -4,6 +4,7 @@ using GeneDash.App;
 
 namespace Game.Tests.App;
 
+[Collection(WholeProcess.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-run-").FullName;
@@ -224,9 +225,6 @@ public sealed class LauncherTests : IDisposable
         finally
         {
             Console.SetError(previous);
-
-            // The chosen level is class-level for the whole run; later tests in this process play by progress.
-            GeneDash.Level.LoadLevelSystem.ChosenLevel = null;
         }
 
         Assert.Contains("Levels/Level99", error.ToString(), StringComparison.Ordinal);

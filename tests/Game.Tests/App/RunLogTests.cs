@@ -5,6 +5,7 @@ using Velmar;
 namespace Game.Tests.App;
 
 /// <summary>A run of the game keeps its information in the data folder's log file; the terminal shows its problems, or everything with <c>--dev-log</c>.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class RunLogTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-runlog-").FullName;
@@ -59,7 +60,6 @@ public sealed class RunLogTests : IDisposable
     public void The_line_that_stops_a_run_is_kept_in_the_log_file()
     {
         string terminal = Run(["--headless", "--frames", "5", "--level", "99", "--data-dir", folder], out int code);
-        GeneDash.Level.LoadLevelSystem.ChosenLevel = null;
 
         Assert.Equal(1, code);
         string stop = Assert.Single(terminal.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));

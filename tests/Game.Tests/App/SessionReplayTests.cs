@@ -26,12 +26,7 @@ public sealed class SessionReplayTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-replay-").FullName;
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        Bootstrap.ResetEvent();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public void A_recorded_session_replays_to_the_same_outcome_only_with_its_frame_times()
@@ -164,7 +159,6 @@ public sealed class SessionReplayTests : IDisposable
 
     private LaunchOptions Options(string name, params string[] more)
     {
-        Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         return LaunchOptions.Parse(["--headless", "--data-dir", Path.Combine(folder, name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), .. more], out _)!;
     }

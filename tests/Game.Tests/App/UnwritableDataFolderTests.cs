@@ -6,6 +6,7 @@ using Velmar;
 namespace Game.Tests.App;
 
 /// <summary>A data folder the game cannot write: it plays with the progress it read, says so once, and the file stays whole.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class UnwritableDataFolderTests : IDisposable
 {
     private const string SavedProgress = "{\"saveKey\":\"{\\\"Level\\\":1,\\\"Flasks\\\":2,\\\"Genes\\\":[]}\"}";
@@ -72,9 +73,6 @@ public sealed class UnwritableDataFolderTests : IDisposable
         int code;
         try
         {
-            // A run left in the level keeps its listeners on the framework's events; the program would have ended.
-            Bootstrap.ResetEvent();
-
             // Long enough for two wins, each claimed and saved, and the starts and wins logged.
             code = Launcher.Run(["--headless", "--autoplay", "--seed", "3", "--frames", "3000", "--data-dir", data, "--report", report]);
         }

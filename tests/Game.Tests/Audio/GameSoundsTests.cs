@@ -6,12 +6,12 @@ using GeneDash.Data;
 using GeneDash.Signals;
 using Platform.Audio;
 using Platform.Physics;
-using Platform.Tests.Audio;
 using Velmar;
 
 namespace Game.Tests.Audio;
 
 /// <summary>The real game with a sound device that writes down what it plays.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class GameSoundsTests
 {
     private static (RealGame Run, RecordingAudioBackend Device, GameSounds Sounds) Start(bool ready = true)

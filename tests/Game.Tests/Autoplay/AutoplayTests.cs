@@ -11,6 +11,7 @@ using Velmar;
 namespace Game.Tests.Autoplay;
 
 /// <summary>The built-in player on the real content: level after level through the pointer alone.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-autoplay-").FullName;

@@ -15,6 +15,7 @@ namespace Game.Tests.Autoplay;
 /// shooters fire projectiles made at level load, the monster's attack variants are bound before the first dash, the
 /// first dash's end makes no signal, and a flask placed before the set is full makes nothing.
 /// </summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class SteadyPlayAllocationTests
 {
     /// <summary>Copying the gene bursts on the craft's frame made about 100 KB; what is left is small bookkeeping.</summary>

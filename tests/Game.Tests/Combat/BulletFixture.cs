@@ -36,9 +36,7 @@ internal sealed class BulletFixture : IDisposable
         ParticleSystem? shippedShield = null;
         if (shipped)
         {
-            PlatformModules.Install(Engine);
-            Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-            PlatformModules.ApplyContentSettings(Engine);
+            framework.InstallShippedContent();
             shippedBullet = Assets.Load<BulletComponent>(ShippedBullet);
             shippedShield = Assets.Load<ParticleSystem>(ShippedShield);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Framework;
 using GeneDash.Actors;
 using GeneDash.Combat;
 using GeneDash.Data;

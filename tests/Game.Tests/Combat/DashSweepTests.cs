@@ -10,6 +10,7 @@ using Platform.Physics;
 namespace Game.Tests.Combat;
 
 /// <summary>The dash sweep: its reach, the kill and its fling, the pass ended by a body already down, knock-on kills, the kill slow motion and combos.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class DashSweepTests : IDisposable
 {
     private readonly LevelFixture fixture = new();

@@ -4,6 +4,7 @@ using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Framework;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class BootstrapTests
 {
     [Fact]
@@ -328,12 +329,12 @@ public sealed class BootstrapTests
     public void ForwardingFramesToTheCurrentStateAllocatesNothing()
     {
         using var fixture = new FrameworkFixture();
-        Counter? counter = null;
+        FrameCountingSystem? counter = null;
         fixture.LoadScene(() =>
         {
             AddBootstrap();
             AddStateInstaller(GameStateID.Game);
-            counter = Add<Counter>("Counter", AddState(GameStateID.Game));
+            counter = Add<FrameCountingSystem>("Counter", AddState(GameStateID.Game));
         });
         fixture.Host.Step(10);
 
@@ -345,7 +346,7 @@ public sealed class BootstrapTests
         Assert.True(counter!.updates >= 300 && counter.lateUpdates >= 300 && counter.fixedUpdates > 200);
     }
 
-    private sealed class Counter : GameSystem
+    private sealed class FrameCountingSystem : GameSystem
     {
         public int updates;
         public int lateUpdates;

@@ -7,25 +7,25 @@ using Velmar;
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// A headless engine with its own data folder, and the class-level framework state cleared, so each test
-/// starts like a fresh run of the program. Scenes are built in code.
+/// The kit's engine fixture (a headless engine with its own data folder) with the framework's state cleared and the
+/// development log off, so each test starts like a fresh run of the program. Scenes are built in code. The level's,
+/// the screens' and the bullets' fixtures build on this one.
 /// </summary>
 internal sealed class FrameworkFixture : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashTests", Guid.NewGuid().ToString("N"));
+    private readonly EngineFixture engine;
 
     public FrameworkFixture(int width = 1080, int height = 1920)
     {
-        Host = new HeadlessHost(width, height);
-        Host.Engine.DataDirectory = dataDirectory;
+        engine = new EngineFixture(width, height);
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         PlatformLog.ClearCaptured();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => engine.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => engine.Engine;
 
     /// <summary>Registers <paramref name="build"/> as scene 0 and loads it now, as the program does at launch.</summary>
     public void LoadScene(Action build)
@@ -57,16 +57,14 @@ internal sealed class FrameworkFixture : IDisposable
 
     public void Dispose()
     {
+        // A test with two fixtures disposes them in turn: each clears its own engine's state.
+        engine.Engine.MakeCurrent();
         Bootstrap.ResetEvent();
         LogExtensions.Enabled = false;
         PlatformLog.Capture = false;
         PlatformLog.Quiet = false;
         PlatformLog.ClearCaptured();
-        Host.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        engine.Dispose();
     }
 
     /// <summary>An object (under <paramref name="parent"/> or at the root) that gets its component's fields before it wakes.</summary>

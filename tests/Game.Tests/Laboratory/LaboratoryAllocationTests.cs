@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Game.Tests.Laboratory;
 
 /// <summary>Steady frames in the laboratory allocate nothing: the scroll hand sweeping, the carry hand looping, the shelf scrolling and wrapping.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class LaboratoryAllocationTests
 {
     [Fact]

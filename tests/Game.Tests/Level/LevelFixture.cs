@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Framework;
 using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Level;
@@ -10,25 +11,23 @@ using Velmar;
 
 namespace Game.Tests.Level;
 
-/// <summary>A headless engine with the platform's modules, for systems and components built in code and driven by hand.</summary>
+/// <summary>
+/// The framework fixture with the platform's modules on the shipped content and the level reader, for systems and
+/// components built in code and driven by hand.
+/// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "GeneDashLevelTests", Guid.NewGuid().ToString("N"));
+    private readonly FrameworkFixture run = new();
 
     public LevelFixture()
     {
-        Host = new HeadlessHost();
-        Host.Engine.DataDirectory = dataDirectory;
-        Bootstrap.ResetEvent();
-        PlatformModules.Install(Host.Engine);
-        Host.Engine.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        PlatformModules.ApplyContentSettings(Host.Engine);
-        LevelLayoutReader.Register(Host.Engine.RequireModule<Platform.Content.ContentLibrary>());
+        run.InstallShippedContent();
+        LevelLayoutReader.Register(Engine.RequireModule<Platform.Content.ContentLibrary>());
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => run.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => run.Engine;
 
     public PlayerData Player { get; } = new();
 
@@ -78,14 +77,5 @@ internal sealed class LevelFixture : IDisposable
         return monster;
     }
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        Bootstrap.ResetEvent();
-        Host.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-    }
+    public void Dispose() => run.Dispose();
 }

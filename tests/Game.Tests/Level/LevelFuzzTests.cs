@@ -25,11 +25,7 @@ public sealed class LevelFuzzTests : IDisposable
 
     private readonly ContentCopy copy = new("genedash-fuzz-");
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        copy.Dispose();
-    }
+    public void Dispose() => copy.Dispose();
 
     /// <summary>Each shipped level and how many changes it gets: the stress levels, slow to fill with enemies, fewer.</summary>
     public static TheoryData<int, int> Levels

@@ -9,6 +9,7 @@ using Velmar;
 namespace Game.Tests.Level;
 
 /// <summary>Whole-game runs of the real content, driven by the finger alone once the level is under way.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class LevelRunTests
 {
     // The level is reached as a player reaches it: crafting in the laboratory with the finger and pressing START.

@@ -85,9 +85,5 @@ internal sealed class RealGame : IDisposable
     /// <summary>The level's monster's figure.</summary>
     public StickmanModel MonsterFigure => Monster.Transform.Find("Model")!.SceneObject.GetComponent<StickmanModel>()!;
 
-    public void Dispose()
-    {
-        LoadLevelSystem.ChosenLevel = null;
-        run.Dispose();
-    }
+    public void Dispose() => run.Dispose();
 }

@@ -13,6 +13,7 @@ using Platform.Scenes;
 namespace Game.Tests.Level;
 
 /// <summary>The level's monster dressed as crafted, and its tint as it is hurt and healed.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class TransformationSystemTests : IDisposable
 {
     private static readonly Color White = new(0.97f, 0.97f, 0.97f);

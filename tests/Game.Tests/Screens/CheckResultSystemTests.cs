@@ -8,6 +8,7 @@ using static Game.Tests.Framework.FrameworkFixture;
 
 namespace Game.Tests.Screens;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class CheckResultSystemTests
 {
     private const int FramesPerSecond = 60;

@@ -8,6 +8,7 @@ using Platform.UI;
 
 namespace Game.Tests.Screens;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class ComboViewerTests
 {
     private const int FlightFrames = 36;

@@ -8,7 +8,6 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Services;
-using Platform.Tests.Audio;
 using Platform.UI;
 using Velmar;
 using static Game.Tests.Screens.RealRun;

@@ -10,6 +10,7 @@ using static Game.Tests.Screens.RealRun;
 
 namespace Game.Tests.Screens;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class GameScreenTests
 {
     [Fact]

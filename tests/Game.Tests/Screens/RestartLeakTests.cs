@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using Game.Tests.Level;
 using GeneDash.Combat;
 using GeneDash.Data;

@@ -5,6 +5,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Animation;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class AnimatorAllocationTests
 {
     [Fact]

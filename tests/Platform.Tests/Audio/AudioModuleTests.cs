@@ -4,6 +4,7 @@ using Platform.Storage;
 
 namespace Platform.Tests.Audio;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class AudioModuleTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-audio-").FullName;

@@ -112,7 +112,10 @@ public static class ContentProbes
     /// <summary>Records, in its awake, what it can see of the scene.</summary>
     public sealed class AwakeProbe : Component
     {
-        public static readonly List<string> Log = [];
+        private static readonly AsyncLocal<List<string>?> Seen = new();
+
+        /// <summary>What the probes woken in this flow of execution saw: each test reads its own, also beside others.</summary>
+        public static List<string> Log => Seen.Value ??= [];
 
         public ArmProbe? Other;
         public string Look = "";

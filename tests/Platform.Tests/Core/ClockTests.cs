@@ -26,7 +26,7 @@ public sealed class ClockTests
         Assert.Equal(0.1f, host.Engine.Clock.UnscaledDeltaTime, 5);
     }
 
-    private sealed class StepCounter : Platform.Scenes.Component
+    private sealed class FixedStepCounter : Platform.Scenes.Component
     {
         public int Steps;
 
@@ -39,7 +39,7 @@ public sealed class ClockTests
         using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
         var clock = host.Engine.Clock;
         clock.MaximumDeltaTime = 2f;
-        var counter = new Platform.Scenes.SceneObject("body").AddComponent<StepCounter>();
+        var counter = new Platform.Scenes.SceneObject("body").AddComponent<FixedStepCounter>();
         host.Step();
         counter.Steps = 0;
 

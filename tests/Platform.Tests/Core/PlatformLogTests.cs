@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Platform.Tests.Core;
 
 /// <summary>Where each line of the platform log goes: the log file gets them all, the terminal the problems (and all with the development log on).</summary>
+[Collection(WholeProcess.Name)]
 public sealed class PlatformLogTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("genedash-log-").FullName;

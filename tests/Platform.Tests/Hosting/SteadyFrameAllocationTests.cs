@@ -5,6 +5,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Hosting;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private sealed class Busy : Component

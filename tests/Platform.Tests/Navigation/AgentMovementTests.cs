@@ -4,6 +4,7 @@ using Platform.Navigation;
 
 namespace Platform.Tests.Navigation;
 
+[Collection(MeasuredAllocation.Name)]
 public class AgentMovementTests
 {
     [Theory]

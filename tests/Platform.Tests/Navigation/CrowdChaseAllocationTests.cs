@@ -4,6 +4,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Navigation;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class CrowdChaseAllocationTests
 {
     private const float Width = 60f;

@@ -7,6 +7,7 @@ using static Platform.Tests.Physics.PhysicsFixture;
 
 namespace Platform.Tests.Physics;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class BodyTests
 {
     [Fact]
@@ -471,12 +472,5 @@ public sealed class BodyTests
             Hits += module.SphereCastAll(new Vector3(-5f, 0.5f, 0f), 0.5f, Vector3.UnitX, 10f, -1, hits);
             Hits += module.OverlapSphere(new Vector3(0f, 0.5f, 0f), 2f, -1, overlaps);
         }
-    }
-
-    private sealed class Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-
-        public int GetHashCode(Vector3 obj) => 0;
     }
 }

@@ -5,6 +5,7 @@ using static Platform.Tests.Physics.PhysicsFixture;
 
 namespace Platform.Tests.Physics;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class JitterStorageTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using static Platform.Tests.Physics.PhysicsFixture;
 
 namespace Platform.Tests.Physics;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class SwitchedOffBodyTests
 {
     [Fact]

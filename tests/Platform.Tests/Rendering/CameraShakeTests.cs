@@ -6,6 +6,7 @@ using Platform.Services;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class CameraShakeTests
 {
     [Fact]

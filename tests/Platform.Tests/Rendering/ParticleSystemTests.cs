@@ -3,10 +3,10 @@ using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public class ParticleSystemTests
 {
     [Fact]

@@ -2,10 +2,10 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Tests.Doubles;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public class RenderModuleTests
 {
     private const float Frame = 1f / 60f;

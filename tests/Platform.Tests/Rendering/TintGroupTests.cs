@@ -6,6 +6,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Rendering;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class TintGroupTests : IDisposable
 {
     private static readonly string[] PartNames = ["Body", "Head", "ArmL", "ArmR", "Legs"];

@@ -5,6 +5,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Routines;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class RoutineTests
 {
     private sealed class Owner : Component

@@ -5,6 +5,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Scenes;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class ComponentMessagesTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Scenes;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class LifecycleTests
 {
     private sealed class Recorder : Component

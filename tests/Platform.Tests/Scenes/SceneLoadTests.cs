@@ -5,7 +5,7 @@ namespace Platform.Tests.Scenes;
 
 public sealed class SceneLoadTests
 {
-    private sealed class Counter : Component
+    private sealed class DestroyCounter : Component
     {
         public static int Destroyed;
 
@@ -21,14 +21,14 @@ public sealed class SceneLoadTests
         engine.Scenes.AddScene("Main", e =>
         {
             builds++;
-            new SceneObject("level").AddComponent<Counter>();
+            new SceneObject("level").AddComponent<DestroyCounter>();
             new SceneObject("ui");
         });
         engine.Scenes.LoadSceneNow(0);
         var firstLevel = engine.Scenes.FindObject("level")!;
         var kept = new SceneObject("music");
         engine.Scenes.KeepAcrossLoads(kept);
-        Counter.Destroyed = 0;
+        DestroyCounter.Destroyed = 0;
 
         engine.Scenes.LoadScene(0);
         Assert.False(firstLevel.IsDestroyed, "the load waits for the end of the frame");
@@ -36,7 +36,7 @@ public sealed class SceneLoadTests
 
         Assert.Equal(2, builds);
         Assert.True(firstLevel.IsDestroyed);
-        Assert.Equal(1, Counter.Destroyed);
+        Assert.Equal(1, DestroyCounter.Destroyed);
         Assert.False(kept.IsDestroyed);
         var names = Enumerable.Range(0, engine.Scenes.RootCount).Select(i => engine.Scenes.GetRoot(i).Name).ToArray();
         Assert.Equal(["level", "ui", "music"], names);

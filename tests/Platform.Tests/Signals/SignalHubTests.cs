@@ -2,6 +2,7 @@ using Platform.Signals;
 
 namespace Platform.Tests.Signals;
 
+[Collection(MeasuredAllocation.Name)]
 public sealed class SignalHubTests
 {
     private sealed class Ping : Signal<int>

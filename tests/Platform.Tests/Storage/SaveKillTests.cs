@@ -8,6 +8,7 @@ namespace Platform.Tests.Storage;
 /// A game killed while it saves: a child process saves the record in a loop and is killed (SIGKILL) at a random
 /// moment, a hundred times; each time the store must hold one whole save, the one before the kill or a later one.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public sealed class SaveKillTests : IDisposable
 {
     private const int Kills = 100;

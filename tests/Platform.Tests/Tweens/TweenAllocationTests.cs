@@ -6,6 +6,7 @@ using Platform.Tweens;
 namespace Platform.Tests.Tweens;
 
 /// <summary>Running and restarting tweens allocates nothing once the pool has grown.</summary>
+[Collection(MeasuredAllocation.Name)]
 public sealed class TweenAllocationTests
 {
     private const int Movers = 100;

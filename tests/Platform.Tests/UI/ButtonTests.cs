@@ -4,7 +4,6 @@ using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Tests.Doubles;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
-using Platform.Tests.Doubles;
 using Platform.Tweens;
 using Platform.UI;
 

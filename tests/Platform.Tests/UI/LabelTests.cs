@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Tests.Doubles;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

@@ -7,6 +7,7 @@ using Platform.UI;
 
 namespace Platform.Tests.UI;
 
+[Collection(MeasuredAllocation.Name)]
 public class UIAllocationTests
 {
     [Fact]

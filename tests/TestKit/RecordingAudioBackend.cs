@@ -1,6 +1,6 @@
 using Platform.Audio;
 
-namespace Platform.Tests.Audio;
+namespace TestKit;
 
 /// <summary>A sound device that writes down what it is asked to play, into fixed arrays (recording allocates nothing).</summary>
 public sealed class RecordingAudioBackend(bool ready = true) : IAudioBackend

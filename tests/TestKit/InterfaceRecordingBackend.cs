@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Platform.Tests.Doubles;
+namespace TestKit;
 
 /// <summary>A window-like backend that draws nothing but writes down every interface (2D) call of the frame, in order; the world is ignored.</summary>
 internal sealed class InterfaceRecordingBackend(int width = 1080, int height = 1920) : IRenderBackend

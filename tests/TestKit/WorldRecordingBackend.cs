@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Platform.Tests.Doubles;
+namespace TestKit;
 
 /// <summary>A backend that draws nothing but writes down the world it was asked to draw in the last frame (meshes, outlines, billboards, lights); the interface is ignored.</summary>
 internal sealed class WorldRecordingBackend(int width = 540, int height = 960) : IRenderBackend
