@@ -9,15 +9,16 @@ namespace Platform.Rendering;
 /// <summary>
 /// Draws nothing (meshes get ids but no storage); knows the screen size, texture sizes (from PNG headers) and text
 /// sizes (measured with the loaded fonts' glyphs, see <see cref="FontMetrics"/>; estimated for the built-in font).
+/// Backends that draw nothing either but write down what they are asked to draw build on it.
 /// </summary>
-public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBackend, IWindowMode
+public unsafe class NullRenderBackend(int width, int height) : IRenderBackend, IWindowMode
 {
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     private readonly Dictionary<int, string> fontFiles = [];
     private int nextId = 1;
 
-    public bool IsHeadless => true;
+    public virtual bool IsHeadless => true;
 
     /// <summary>
     /// Decodes every picture and rasterises every font as the window does before it would upload them, so that what
@@ -42,7 +43,7 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
         ScreenHeight = newHeight;
     }
 
-    public void BeginFrame()
+    public virtual void BeginFrame()
     {
     }
 
@@ -50,7 +51,7 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
     {
     }
 
-    public TextureId LoadTexture(string fullPath)
+    public virtual TextureId LoadTexture(string fullPath)
     {
         if (!File.Exists(fullPath))
         {
@@ -92,7 +93,7 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
         return new TextureId(nextId++, w, h);
     }
 
-    public FontId LoadFont(string fullPath, int baseSize)
+    public virtual FontId LoadFont(string fullPath, int baseSize)
     {
         if (!File.Exists(fullPath))
         {
@@ -120,19 +121,19 @@ public sealed unsafe class NullRenderBackend(int width, int height) : IRenderBac
     /// <summary>raylib's own lines about each file it reads would bury the problems; the problems say it all.</summary>
     private static void Quietly() => Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
-    public void DrawRect(Rect rect, Color color)
+    public virtual void DrawRect(Rect rect, Color color)
     {
     }
 
-    public void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Color tint)
+    public virtual void DrawTexture(TextureId texture, Rect dest, Rect sourceUv, float rotationDegrees, Color tint)
     {
     }
 
-    public void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Color color)
+    public virtual void DrawText(FontId font, string text, Vector2 bottomLeft, float size, Color color)
     {
     }
 
-    public Vector2 MeasureText(FontId font, string text, float size) =>
+    public virtual Vector2 MeasureText(FontId font, string text, float size) =>
         fontFiles.TryGetValue(font.Id, out var file) && FontMetrics.Measure(file, font.BaseSize, text, size) is { } measured
             ? measured
             : new(text.Length * size * 0.55f, size);

@@ -23,16 +23,7 @@ public sealed class HazardTests : IDisposable
     public HazardTests()
     {
         fixture.Engine.RethrowComponentFailures = true;
-        monster = LevelFixture.Add<PlayerComponent>("Monster", m =>
-        {
-            m.SceneObject.Layer = Physics.NameToLayer("Player");
-            var body = m.SceneObject.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var capsule = m.SceneObject.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.4f;
-            capsule.Center = new Vector3(0f, 1f, 0f);
-        });
+        monster = LevelFixture.Add<PlayerComponent>("Monster", m => KinematicCapsule(m.SceneObject, "Player", 0.4f).UseGravity = false);
         attacks = fixture.AddSystem<AttackSystem>(a =>
         {
             a._player = monster;
@@ -48,18 +39,24 @@ public sealed class HazardTests : IDisposable
 
     private float Health => monster.Health.Current;
 
+    /// <summary>A kinematic body on <paramref name="layer"/> with an upright capsule of <paramref name="radius"/>.</summary>
+    private static Rigidbody KinematicCapsule(SceneObject obj, string layer, float radius)
+    {
+        obj.Layer = Physics.NameToLayer(layer);
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        return body;
+    }
+
     private EnemyBrainComponent Shooter(Vector3 at)
     {
         var shooter = LevelFixture.Add<EnemyBrainComponent>("Shooter", e =>
         {
             e.AttackType = EnemyAttack.Distant;
-            e.SceneObject.Layer = Physics.NameToLayer("Enemy");
-            var body = e.SceneObject.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            e.Rigidbody = body;
-            var capsule = e.SceneObject.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.35f;
-            capsule.Center = new Vector3(0f, 1f, 0f);
+            e.Rigidbody = KinematicCapsule(e.SceneObject, "Enemy", 0.35f);
         }, at);
 
         // The shot starts inside the shooter's own body: the projectile's layer never meets enemies.

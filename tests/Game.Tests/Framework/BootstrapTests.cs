@@ -85,12 +85,7 @@ public sealed class BootstrapTests
     {
         using var fixture = new FrameworkFixture();
         var log = new List<string>();
-        fixture.LoadScene(() =>
-        {
-            AddBootstrap();
-            AddStateInstaller(GameStateID.Game);
-            AddSystem<AllProbe<Tag.A>>("Runner", AddState(GameStateID.Game), log);
-        });
+        LoadOneState<AllProbe<Tag.A>>(fixture, GameStateID.Game, "Runner", log);
 
         fixture.Host.Step();
         var state = Bootstrap.currentState!;
@@ -295,12 +290,7 @@ public sealed class BootstrapTests
     {
         using var fixture = new FrameworkFixture();
         var log = new List<string>();
-        fixture.LoadScene(() =>
-        {
-            AddBootstrap();
-            AddStateInstaller(GameStateID.Menu);
-            AddSystem<EntryProbe<Tag.A>>("Lab", AddState(GameStateID.Menu), log);
-        });
+        LoadOneState<EntryProbe<Tag.A>>(fixture, GameStateID.Menu, "Lab", log);
         fixture.Host.Step();
         log.Clear();
         Bootstrap.StateEnterEvent += id => log.Add($"event {id}");
@@ -345,6 +335,16 @@ public sealed class BootstrapTests
         Assert.Equal(0, allocated);
         Assert.True(counter!.updates >= 300 && counter.lateUpdates >= 300 && counter.fixedUpdates > 200);
     }
+
+    /// <summary>A scene that launches <paramref name="state"/>, with one probe system in it.</summary>
+    private static void LoadOneState<T>(FrameworkFixture fixture, GameStateID state, string name, List<string> log)
+        where T : ProbeSystem, new() =>
+        fixture.LoadScene(() =>
+        {
+            AddBootstrap();
+            AddStateInstaller(state);
+            AddSystem<T>(name, AddState(state), log);
+        });
 
     private sealed class FrameCountingSystem : GameSystem
     {

@@ -126,12 +126,7 @@ public sealed class DesktopSettingsTests
     {
         var device = new RecordingAudioBackend();
         using var run = new RealGame(audio: device);
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
-        run.Start();
-        EnterLevel(run);
-        keys.Press(Key.Escape);
-        run.Host.Step();
+        var keys = PauseInFirstLevel(run);
         var settings = Screen<SettingScreen>(run);
         Tap(run, Screen<PauseScreen>(run).settingsButton!);
         Assert.True(IsOpen(settings));
@@ -164,8 +159,7 @@ public sealed class DesktopSettingsTests
     public void The_full_screen_switch_and_F11_switch_the_one_window_and_always_agree()
     {
         using var run = new RealGame();
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        var keys = Keyboard(run);
         run.Start();
         var window = run.Host.Renderer;
         var settings = Screen<SettingScreen>(run);

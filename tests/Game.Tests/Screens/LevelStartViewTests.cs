@@ -61,8 +61,7 @@ public sealed class LevelStartViewTests
     public void A_pause_in_the_first_frame_of_the_level_stands_over_the_level_and_resumes_into_it()
     {
         using var run = new RealGame();
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        var keys = Keyboard(run);
         run.Start();
         run.Host.Step(40);
         LaboratoryFinger.FillStands(run.Host);

@@ -6,6 +6,7 @@ using GeneDash.Data;
 using GeneDash.Level;
 using GeneDash.Signals;
 using Platform.Content;
+using Platform.Input;
 using Platform.Scenes;
 using Platform.Services;
 using Platform.UI;
@@ -25,6 +26,25 @@ internal static class RealRun
         run.Host.Step(40);
         run.CraftAndStart();
         Assert.Equal(GameStateID.Game, Bootstrap.currentState?.ID);
+    }
+
+    /// <summary>A scripted keyboard in place of the real one, for Escape and the window's focus.</summary>
+    public static ScriptedKeyboard Keyboard(RealGame run)
+    {
+        var keys = new ScriptedKeyboard();
+        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        return keys;
+    }
+
+    /// <summary>Starts the run, enters the first level and presses Escape there: the pause is open.</summary>
+    public static ScriptedKeyboard PauseInFirstLevel(RealGame run)
+    {
+        var keys = Keyboard(run);
+        run.Start();
+        EnterLevel(run);
+        keys.Press(Key.Escape);
+        run.Host.Step();
+        return keys;
     }
 
     /// <summary>

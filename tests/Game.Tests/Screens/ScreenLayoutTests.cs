@@ -95,8 +95,7 @@ public sealed class ScreenLayoutTests
         var run = new RealGame(
             width: RaylibRenderBackend.ColumnWidth(windowWidth, windowHeight),
             height: windowHeight);
-        keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        keys = Keyboard(run);
         return run;
     }
 

@@ -62,12 +62,7 @@ public sealed class SettingScreenTests
     public void From_the_pause_the_settings_open_over_the_overlay_and_close_back_to_it()
     {
         using var run = new RealGame();
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
-        run.Start();
-        EnterLevel(run);
-        keys.Press(Key.Escape);
-        run.Host.Step();
+        var keys = PauseInFirstLevel(run);
         var overlay = Screen<PauseScreen>(run);
         var settings = Screen<SettingScreen>(run);
 
@@ -96,8 +91,7 @@ public sealed class SettingScreenTests
     public void Paused_in_the_second_after_the_death_the_settings_show_and_escape_closes_them_before_it_resumes_into_the_loss()
     {
         using var run = new RealGame();
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        var keys = Keyboard(run);
         run.Start(savedLevel: 2, flasks: 3);
         EnterLevel(run);
         var overlay = Screen<PauseScreen>(run);

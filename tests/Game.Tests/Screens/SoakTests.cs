@@ -32,8 +32,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void A_random_finger_for_twenty_thousand_frames_breaks_nothing_and_leaves_a_valid_save(GameStateID start)
     {
         using var run = new RealGame();
-        var keys = new ScriptedKeyboard();
-        run.Engine.RequireModule<InputModule>().KeyboardSource = keys;
+        var keys = Keyboard(run);
         run.Engine.RethrowComponentFailures = true;
         PlatformLog.Capture = true;
         PlatformLog.Quiet = true;

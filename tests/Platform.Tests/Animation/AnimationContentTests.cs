@@ -113,12 +113,8 @@ public sealed class AnimationContentTests
     public void A_bad_transition_is_an_error_naming_the_file_and_field(string transition, string path, string problem)
     {
         string json = Controller.Replace("""{ "from": "Run", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "if" }, { "parameter": "Combo", "mode": "notEquals", "threshold": 0 } ], "duration": 0.1 }""", transition);
-        Assert.NotEqual(Controller, json);
 
-        var error = Assert.Throws<ContentException>(() => ReadController(json));
-
-        Assert.StartsWith($"{ControllerFile}: {path}: ", error.Message);
-        Assert.Contains(problem, error.Message);
+        AssertBadField(Controller, json, ReadController, ControllerFile, path, problem);
     }
 
     [Theory]
@@ -132,12 +128,8 @@ public sealed class AnimationContentTests
     public void A_bad_state_or_parameter_is_an_error_naming_the_file_and_field(string find, string replace, string path, string problem)
     {
         string json = Controller.Replace(find, replace);
-        Assert.NotEqual(Controller, json);
 
-        var error = Assert.Throws<ContentException>(() => ReadController(json));
-
-        Assert.StartsWith($"{ControllerFile}: {path}: ", error.Message);
-        Assert.Contains(problem, error.Message);
+        AssertBadField(Controller, json, ReadController, ControllerFile, path, problem);
     }
 
     [Theory]
@@ -152,12 +144,8 @@ public sealed class AnimationContentTests
     public void A_bad_clip_is_an_error_naming_the_file_and_field(string find, string replace, string path, string problem)
     {
         string json = AttackClip.Replace(find, replace);
-        Assert.NotEqual(AttackClip, json);
 
-        var error = Assert.Throws<ContentException>(() => AnimationClipReader.Parse(json, ClipFile, "Animations/Attack"));
-
-        Assert.StartsWith($"{ClipFile}: {path}: ", error.Message);
-        Assert.Contains(problem, error.Message);
+        AssertBadField(AttackClip, json, edited => AnimationClipReader.Parse(edited, ClipFile, "Animations/Attack"), ClipFile, path, problem);
     }
 
     [Fact]
@@ -224,6 +212,17 @@ public sealed class AnimationContentTests
 
         Assert.Contains("$.events[0].function", error.Message);
         Assert.Contains("OnPower() or (string)", error.Message);
+    }
+
+    /// <summary>The edited text differs from the good one, and reading it fails naming the file and the field.</summary>
+    private static void AssertBadField(string good, string edited, Func<string, object> read, string file, string path, string problem)
+    {
+        Assert.NotEqual(good, edited);
+
+        var error = Assert.Throws<ContentException>(() => read(edited));
+
+        Assert.StartsWith($"{file}: {path}: ", error.Message);
+        Assert.Contains(problem, error.Message);
     }
 
     private static AnimatorController ReadController(string json)

@@ -51,8 +51,7 @@ public class AgentMovementTests
     public void AgentStopsAtItsStoppingDistance(float stoppingDistance)
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(new Vector3(0f, 0f, -8f), speed: 6f, acceleration: 10f);
         agent.StoppingDistance = stoppingDistance;
         var goal = new Vector3(0f, 0f, 6f);
@@ -70,8 +69,7 @@ public class AgentMovementTests
     public void AgentAcceleratesToItsSpeedAndFacesWhereItGoes()
     {
         using var host = new HeadlessHost(fixedDeltaTime: 0.02f);
-        NavLevel.Ground(0f, 0f, 60f, 60f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 60f);
         var agent = NavLevel.Agent(new Vector3(-20f, 0f, 0f), speed: 5f, acceleration: 10f);
         agent.AngularSpeed = 90f;
         agent.SetDestination(new Vector3(20f, 0f, 0f));
@@ -93,8 +91,7 @@ public class AgentMovementTests
     public void AgentThatDoesNotBrakeRunsPastThenComesBackToStand()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 40f, 40f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 40f);
         var agent = NavLevel.Agent(new Vector3(0f, 0f, -10f), speed: 5f, acceleration: 10f);
         agent.AutoBraking = false;
         agent.SetDestination(new Vector3(0f, 0f, 5f));
@@ -117,8 +114,7 @@ public class AgentMovementTests
     public void PushedAgentSlidesAwayThenWalksBackToItsDestination()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 40f, 40f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 40f);
         var agent = NavLevel.Agent(Vector3.Zero, acceleration: 10f);
         agent.SetDestination(Vector3.Zero);
         host.Step(5);
@@ -180,8 +176,7 @@ public class AgentMovementTests
     public void WarpMovesTheAgentAtOnceAndDropsItsPath()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(new Vector3(-5f, 0f, -5f));
         agent.SetDestination(new Vector3(5f, 0f, 5f));
         host.Step(10);
@@ -201,8 +196,7 @@ public class AgentMovementTests
     public void WarpFarFromTheMeshMovesTheObjectButLeavesItOffTheMesh()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 10f, 10f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 10f);
         var agent = NavLevel.Agent(Vector3.Zero);
         var away = new Vector3(50f, 3f, 50f);
 
@@ -219,8 +213,7 @@ public class AgentMovementTests
     public void DisabledAgentsStandStillUntilEnabledAgain()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(new Vector3(0f, 0f, -10f));
         var goal = new Vector3(0f, 0f, 10f);
         agent.SetDestination(goal);
@@ -243,8 +236,7 @@ public class AgentMovementTests
     public void AgentsHoldWhileTheGameIsPausedAndWhenStopped()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(new Vector3(0f, 0f, -10f), acceleration: 1000f);
         agent.SetDestination(new Vector3(0f, 0f, 10f));
         host.Step(5);
@@ -267,8 +259,7 @@ public class AgentMovementTests
     public void MovingTheObjectByHandCarriesTheAgentAlong()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(new Vector3(-10f, 0f, 0f));
         host.Step();
 
@@ -345,8 +336,7 @@ public class AgentMovementTests
     public void AgentOfAnUnknownTypeIsNotOnTheMesh()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var agent = NavLevel.Agent(Vector3.Zero, agentType: 7);
 
         Assert.False(agent.IsOnNavMesh);
@@ -393,8 +383,7 @@ public class AgentMovementTests
     public void DestinationFarFromTheMeshIsRefusedWithoutAPath()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 20f, 20f);
-        var navigation = NavLevel.Build(host);
+        var navigation = NavLevel.OpenSquare(host, 20f);
         var agent = NavLevel.Agent(Vector3.Zero);
 
         Assert.False(agent.SetDestination(new Vector3(100f, 0f, 100f)));
@@ -440,8 +429,7 @@ public class AgentMovementTests
     public void CrowdedAgentsArePushedApartAndTheOneThatRanksHigherHoldsItsGround()
     {
         using var host = new HeadlessHost();
-        NavLevel.Ground(0f, 0f, 30f, 30f);
-        NavLevel.Build(host);
+        NavLevel.OpenSquare(host, 30f);
         var goal = new Vector3(0f, 0f, 5f);
         var agents = new NavMeshAgent[4];
         for (int i = 0; i < agents.Length; i++)

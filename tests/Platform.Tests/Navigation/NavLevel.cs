@@ -17,6 +17,13 @@ internal static class NavLevel
         return obj.AddComponent<NavMeshSurface>();
     }
 
+    /// <summary>A flat ground square of <paramref name="size"/> metres centred on the origin, with nothing on it and its mesh built.</summary>
+    public static NavigationModule OpenSquare(HeadlessHost host, float size)
+    {
+        Ground(0f, 0f, size, size);
+        return Build(host);
+    }
+
     /// <summary>A box obstacle standing on the ground, given by its centre and full size.</summary>
     public static NavMeshObstacle Wall(Vector3 center, Vector3 size, float yawDegrees = 0f)
     {

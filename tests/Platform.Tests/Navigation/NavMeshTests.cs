@@ -254,8 +254,7 @@ public class NavMeshTests
     {
         using var host = new HeadlessHost();
         host.Engine.Scenes.AddScene("Empty", _ => { });
-        NavLevel.Ground(0f, 0f, 20f, 20f);
-        var navigation = NavLevel.Build(host);
+        var navigation = NavLevel.OpenSquare(host, 20f);
         Assert.NotNull(navigation.Mesh);
 
         host.Engine.Scenes.LoadScene(0);

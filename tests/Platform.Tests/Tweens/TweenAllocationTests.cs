@@ -21,13 +21,7 @@ public sealed class TweenAllocationTests
             Tween.Move(mover.Transform, new Vector3(i, 3f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase((Ease)(i % 14));
         }
 
-        host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+        AssertSteadyFramesAllocateNothing(host);
     }
 
     [Fact]
@@ -45,13 +39,7 @@ public sealed class TweenAllocationTests
             restart();
         }
 
-        host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+        AssertSteadyFramesAllocateNothing(host);
     }
 
     [Fact]
@@ -87,6 +75,18 @@ public sealed class TweenAllocationTests
         Assert.Equal(new Vector3(0.1f), shrinkers[Movers - 1].LocalScale);
     }
 
+    /// <summary>After a second for the pool to grow, five more seconds of every mover running allocate nothing.</summary>
+    private static void AssertSteadyFramesAllocateNothing(HeadlessHost host)
+    {
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+    }
+
     private sealed class Runner
     {
         public Transform Transform = null!;
@@ -111,13 +111,7 @@ public sealed class TweenAllocationTests
             NextLap(runners[i]);
         }
 
-        host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(Movers, TweenModule.For(host.Engine).ActiveCount);
+        AssertSteadyFramesAllocateNothing(host);
         Assert.All(runners, static r => Assert.InRange(r.Laps, 20, 30));
     }
 }
