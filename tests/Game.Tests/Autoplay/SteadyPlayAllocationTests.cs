@@ -23,6 +23,36 @@ public sealed class SteadyPlayAllocationTests
 
     private const int Rounds = 100;
 
+    /// <summary>The real game a few frames into <paramref name="level"/>, the laboratory skipped.</summary>
+    private static RealGame InLevel(int level)
+    {
+        var run = new RealGame(level);
+        try
+        {
+            run.Start();
+            Bootstrap.ChangeGameState(GameStateID.Game);
+            run.Host.Step(5);
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    private static List<EnemyBrainComponent> Shooters(RealGame run) =>
+        run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+
+    /// <summary>Every shooter fires once.</summary>
+    private static void Volley(AttackedPlayerSignal strike, List<EnemyBrainComponent> shooters)
+    {
+        for (int i = 0; i < shooters.Count; i++)
+        {
+            strike.Dispatch(shooters[i]);
+        }
+    }
+
     [Fact]
     public void The_frame_the_set_is_crafted_copies_no_gene_bursts()
     {
@@ -50,10 +80,7 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void Blows_combos_and_lens_changes_restart_made_once_routines()
     {
-        using var run = new RealGame(1);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
+        using var run = InLevel(1);
         var attack = run.System<AttackSystem>();
         var camera = run.System<CameraSystem>();
 
@@ -85,19 +112,13 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void A_volley_from_every_shooter_fires_projectiles_made_at_level_load()
     {
-        using var run = new RealGame(3);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
-        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        using var run = InLevel(3);
+        var shooters = Shooters(run);
         Assert.NotEmpty(shooters);
         var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < shooters.Count; i++)
-        {
-            strike.Dispatch(shooters[i]);
-        }
+        Volley(strike, shooters);
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -111,11 +132,8 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void Shooters_firing_as_often_as_their_shots_can_stay_in_the_air_use_projectiles_made_at_level_load()
     {
-        using var run = new RealGame(3);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
-        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        using var run = InLevel(3);
+        var shooters = Shooters(run);
         var attack = run.System<AttackSystem>();
 
         // A miss crosses at most the level's span before a wall stops it; a shooter fires once per attack delay.
@@ -127,10 +145,7 @@ public sealed class SteadyPlayAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int volley = 0; volley < volleys; volley++)
         {
-            for (int i = 0; i < shooters.Count; i++)
-            {
-                strike.Dispatch(shooters[i]);
-            }
+            Volley(strike, shooters);
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -144,27 +159,17 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void More_projectiles_in_flight_than_ever_before_make_nothing_in_the_physics()
     {
-        using var run = new RealGame(3);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
-        var shooters = run.Game.Enemies!.Where(e => e.AttackType == EnemyAttack.Distant).ToList();
+        using var run = InLevel(3);
+        var shooters = Shooters(run);
         var strike = run.Engine.Signals.Get<AttackedPlayerSignal>();
-        void Volley()
-        {
-            for (int i = 0; i < shooters.Count; i++)
-            {
-                strike.Dispatch(shooters[i]);
-            }
-        }
 
         // The first volley's flight is let go; each later one adds as many shots again to those still flying.
-        Volley();
+        Volley(strike, shooters);
         run.Host.Step(20);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int volley = 0; volley < 2; volley++)
         {
-            Volley();
+            Volley(strike, shooters);
             run.Host.Step(20);
         }
 
@@ -206,10 +211,7 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void Every_attack_variant_of_the_monster_is_bound_before_its_first_dash()
     {
-        using var run = new RealGame(1);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
+        using var run = InLevel(1);
         var monster = run.Monster.PlayerAnimator!;
         var animator = monster.animator!;
         Assert.NotEmpty(monster.overrideControllers);
@@ -229,10 +231,7 @@ public sealed class SteadyPlayAllocationTests
     [Fact]
     public void The_first_dash_of_a_level_ends_without_making_its_signal()
     {
-        using var run = new RealGame(1);
-        run.Start();
-        Bootstrap.ChangeGameState(GameStateID.Game);
-        run.Host.Step(5);
+        using var run = InLevel(1);
         var movement = run.System<MovementPlayerSystem>();
         int ended = 0;
         movement.SwitchMovement(movement.EndSpurtMovement, movement.speed);

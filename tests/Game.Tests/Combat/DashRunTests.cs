@@ -6,6 +6,7 @@ using GeneDash.Data;
 using GeneDash.Signals;
 using Platform.Rendering;
 using Velmar;
+using static Game.Tests.Screens.RealRun;
 
 namespace Game.Tests.Combat;
 
@@ -42,12 +43,7 @@ public sealed class DashRunTests
         run.Engine.Signals.Get<KilledEnemiesCountChangedSignal>().AddListener((n, _) => combos.Add(n));
         run.Engine.Signals.Get<PlayerAttackEndedSignal>().AddListener(() => effects++);
 
-        // Run up the level at the group, then let go: the release dashes.
-        float startZ = monster.Transform.Position.Z;
-        run.Host.Press(Press);
-        run.Host.Drag(Press + new Vector2(0, 300), frames: 6);
-        Assert.True(run.Host.StepUntil(() => monster.Transform.Position.Z > startZ + 9.5f, 600), "the monster never reached the group");
-        run.Host.Release();
+        DashAtTheFirstGroup(run);
 
         Assert.True(run.Host.StepUntil(() => killed.Count > 0, 120), "the dash killed nobody");
         Assert.Equal(0.3f, run.Engine.Clock.TimeScale);

@@ -60,6 +60,16 @@ internal static class RealRun
         run.Host.Release();
     }
 
+    /// <summary>Runs up the level with the stick held up until the monster is at the first group, and lets go: the release dashes.</summary>
+    public static void DashAtTheFirstGroup(RealGame run)
+    {
+        var monster = run.Monster;
+        float startZ = monster.Transform.Position.Z;
+        HoldStickUp(run);
+        Assert.True(run.Host.StepUntil(() => monster.Transform.Position.Z > startZ + 9.5f, 600), "the monster never reached the group");
+        run.Host.Release();
+    }
+
     /// <summary>Presses low on the screen and drags straight up, as a player steers straight on; scaled to the screen.</summary>
     public static void HoldStickUp(RealGame run)
     {
