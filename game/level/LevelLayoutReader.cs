@@ -111,6 +111,19 @@ public static class LevelLayoutReader
         ["black"] = new(0.12f, 0.12f, 0.14f),
     };
 
+    /// <summary>The lists a level may leave out, each with how it is built, in the order they are built.</summary>
+    private static readonly (string Key, Action<Builder, ContentValue> Build)[] OptionalLists =
+    [
+        ("walls", static (builder, walls) => builder.Walls(walls, WallProp, WallHeight)),
+        ("lowWalls", static (builder, lowWalls) => builder.Walls(lowWalls, LowWallProp, LowWallHeight)),
+        ("obstacles", static (builder, obstacles) => builder.Obstacles(obstacles)),
+        ("ramps", static (builder, ramps) => builder.Ramps(ramps)),
+        ("chests", static (builder, chests) => builder.Chests(chests)),
+        ("spikes", static (builder, spikes) => builder.Spikes(spikes)),
+        ("saws", static (builder, saws) => builder.Saws(saws)),
+        ("cameras", static (builder, cameras) => builder.CameraZones(cameras)),
+    ];
+
     /// <summary>Registers the reader with the content library, so "Levels/LevelN" loads as a level template.</summary>
     public static void Register(ContentLibrary library) => library.RegisterReader(Extension, typeof(SceneObject), Read);
 
@@ -131,44 +144,12 @@ public static class LevelLayoutReader
         var builder = new Builder(context, level);
 
         configuration.Span = builder.Floors(json.Require("floors"));
-        if (json.TryGet("walls", out var walls))
+        foreach (var (key, build) in OptionalLists)
         {
-            builder.Walls(walls, WallProp, WallHeight);
-        }
-
-        if (json.TryGet("lowWalls", out var lowWalls))
-        {
-            builder.Walls(lowWalls, LowWallProp, LowWallHeight);
-        }
-
-        if (json.TryGet("obstacles", out var obstacles))
-        {
-            builder.Obstacles(obstacles);
-        }
-
-        if (json.TryGet("ramps", out var ramps))
-        {
-            builder.Ramps(ramps);
-        }
-
-        if (json.TryGet("chests", out var chests))
-        {
-            builder.Chests(chests);
-        }
-
-        if (json.TryGet("spikes", out var spikes))
-        {
-            builder.Spikes(spikes);
-        }
-
-        if (json.TryGet("saws", out var saws))
-        {
-            builder.Saws(saws);
-        }
-
-        if (json.TryGet("cameras", out var cameras))
-        {
-            builder.CameraZones(cameras);
+            if (json.TryGet(key, out var list))
+            {
+                build(builder, list);
+            }
         }
 
         builder.Finish(json.Require("finish"));

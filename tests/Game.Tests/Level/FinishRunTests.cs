@@ -46,15 +46,10 @@ public sealed class FinishRunTests
     {
         using var run = new RealGame(Level);
         var (watch, outcomes) = StartBeforeTheFinish(run);
-        var monster = run.Monster;
-        var attack = run.System<AttackSystem>();
 
-        // Shot down to its last hit point where it stands; then, with the next shot about to strike, it steps for the
-        // finish: the shot fells it on the way and the body runs on into the finish.
-        Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 1f, 60 * 30), $"the standing monster kept {monster.Health.Current} hit points");
-        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, 1.5f), 60 * 3), "no shot came at the monster");
-        Hold(run, new Vector2(0f, 1f));
-        Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 2), "nothing happened");
+        // With the next shot about to strike, it steps for the finish: the shot fells it on the way and the body runs
+        // on into the finish.
+        StepForTheFinishOnTheLastHitPoint(run, outcomes, shotWithin: 1.5f);
         run.Host.Step(120);
         run.Host.Release();
         Assert.Equal(GameStateID.Lose, outcomes[0]);
@@ -69,13 +64,8 @@ public sealed class FinishRunTests
         var (watch, outcomes) = StartBeforeTheFinish(run);
         var monster = run.Monster;
 
-        // Shot down to its last hit point where it stands, it walks on into the finish as the next shot comes: the shot
-        // catches it up just inside the finish.
-        var attack = run.System<AttackSystem>();
-        Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 1f, 60 * 30), $"the standing monster kept {monster.Health.Current} hit points");
-        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, 2.8f), 60 * 3), "no shot came at the monster");
-        Hold(run, new Vector2(0f, 1f));
-        Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 2), $"the monster stopped at {monster.Transform.Position}");
+        // It walks on into the finish as the next shot comes: the shot catches it up just inside the finish.
+        StepForTheFinishOnTheLastHitPoint(run, outcomes, shotWithin: 2.8f);
         Stop(run);
         Assert.Equal([GameStateID.Result], outcomes);
         Assert.Equal(1, watch.Monsters);
@@ -121,6 +111,20 @@ public sealed class FinishRunTests
         Assert.True(monster.Position.Z < shootersZ + 8f && monster.Position.Z > shootersZ, $"the monster stands at {monster.Position}, not between the shooters and the finish");
         Assert.Empty(outcomes);
         return (watch, outcomes);
+    }
+
+    /// <summary>
+    /// Lets the shooters bring the standing monster down to its last hit point, then, once the next shot is within
+    /// <paramref name="shotWithin"/> metres, steps it up the level for the finish until an outcome is announced.
+    /// </summary>
+    private static void StepForTheFinishOnTheLastHitPoint(RealGame run, List<GameStateID> outcomes, float shotWithin)
+    {
+        var monster = run.Monster;
+        var attack = run.System<AttackSystem>();
+        Assert.True(run.Host.StepUntil(() => monster.Health.Current <= 1f, 60 * 30), $"the standing monster kept {monster.Health.Current} hit points");
+        Assert.True(run.Host.StepUntil(() => ShotWithin(attack, monster, shotWithin), 60 * 3), "no shot came at the monster");
+        Hold(run, new Vector2(0f, 1f));
+        Assert.True(run.Host.StepUntil(() => outcomes.Count > 0, 60 * 2), $"nothing happened; the monster stopped at {monster.Transform.Position}");
     }
 
     /// <summary>The finger pressed on the stick and held toward <paramref name="direction"/> (x right, y up the level).</summary>

@@ -18,9 +18,7 @@ public sealed class AnimationClipPlaybackTests
         clip.AddCurve("Body/ArmL", AnimatedProperty.Position, [new Keyframe(0f, new Vector3(-0.5f, 0.5f, 0f)), new Keyframe(1f, new Vector3(-0.5f, 2.5f, 0f))]);
         clip.AddCurve("Body/ArmL", AnimatedProperty.Rotation, [new Keyframe(0f, Vector3.Zero), new Keyframe(1f, new Vector3(90f, 0f, 0f))]);
         clip.AddCurve("", AnimatedProperty.Scale, [new Keyframe(0.5f, Vector3.One), new Keyframe(1f, new Vector3(2f, 2f, 2f))]);
-        var controller = new AnimatorController("Test");
-        controller.AddState("Reach", clip);
-        var figure = Figure.Build(controller);
+        var figure = Figure.Playing(clip);
 
         host.Step(8);
         AssertNear(new Vector3(-0.5f, 1.5f, 0f), figure.ArmL.LocalPosition);
@@ -67,9 +65,7 @@ public sealed class AnimationClipPlaybackTests
         using var host = new HeadlessHost(fixedDeltaTime: Frame);
         var clip = Clips.Slide("Reach", "Body/ArmL", Vector3.Zero, new Vector3(0f, 4f, 0f), 2f);
         clip.AddEvent(new AnimationEvent(0.5f, "OnAttack"));
-        var controller = new AnimatorController("Test");
-        controller.AddState("Reach", clip);
-        var figure = Figure.Build(controller);
+        var figure = Figure.Playing(clip);
         host.Engine.Clock.TimeScale = 0.5f;
 
         host.Step(16);
@@ -85,9 +81,7 @@ public sealed class AnimationClipPlaybackTests
         var clip = Clips.Still("Attack", 1f);
         clip.AddEvent(new AnimationEvent(0.5f, "OnAttack"));
         clip.AddEvent(new AnimationEvent(0.25f, "OnGround"));
-        var controller = new AnimatorController("Test");
-        controller.AddState("Attack", clip);
-        var figure = Figure.Build(controller);
+        var figure = Figure.Playing(clip);
         var second = figure.Root.AddComponent<SecondRecorder>();
         figure.Animator.Rebind();
 
@@ -112,9 +106,7 @@ public sealed class AnimationClipPlaybackTests
         clip.AddEvent(new AnimationEvent(0f, "OnStep", "left"));
         clip.AddEvent(new AnimationEvent(0.25f, "OnStep", "right"));
         clip.AddEvent(new AnimationEvent(0.5f, "OnPower", 1.5f));
-        var controller = new AnimatorController("Test");
-        controller.AddState("Run", clip);
-        var figure = Figure.Build(controller);
+        var figure = Figure.Playing(clip);
 
         host.Step(12);
 
@@ -129,9 +121,7 @@ public sealed class AnimationClipPlaybackTests
         using var host = new HeadlessHost(fixedDeltaTime: Frame);
         var clip = Clips.Slide("Reach", "Body/ArmL", Vector3.Zero, new Vector3(0f, 4f, 0f), 4f);
         clip.AddEvent(new AnimationEvent(1f, "OnAttack"));
-        var controller = new AnimatorController("Test");
-        controller.AddState("Reach", clip);
-        var figure = Figure.Build(controller);
+        var figure = Figure.Playing(clip);
         host.Step(8);
         AssertNear(new Vector3(0f, 0.5f, 0f), figure.ArmL.LocalPosition);
 

@@ -45,6 +45,14 @@ internal sealed class Figure
         return new Figure(root);
     }
 
+    /// <summary>A live figure whose controller has the one state, named after <paramref name="clip"/>, playing it.</summary>
+    public static Figure Playing(AnimationClip clip)
+    {
+        var controller = new AnimatorController("Test");
+        controller.AddState(clip.Name, clip);
+        return Build(controller);
+    }
+
     /// <summary>The figure as a detached template (parts, recorder, animator with no controller yet).</summary>
     public static SceneObject Template()
     {

@@ -25,11 +25,7 @@ public sealed class KinematicContactTests
             Box("wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f));
         }
 
-        for (int i = 0; i < 60; i++)
-        {
-            mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
-            host.Step();
-        }
+        DriveAlongX(host, mover.Transform);
 
         Assert.Equal(0, log.Count("collision"));
         Assert.True(mover.Transform.Position.X > 2f, "kinematic bodies go where they are driven");
@@ -129,11 +125,7 @@ public sealed class KinematicContactTests
         var mover = Ball("mover", new Vector3(-3f, 0.5f, 0f), kinematic: true, gravity: false);
         var log = mover.SceneObject.AddComponent<ReportLog>();
         var ball = Ball("ball", new Vector3(0f, 0.5f, 0f));
-        for (int i = 0; i < 60; i++)
-        {
-            mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
-            host.Step();
-        }
+        DriveAlongX(host, mover.Transform);
 
         Assert.Equal(1, log.Count("collision enter ball"));
         Assert.True(ball.Transform.Position.X > 1f, "the ball was pushed along");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
 
@@ -11,6 +12,16 @@ internal static class PhysicsFixture
     public const int Player = 10;
     public const int Ground = 11;
     public const int Obstacle = 12;
+
+    /// <summary>Moves <paramref name="mover"/> six metres along x, a tenth of a metre a frame, as the game drives a kinematic body.</summary>
+    public static void DriveAlongX(HeadlessHost host, Transform mover)
+    {
+        for (int frame = 0; frame < 60; frame++)
+        {
+            mover.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step();
+        }
+    }
 
     public static SceneObject Object(string name, Vector3 position, int layer = 0)
     {

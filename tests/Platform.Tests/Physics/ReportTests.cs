@@ -54,11 +54,7 @@ public sealed class ReportTests
         // Standing still long enough to fall asleep, it still hears the wall once the game moves it.
         host.Step(restsFirst ? 600 : 1);
         Assert.Empty(lensLog.Events);
-        for (int frame = 0; frame < 60; frame++)
-        {
-            lens.Transform.Position += new Vector3(0.1f, 0f, 0f);
-            host.Step();
-        }
+        DriveAlongX(host, lens.Transform);
 
         AssertPassage(lensLog.Events, "wall");
         AssertPassage(wallLog.Events, "lens");
