@@ -20,10 +20,7 @@ public sealed class FigureTurnTests
     [Fact]
     public void A_preview_turn_starts_where_the_finger_left_the_figure_and_the_next_drag_goes_on_from_where_it_ends()
     {
-        using var lab = new RealLaboratory(level: 1, owned: ["Shark", "Turtle", "Bat"]);
-        var headings = Watch(lab);
-        LaboratoryFinger.ScrollTo(lab.Host, lab.Shelf, "Shark");
-        lab.Host.Step(60);
+        using var lab = SharkInFront(out var headings);
         Assert.Equal(0f, Heading(lab), 1);
 
         // Turned by a sideways drag in the upper half: sixteen frames of 6 degrees.
@@ -49,10 +46,7 @@ public sealed class FigureTurnTests
     [Fact]
     public void A_drag_during_the_preview_turn_takes_the_figure_over_from_the_angle_the_turn_reached()
     {
-        using var lab = new RealLaboratory(level: 1, owned: ["Shark", "Turtle", "Bat"]);
-        var headings = Watch(lab);
-        LaboratoryFinger.ScrollTo(lab.Host, lab.Shelf, "Shark");
-        lab.Host.Step(60);
+        using var lab = SharkInFront(out var headings);
 
         // The shelf settles on the turtle and the turn to its back begins; a sixth of a second in, the finger turns
         // the figure the other way.
@@ -106,6 +100,24 @@ public sealed class FigureTurnTests
     }
 
     /// <summary>The figure's heading about the vertical, in degrees, unwrapped against the last one logged.</summary>
+    /// <summary>The laboratory with the shark's flask settled in front of the figure, the figure's headings watched from the start.</summary>
+    private static RealLaboratory SharkInFront(out List<float> headings)
+    {
+        var lab = new RealLaboratory(level: 1, owned: ["Shark", "Turtle", "Bat"]);
+        try
+        {
+            headings = Watch(lab);
+            LaboratoryFinger.ScrollTo(lab.Host, lab.Shelf, "Shark");
+            lab.Host.Step(60);
+            return lab;
+        }
+        catch
+        {
+            lab.Dispose();
+            throw;
+        }
+    }
+
     private static List<float> Watch(RealLaboratory lab)
     {
         var log = lab.Model.SceneObject.AddComponent<HeadingLog>();

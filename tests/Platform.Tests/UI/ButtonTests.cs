@@ -16,8 +16,7 @@ public class ButtonTests
     [Fact]
     public void A_locked_button_ignores_clicks_and_shows_its_disabled_picture()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var button = UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
         var unlocked = new Sprite(new TextureId(1, 64, 64), new Rect(0, 0, 64, 64));
         var locked = new Sprite(new TextureId(2, 64, 64), new Rect(0, 0, 64, 64));
@@ -44,8 +43,7 @@ public class ButtonTests
     [Fact]
     public void A_locked_button_without_a_disabled_picture_is_tinted_and_the_tint_leaves_when_it_unlocks()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var button = UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
         var image = button.SceneObject.GetComponent<Image>()!;
         image.Color = new Color(0.2f, 0.8f, 0.2f);
@@ -92,8 +90,7 @@ public class ButtonTests
     [InlineData(100f, 200f, 0)] // slid off to the side
     public void A_click_fires_on_release_over_the_button_only(float upX, float upY, int expectedClicks)
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var button = UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
         var clicks = new ClickCounter(button);
 
@@ -110,8 +107,7 @@ public class ButtonTests
     [Fact]
     public void Sliding_off_and_back_before_release_still_clicks()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var button = UIFixture.Button("Start", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
         var clicks = new ClickCounter(button);
 
@@ -158,8 +154,7 @@ public class ButtonTests
     [InlineData(0, 0, "Upper")] // equal sort orders: the canvas enabled later draws on top
     public void The_topmost_canvas_takes_the_press(int lowerOrder, int upperOrder, string expected)
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var lower = UIFixture.Button("Lower", UIFixture.Canvas("LowerCanvas", lowerOrder), 300f, 100f, 480f, 200f);
         var upper = UIFixture.Button("Upper", UIFixture.Canvas("UpperCanvas", upperOrder), 300f, 100f, 480f, 200f);
         var lowerClicks = new ClickCounter(lower);
@@ -194,8 +189,7 @@ public class ButtonTests
     [Fact]
     public void A_listener_that_removes_itself_hears_one_click()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var button = UIFixture.Button("Claim", UIFixture.Canvas(), 300f, 100f, 480f, 200f);
         int claims = 0;
         int others = 0;

@@ -44,8 +44,7 @@ public class JoystickTests
     [Fact]
     public void A_press_outside_the_stick_area_leaves_it_alone()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var fixture = new JoystickFixture();
 
         host.Press(new Vector2(400f, 1500f));
@@ -58,8 +57,7 @@ public class JoystickTests
     [Fact]
     public void Switching_the_stick_off_mid_drag_lets_go_of_the_axes()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var fixture = new JoystickFixture();
 
         host.Press(new Vector2(400f, 300f));
@@ -73,8 +71,7 @@ public class JoystickTests
     [Fact]
     public void An_unknown_axis_name_is_an_error_that_names_it()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
 
         var error = Assert.Throws<ArgumentException>(() => InputAxes.Get("Jump"));
 

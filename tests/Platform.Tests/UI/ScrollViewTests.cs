@@ -75,8 +75,7 @@ public class ScrollViewTests
     [InlineData(ScrollMovement.Clamped, 0f)]
     public void Only_clamped_movement_stops_the_content_at_its_end(ScrollMovement movement, float expectedX)
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var strip = new Strip(movement);
         strip.Scroll.Inertia = false;
 
@@ -89,8 +88,7 @@ public class ScrollViewTests
     [Fact]
     public void After_a_flick_the_content_coasts_and_slows_to_a_stop()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var strip = new Strip();
 
         host.Press(new Vector2(800f, 300f));
@@ -113,8 +111,7 @@ public class ScrollViewTests
     [Fact]
     public void The_scroll_wheel_over_the_view_moves_the_content_and_is_reported()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var wheel = new ScriptedScrollWheel();
         host.Engine.GetModule<InputModule>()!.ScrollWheelSource = wheel;
         var strip = new Strip();
@@ -136,8 +133,7 @@ public class ScrollViewTests
     [Fact]
     public void A_component_beside_the_scroll_view_hears_the_same_drags_and_wheel()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var wheel = new ScriptedScrollWheel();
         host.Engine.GetModule<InputModule>()!.ScrollWheelSource = wheel;
         var strip = new Strip();
@@ -158,8 +154,7 @@ public class ScrollViewTests
     [Fact]
     public void A_drag_that_starts_on_a_button_in_the_content_scrolls_instead_of_clicking()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var strip = new Strip();
         strip.Scroll.Inertia = false;
         var item = UIFixture.Button("Item", strip.Content, 300f, 50f, 200f, 300f);

@@ -39,8 +39,7 @@ public class SliderTests
     public void A_press_on_the_track_puts_the_value_under_the_finger_and_a_drag_carries_it_within_the_range(
         bool wholeNumbers, float pressAt, float dragTo, float afterPress, float afterDrag)
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var (slider, fill, knob) = Build(wholeNumbers);
         int changes = 0;
         slider.OnValueChanged.AddListener(() => changes++);
@@ -67,8 +66,7 @@ public class SliderTests
     [Fact]
     public void A_value_set_by_the_game_is_shown_kept_in_range_and_not_announced()
     {
-        using var host = new HeadlessHost();
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host();
         var (slider, fill, knob) = Build(wholeNumbers: true);
         int changes = 0;
         slider.OnValueChanged.AddListener(() => changes++);

@@ -10,6 +10,14 @@ namespace Platform.Tests.UI;
 /// <summary>Small UI trees built in code for the UI and input tests.</summary>
 internal static class UIFixture
 {
+    /// <summary>A headless host with the input and UI modules, as the UI tests start.</summary>
+    public static HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        AddModules(host.Engine);
+        return host;
+    }
+
     public static UIModule AddModules(Engine engine)
     {
         engine.AddModule(new InputModule());
