@@ -13,8 +13,7 @@ public class JoystickTests
     [InlineData(540, 960)]
     public void The_axes_follow_a_drag_within_the_radius_and_return_to_zero_on_release(int width, int height)
     {
-        using var host = new HeadlessHost(width, height);
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host(width, height);
         var fixture = new JoystickFixture();
         float k = width / 1080f;
         var down = new Vector2(400f, 300f) * k;

@@ -47,8 +47,7 @@ public class ScrollViewTests
     [InlineData(540, 960)]
     public void Dragging_moves_the_content_with_the_finger_and_raises_value_changed(int width, int height)
     {
-        using var host = new HeadlessHost(width, height);
-        UIFixture.AddModules(host.Engine);
+        using var host = UIFixture.Host(width, height);
         var strip = new Strip();
         strip.Scroll.Inertia = false;
         float k = width / 1080f;

@@ -10,10 +10,10 @@ namespace Platform.Tests.UI;
 /// <summary>Small UI trees built in code for the UI and input tests.</summary>
 internal static class UIFixture
 {
-    /// <summary>A headless host with the input and UI modules, as the UI tests start.</summary>
-    public static HeadlessHost Host()
+    /// <summary>A headless host of the given screen size with the input and UI modules, as the UI tests start.</summary>
+    public static HeadlessHost Host(int width = 1080, int height = 1920)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(width, height);
         AddModules(host.Engine);
         return host;
     }
