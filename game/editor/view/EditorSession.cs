@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Core;
 
 namespace GeneDash.Editor.View;
 
@@ -8,24 +7,26 @@ namespace GeneDash.Editor.View;
 /// being edited, the view's zoom and place, the selection, the armed palette piece, the checks' problems and
 /// whether the file holds what is shown.
 /// </summary>
-public sealed class EditorSession
+public sealed class EditorSession : IDisposable
 {
+    private readonly LevelChecker checker;
     private int checkedRevision = -1;
+    private bool checkedFully;
     private int savedRevision;
-    private List<EditorProblem> problems = [];
+    private List<Problem> problems = [];
 
-    public EditorSession(LevelDocument document, string contentRoot, bool isNew)
+    public EditorSession(LevelFiles files, int level)
     {
-        Document = document;
-        ContentRoot = contentRoot;
-        IsNew = isNew;
-        savedRevision = isNew ? -1 : document.Revision;
+        Files = files;
+        IsNew = !File.Exists(files.PathOf(level));
+        Document = files.Open(level);
+        savedRevision = IsNew ? -1 : Document.Revision;
+        checker = new LevelChecker(files.ContentRoot);
     }
 
-    public LevelDocument Document { get; }
+    public LevelFiles Files { get; }
 
-    /// <summary>The content folder the level is read from and saved to.</summary>
-    public string ContentRoot { get; }
+    public LevelDocument Document { get; }
 
     /// <summary>The level had no file when the editor opened it (and has not been saved since).</summary>
     public bool IsNew { get; private set; }
@@ -46,30 +47,33 @@ public sealed class EditorSession
     /// <summary>The file holds the level as shown.</summary>
     public bool Saved => savedRevision == Document.Revision;
 
-    public string FullPath => Path.Combine(ContentRoot, Document.File);
-
-    /// <summary>The checks' problems for the level as it stands, run again after every change.</summary>
-    public IReadOnlyList<EditorProblem> Problems
+    /// <summary>
+    /// The checks' problems for the level as it stands: all of them after every finished edit, and during a drag the
+    /// quick ones (without the navigation mesh) at each step.
+    /// </summary>
+    public IReadOnlyList<Problem> Problems
     {
         get
         {
-            if (checkedRevision != Document.Revision)
+            bool fully = !Document.InGesture;
+            if (checkedRevision != Document.Revision || (fully && !checkedFully))
             {
                 checkedRevision = Document.Revision;
-                problems = EditorChecks.Run(Engine.Current, Document);
+                checkedFully = fully;
+                problems = fully ? checker.Check(Document) : checker.CheckQuick(Document);
             }
 
             return problems;
         }
     }
 
-    /// <summary>Writes the level to its file in the content folder and, for a new level, adds it to the sequence.</summary>
+    /// <summary>Writes the level to its file in the content folder; a new level joins the sequence the game plays.</summary>
     public void Save()
     {
-        LevelSaving.Save(Document, ContentRoot);
+        bool joined = Files.Save(Document);
         savedRevision = Document.Revision;
         IsNew = false;
-        Note = $"saved {Document.File}";
+        Note = joined ? $"saved {Document.File}; maxLevel is now {Document.Level}" : $"saved {Document.File}";
     }
 
     /// <summary>Fits the view to the level's pieces.</summary>
@@ -96,4 +100,6 @@ public sealed class EditorSession
 
     /// <summary>Takes the result of an edit: its note (or none) goes to the status line.</summary>
     public void Took(EditResult result) => Note = result.Note ?? "";
+
+    public void Dispose() => checker.Dispose();
 }

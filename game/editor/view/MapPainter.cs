@@ -14,7 +14,7 @@ public static class MapPainter
 {
     public const float HandleSize = 10f;
 
-    public static void Draw(MapPen pen, MapCamera camera, LevelDocument document, Piece? selected, IReadOnlyList<EditorProblem> problems, float textSize)
+    public static void Draw(MapPen pen, MapCamera camera, LevelDocument document, Piece? selected, IReadOnlyList<Problem> problems, float textSize)
     {
         Grid(pen, camera, textSize);
         for (int pass = 0; pass < 3; pass++)
@@ -114,7 +114,7 @@ public static class MapPainter
         pen.Text("z", new Vector2(view.X + 3f, view.YMax - size - 4f), size, PieceLook.Ink);
     }
 
-    private static string Metres(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+    private static string Metres(float value) => (value + 0f == 0f ? 0f : value).ToString("0.#", CultureInfo.InvariantCulture);
 
     private static void Piece(MapPen pen, MapCamera camera, Piece piece)
     {
@@ -239,25 +239,48 @@ public static class MapPainter
         }
     }
 
-    private static void Problem(MapPen pen, MapCamera camera, EditorProblem problem)
+    private static void Problem(MapPen pen, MapCamera camera, Problem problem)
     {
-        for (int i = 0; i + 1 < problem.Path.Count; i++)
+        foreach (var mark in problem.Marks)
         {
-            pen.Dashed(camera.ToScreen(problem.Path[i]), camera.ToScreen(problem.Path[i + 1]), 3f, 8f, PieceLook.Problem);
-        }
+            var points = mark.Points;
+            switch (mark.Shape)
+            {
+                case MarkShape.Point:
+                    {
+                        var at = camera.ToScreen(points[0]);
+                        float r = MathF.Max(camera.Scale * 0.6f, 7f);
+                        pen.Line(at - new Vector2(r), at + new Vector2(r), 3f, PieceLook.Problem);
+                        pen.Line(at + new Vector2(-r, r), at + new Vector2(r, -r), 3f, PieceLook.Problem);
+                        break;
+                    }
 
-        foreach (var place in problem.Marks)
-        {
-            var at = camera.ToScreen(place);
-            float r = MathF.Max(camera.Scale * 0.6f, 7f);
-            pen.Line(at - new Vector2(r), at + new Vector2(r), 3f, PieceLook.Problem);
-            pen.Line(at + new Vector2(-r, r), at + new Vector2(r, -r), 3f, PieceLook.Problem);
-        }
+                case MarkShape.Segment:
+                    pen.Line(camera.ToScreen(points[0]), camera.ToScreen(points[1]), 3f, PieceLook.Problem);
+                    break;
+                case MarkShape.Rectangle:
+                    {
+                        var low = camera.ToScreen(points[0]);
+                        var high = camera.ToScreen(points[1]);
+                        var box = new Rect(low.X - 3f, low.Y - 3f, high.X - low.X + 6f, high.Y - low.Y + 6f);
+                        pen.Box(box, new Color(PieceLook.Problem.R, PieceLook.Problem.G, PieceLook.Problem.B, 0.18f));
+                        pen.Frame(box, 2.5f, PieceLook.Problem);
+                        break;
+                    }
 
-        if (problem.Path.Count > 0)
-        {
-            var end = camera.ToScreen(problem.Path[^1]);
-            pen.Dot(end, 7f, PieceLook.Problem);
+                default:
+                    for (int i = 0; i + 1 < points.Count; i++)
+                    {
+                        pen.Dashed(camera.ToScreen(points[i]), camera.ToScreen(points[i + 1]), 3f, 8f, PieceLook.Problem);
+                    }
+
+                    if (points.Count > 0)
+                    {
+                        pen.Dot(camera.ToScreen(points[^1]), 7f, PieceLook.Problem);
+                    }
+
+                    break;
+            }
         }
     }
 }

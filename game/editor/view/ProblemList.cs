@@ -8,7 +8,7 @@ public static class ProblemList
 {
     public static float RowHeight(EditorLayout layout) => layout.TextSize * 1.5f;
 
-    public static void Draw(MapPen pen, EditorLayout layout, IReadOnlyList<EditorProblem> problems)
+    public static void Draw(MapPen pen, EditorLayout layout, IReadOnlyList<Problem> problems)
     {
         var area = layout.Problems;
         pen.Box(area, new Color(0.14f, 0.15f, 0.19f));
