@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace GeneDash.Editor.View;
 
 /// <summary>
@@ -79,22 +77,7 @@ public sealed class EditorSession : IDisposable
     /// <summary>Fits the view to the level's pieces.</summary>
     public void Frame()
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var piece in Document.Pieces)
-        {
-            var (low, high) = PieceGeometry.FootprintOf(piece).Bounds();
-            min = Vector2.Min(min, low);
-            max = Vector2.Max(max, high);
-        }
-
-        if (min.X > max.X)
-        {
-            min = new Vector2(-10f);
-            max = new Vector2(10f);
-        }
-
-        Camera.Fit(min, max);
+        Camera.Fit(Document);
         Framed = true;
     }
 

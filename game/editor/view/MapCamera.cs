@@ -47,4 +47,25 @@ public sealed class MapCamera
         float fit = MathF.Min(Viewport.Width / size.X, Viewport.Height / size.Y) * 0.88f;
         Scale = Math.Clamp(fit, MinScale, MaxScale);
     }
+
+    /// <summary>Shows every piece of <paramref name="document"/> (a square round the origin for a level without any).</summary>
+    public void Fit(LevelDocument document)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var piece in document.Pieces)
+        {
+            var (low, high) = PieceGeometry.FootprintOf(piece).Bounds();
+            min = Vector2.Min(min, low);
+            max = Vector2.Max(max, high);
+        }
+
+        if (min.X > max.X)
+        {
+            min = new Vector2(-10f);
+            max = new Vector2(10f);
+        }
+
+        Fit(min, max);
+    }
 }

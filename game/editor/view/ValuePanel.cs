@@ -151,6 +151,24 @@ public static class ValuePanel
         return false;
     }
 
+    /// <summary>Where the "-" (<paramref name="direction"/> -1) or "+" of value <paramref name="field"/>'s number <paramref name="component"/> stands; for a click by script.</summary>
+    public static Vector2 ButtonAt(EditorLayout layout, Piece piece, string field, int component, int direction)
+    {
+        var fields = piece.Fields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (fields[i].Name == field)
+            {
+                var box = Row(layout, i + 1);
+                float nameWidth = MathF.Min(box.Width * 0.26f, RowHeight(layout) * 3.4f);
+                var (minus, _, plus) = Cells(layout, box, nameWidth, Parts(fields[i]), component);
+                return (direction < 0 ? minus : plus).Center;
+            }
+        }
+
+        throw new ArgumentException($"a {piece.Kind} has no value \"{field}\"", nameof(field));
+    }
+
     /// <summary>The title row is 0, the values follow.</summary>
     public static Rect Row(EditorLayout layout, int index)
     {
