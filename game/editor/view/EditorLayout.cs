@@ -34,7 +34,7 @@ public readonly record struct EditorLayout(Rect Status, Rect Palette, Rect Map, 
 
         float paletteHeight = text * 2.2f * 3f;
         float panel = MathF.Min(h * 0.3f, text * 2.1f * 9f);
-        float problems = panel * 0.36f;
+        float problems = panel * 0.3f;
         float mapTop = h - status - paletteHeight;
         return new EditorLayout(
             new Rect(0f, h - status, w, status),

@@ -4,6 +4,7 @@ using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Core;
 using Platform.Input;
+using Platform.Rendering;
 using Platform.Scenes;
 using Velmar;
 
@@ -25,6 +26,7 @@ public sealed class EditorPlay : Component
 
     public static void Start(Engine engine, EditorSession session, int editorScene)
     {
+        RaylibRenderBackend.WidestAspect = RaylibRenderBackend.GameAspect;
         LoadLevelSystem.ChosenLevel = session.Document.Level;
         LoadLevelSystem.ChosenLevelText = session.Document.Write();
         var holder = new SceneObject("Editor play");

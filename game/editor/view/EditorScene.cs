@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
 
@@ -25,6 +26,12 @@ public static class EditorScene
         // Back from a play the level may have stood paused or slowed; the editor runs in plain time.
         engine.Clock.Paused = false;
         GeneDash.Data.SlowMotion.Restore();
+        if (!engine.Renderer.IsHeadless)
+        {
+            // The editor lays itself out for any shape: it covers the whole of a wide window, not the game's column.
+            RaylibRenderBackend.WidestAspect = float.PositiveInfinity;
+        }
+
         var root = new SceneObject(Name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 100;

@@ -18,15 +18,46 @@ public static class ProblemList
         pen.TextLeft(problems.Count == 0 ? "No problems: the level can be played" : $"{problems.Count} problem(s)", head, size, problems.Count == 0 ? PieceLook.Accent : PieceLook.Problem);
         for (int i = 0; i < problems.Count; i++)
         {
-            var box = Row(layout, i);
+            int row = i * RowsEach(layout);
+            var box = Row(layout, row);
             if (box.Y < area.Y)
             {
                 break;
             }
 
             pen.Box(new Rect(box.X + 4f, box.Center.Y - 3f, 6f, 6f), PieceLook.Problem);
-            pen.TextLeft($"{problems[i].Field}: {problems[i].Message}", new Rect(box.X + 8f, box.Y, box.Width - 8f, box.Height), size, PieceLook.Ink);
+            var text = new Rect(box.X + 8f, box.Y, box.Width - 8f, box.Height);
+            string line = $"{problems[i].Field}: {problems[i].Message}";
+            int split = Split(pen, line, text.Width - 12f, size);
+            pen.TextLeft(line[..split].TrimEnd(), text, size, PieceLook.Ink);
+            if (split < line.Length && RowsEach(layout) > 1 && Row(layout, row + 1).Y >= area.Y)
+            {
+                var more = Row(layout, row + 1);
+                pen.TextLeft("   " + line[split..].TrimStart(), new Rect(more.X + 8f, more.Y, more.Width - 8f, more.Height), size, PieceLook.Ink);
+            }
         }
+    }
+
+    /// <summary>A wide window's list is narrow: each problem has two rows there, its text going on to the second.</summary>
+    private static int RowsEach(EditorLayout layout) => layout.Wide ? 2 : 1;
+
+    /// <summary>How much of <paramref name="line"/>, cut at a space, fits <paramref name="width"/>; all of it when it fits.</summary>
+    private static int Split(MapPen pen, string line, float width, float size)
+    {
+        if (pen.Renderer.MeasureText(pen.Font, line, size).X <= width)
+        {
+            return line.Length;
+        }
+
+        for (int cut = line.LastIndexOf(' '); cut > 0; cut = line.LastIndexOf(' ', cut - 1))
+        {
+            if (pen.Renderer.MeasureText(pen.Font, line[..cut], size).X <= width)
+            {
+                return cut;
+            }
+        }
+
+        return line.Length;
     }
 
     /// <summary>The problem under <paramref name="point"/>; -1 for none.</summary>
@@ -34,7 +65,9 @@ public static class ProblemList
     {
         for (int i = 0; i < count; i++)
         {
-            if (Row(layout, i).Contains(point))
+            var first = Row(layout, i * RowsEach(layout));
+            var last = Row(layout, ((i + 1) * RowsEach(layout)) - 1);
+            if (point.Y >= last.Y && point.Y <= first.YMax && point.X >= first.X && point.X <= first.XMax)
             {
                 return i;
             }

@@ -14,7 +14,7 @@ public static class ValuePanel
     /// <summary>The title row's DELETE button, as a step's field.</summary>
     public const string DeleteField = "";
 
-    public static float RowHeight(EditorLayout layout) => layout.TextSize * 1.9f;
+    public static float RowHeight(EditorLayout layout) => layout.TextSize * 1.65f;
 
     /// <summary>How far one click moves a number of <paramref name="spec"/>.</summary>
     public static float StepOf(FieldSpec spec) => spec.Type switch
