@@ -58,18 +58,43 @@ public sealed class LevelCheckerTests : IDisposable
     }
 
     [Fact]
-    public void Overlapping_pieces_are_marked_where_they_share_ground_and_walls_meeting_at_a_corner_are_not()
+    public void Overlapping_pieces_are_marked_where_they_share_ground_and_walls_meeting_at_a_corner_or_the_finish_between_them_are_not()
     {
         var document = Level("""
             "floors": [ { "center": [0, 10], "size": [10, 30] } ], "player": [0, 0], "finish": { "at": [0, 20] },
-            "walls": [ { "from": [-5, -4], "to": [-5, 24] }, { "from": [-5, -4], "to": [5, -4] } ],
+            "walls": [ { "from": [-5, -4], "to": [-5, 24] }, { "from": [-5, -4], "to": [5, -4] }, { "from": [5, -4], "to": [5, 24] } ],
             "obstacles": [ { "at": [2, 10], "size": [2, 2] } ], "chests": [ [3, 11] ]
             """);
+        // The finish's arch spans the floor from wall to wall.
+        document.SetValue(document.Single(PieceKind.Finish)!, "width", FieldValue.Number(10f));
         var problem = Assert.Single(checker.Check(document));
         Assert.Equal("$.obstacles[0]", problem.Field);
         Assert.Contains("$.chests[0]", problem.Message);
         Assert.Equal(MarkShape.Rectangle, problem.Marks[0].Shape);
         Assert.Equal([new Vector2(2.3f, 10.3f), new Vector2(3f, 11f)], problem.Marks[0].Points);
+    }
+
+    [Fact]
+    public void Two_walls_crossing_are_marked_where_they_cross()
+    {
+        var document = Level("""
+            "floors": [ { "center": [0, 10], "size": [20, 30] } ], "player": [0, 0], "finish": { "at": [0, 20] },
+            "walls": [ { "from": [-2, 8], "to": [3, 8] } ], "lowWalls": [ { "from": [1, 4], "to": [1, 12] } ]
+            """);
+        var problem = Assert.Single(checker.Check(document));
+        Assert.Equal(("$.walls[0]", MarkShape.Point), (problem.Field, problem.Marks[0].Shape));
+        Assert.Equal(new Vector2(1f, 8f), problem.Marks[0].Points[0]);
+    }
+
+    [Fact]
+    public void Making_the_checker_leaves_the_engine_current_that_was()
+    {
+        using var window = new Platform.Hosting.HeadlessHost();
+        window.Engine.MakeCurrent();
+        using var other = new LevelChecker(ShippedLevels.Content);
+        Assert.Same(window.Engine, Platform.Core.Engine.Current);
+        other.Check(LevelDocument.CreateNew(1));
+        Assert.Same(window.Engine, Platform.Core.Engine.Current);
     }
 
     [Theory]
