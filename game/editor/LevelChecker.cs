@@ -113,6 +113,9 @@ public sealed class LevelChecker : IDisposable
         {
             placed.DestroyImmediate();
             NavigationModule.Of(engine).Clear();
+
+            // The copy's components wait for their first frame to start; one frame lets the engine forget them.
+            host.Step();
         }
     }
 
