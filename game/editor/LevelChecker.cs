@@ -18,12 +18,14 @@ namespace GeneDash.Editor;
 /// </summary>
 public sealed class LevelChecker : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly ContentLibrary library;
 
+    /// <summary>Makes the checks' engine; the engine current before (the editor's window) stays current.</summary>
     public LevelChecker(string contentRoot)
     {
         var current = Engine.HasCurrent ? Engine.Current : null;
+        host = new HeadlessHost();
         PlatformModules.Install(host.Engine);
         host.Engine.ContentRoot = contentRoot;
         PlatformModules.ApplyContentSettings(host.Engine);
@@ -111,6 +113,9 @@ public sealed class LevelChecker : IDisposable
         {
             placed.DestroyImmediate();
             NavigationModule.Of(engine).Clear();
+
+            // The copy's components wait for their first frame to start; one frame lets the engine forget them.
+            host.Step();
         }
     }
 

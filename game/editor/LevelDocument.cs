@@ -266,11 +266,20 @@ public sealed class LevelDocument
         string? note = null;
         foreach (var spec in piece.Fields)
         {
-            if (spec.Type == FieldType.Place && after.TryGetValue(spec.Name, out var place))
+            if (!after.TryGetValue(spec.Name, out var value) || (piece.Has(spec.Name) && piece.Get(spec.Name) == value))
             {
-                var at = place.Vector2;
+                continue;
+            }
+
+            if (spec.Type == FieldType.Place)
+            {
+                var at = value.Vector2;
                 note ??= ClampPlace(ref at);
                 after[spec.Name] = FieldValue.Pair(at);
+            }
+            else if (spec.Type is FieldType.Size or FieldType.Number)
+            {
+                after[spec.Name] = new FieldValue(value.Arity, ValueRules.Snap(value.X), ValueRules.Snap(value.Y), 0f, null);
             }
         }
 

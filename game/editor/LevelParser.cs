@@ -66,7 +66,14 @@ internal static class LevelParser
                 }
             }
 
-            return new LevelDocument(level, HeadComment(text), pieces);
+            // The document holds its pieces in the order they are written, so what it shows is what a save writes.
+            var ordered = new List<Piece>(pieces.Count);
+            foreach (var kind in PieceSchema.WriteOrder)
+            {
+                ordered.AddRange(pieces.FindAll(piece => piece.Kind == kind));
+            }
+
+            return new LevelDocument(level, HeadComment(text), ordered);
         }
     }
 

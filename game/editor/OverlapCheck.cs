@@ -5,7 +5,8 @@ namespace GeneDash.Editor;
 /// <summary>
 /// Pieces that stand in one another's ground: a chest in a wall, a group in an obstacle, two obstacles in one
 /// place. Floors and camera stretches hold the others and are not counted; walls meet at their ends and corners, so
-/// two walls count only when they cross. Each enemy of a group counts by its own ground.
+/// two walls count only when they cross; the finish's arch reaches from wall to wall, so it may touch them. Each
+/// enemy of a group counts by its own ground.
 /// </summary>
 public static class OverlapCheck
 {
@@ -66,6 +67,11 @@ public static class OverlapCheck
         if (IsWall(a) && IsWall(b))
         {
             return Cross(a, b) is { } at ? Mark.Point(at) : null;
+        }
+
+        if ((IsWall(a) && b.Kind == PieceKind.Finish) || (IsWall(b) && a.Kind == PieceKind.Finish))
+        {
+            return null;
         }
 
         foreach (var one in aGrounds)
