@@ -1,5 +1,4 @@
 using GeneDash.Actors;
-using GeneDash.Data;
 using GeneDash.Laboratory;
 using GeneDash.Level;
 using Platform.Core;
@@ -50,13 +49,14 @@ public sealed class EditorPlay : Component
             return;
         }
 
-        if (Bootstrap.GetCurrentGamestateID() != GameStateID.Menu)
+        // The laboratory's screen is open exactly while the laboratory is: each load of the level (a retry, a claim) opens it again.
+        if (engine.Scenes.FindComponent<MenuScreen>() is not { gameStartButton: { } start })
         {
             started = false;
             return;
         }
 
-        if (!started && engine.Scenes.FindComponent<MenuScreen>() is { gameStartButton: { } start })
+        if (!started)
         {
             started = true;
             if (Bootstrap.itemsToInject.Find(static item => item is GameData) is GameData game)
