@@ -8,8 +8,9 @@ namespace GeneDash.Editor.View;
 /// <summary>
 /// The level editor on screen, one graphic over the whole window: it lays out and draws the status line, the
 /// palette, the map, the value panel and the problem list, and turns the mouse and the keys into edits. On the
-/// map a click places the armed palette piece, or selects what is there; dragging a piece moves it, dragging one
-/// of the selected piece's handles resizes it or moves an end, dragging empty ground pans, and the wheel zooms.
+/// map a click places the armed palette piece, or selects what is there; dragging a piece moves it (a floor once
+/// selected: on an unselected floor a drag pans), dragging one of the selected piece's handles resizes it or moves
+/// an end, dragging empty ground pans, and the wheel zooms.
 /// </summary>
 public sealed class EditorView : Graphic, IUIPressHandler, IUIScrollHandler
 {
@@ -209,6 +210,14 @@ public sealed class EditorView : Graphic, IUIPressHandler, IUIScrollHandler
 
         if (document.HitTest(point, GrabPixels / camera.Scale, session.Selected) is { } hit)
         {
+            if (hit.Handle == HandleKind.Body && hit.Piece.Kind is PieceKind.Floor or PieceKind.Camera && hit.Piece != session.Selected)
+            {
+                // Floors are the ground itself: a click selects one, a drag on it pans; a selected floor drags.
+                session.Selected = hit.Piece;
+                gesture = Gesture.Pan;
+                return;
+            }
+
             session.Selected = hit.Piece;
             grabbed = hit;
             var handleAt = hit.Handle == HandleKind.Body ? hit.Piece.Center : HandleAt(hit);
