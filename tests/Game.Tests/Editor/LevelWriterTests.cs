@@ -1,4 +1,9 @@
+using GeneDash.Actors;
 using GeneDash.Editor;
+using GeneDash.Level;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Scenes;
 
 namespace Game.Tests.Editor;
 
@@ -25,6 +30,41 @@ public sealed class LevelWriterTests
                 Assert.Equal(document.Pieces[i].Has(spec.Name), again.Pieces[i].Has(spec.Name));
                 Assert.Equal(document.Pieces[i].Get(spec.Name), again.Pieces[i].Get(spec.Name));
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Numbers), MemberType = typeof(ShippedLevels))]
+    public void The_game_builds_a_written_shipped_level_just_as_it_builds_the_file(int level)
+    {
+        using var host = new HeadlessHost();
+        PlatformModules.Install(host.Engine);
+        host.Engine.ContentRoot = ShippedLevels.Content;
+        PlatformModules.ApplyContentSettings(host.Engine);
+        var library = host.Engine.RequireModule<ContentLibrary>();
+        string shipped = ShippedLevels.Text(level);
+        string written = LevelDocument.Parse(shipped, level).Write();
+
+        Assert.Equal(Built(shipped), Built(written));
+
+        List<string> Built(string text)
+        {
+            var context = AssetReadContext.FromText(LevelDocument.FileOf(level), text, LoadLevelSystem.PathOf(level), ShippedLevels.Content, library.Load);
+            var root = (SceneObject)LevelLayoutReader.Read(context);
+            var parts = new List<string>();
+            var transforms = new List<Transform>();
+            root.GetComponentsInChildren(transforms, includeInactive: true);
+            foreach (var part in transforms)
+            {
+                parts.Add($"{part.SceneObject.Name} {part.Position} {part.Rotation} {part.LocalScale}");
+            }
+
+            foreach (var spawn in root.GetComponent<LevelConfiguration>()!.EnemySpawnPoints)
+            {
+                parts.Add($"{spawn.Source} {spawn.AttackType} {spawn.Color}");
+            }
+
+            return parts;
         }
     }
 
