@@ -33,9 +33,6 @@ public static class EditorStart
     public static EditorSession Open(Engine engine, LaunchOptions options, out int scene)
     {
         var session = new EditorSession(Files(options), options.EditLevel ?? throw new InvalidOperationException("The run edits no level."));
-
-        // The checks' own engine was made current as the session opened; the run's engine is the one that plays.
-        engine.MakeCurrent();
         scene = EditorScene.Register(engine, session);
         return session;
     }
