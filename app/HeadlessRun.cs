@@ -31,12 +31,14 @@ public static class HeadlessRun
         using var recorder = PointerSetup.Attach(engine, options, host.Pointer, null, replay, seed, session: timed);
         host.Recorder = timed ? recorder : null;
         host.Measure = options.ReportFile is not null;
-        engine.Scenes.LoadSceneNow(0);
+        int scene = 0;
+        using var editor = options.EditLevel is null ? null : EditorStart.Open(engine, options, out scene);
+        engine.Scenes.LoadSceneNow(scene);
         int frames = options.Frames ?? (session is not null ? replay!.LastFrame : DefaultFrames);
         host.Step(frames);
         if (options.ReportFile is not null)
         {
-            RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
+            EditorStart.WriteReport(options.ReportFile, engine, host.Statistics, editor);
         }
 
         return 0;

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --content-dir DIR     read the game's content from DIR instead of the folder beside the program
           --seed N              seed the random source
           --level N             play level N, leaving the saved progress as it is
+          --edit N              open level N in the level editor (a new level when N is the next after the last)
           --input FILE          replay pointer input (JSON lines: frame, x, y, down; y from the top with {"y":"down"} first)
           --record FILE         record the session's pointer input and frame times to FILE (y from the top)
           --autoplay            a built-in player crafts, runs, dashes and claims, level after level
@@ -51,6 +52,9 @@ public sealed class LaunchOptions
 
     /// <summary>The level to play instead of the one the saved progress points at.</summary>
     public int? Level { get; private set; }
+
+    /// <summary>The level the run opens in the level editor instead of playing the game.</summary>
+    public int? EditLevel { get; private set; }
 
     public string? InputFile { get; private set; }
 
@@ -168,6 +172,15 @@ public sealed class LaunchOptions
 
                     options.Level = level;
                     break;
+                case "--edit":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int edited) || edited <= 0)
+                    {
+                        error = "--edit needs a level number from 1";
+                        return null;
+                    }
+
+                    options.EditLevel = edited;
+                    break;
                 case "--screen":
                     if (!TryParseSize(Value(), out int w, out int h))
                     {
@@ -202,6 +215,12 @@ public sealed class LaunchOptions
         if (options.Autoplay && options.InputFile is not null)
         {
             error = "--autoplay and --input both want the finger; give one of them";
+            return null;
+        }
+
+        if (options.EditLevel is not null && (options.Autoplay || options.Level is not null || options.ValidateContent))
+        {
+            error = "--edit opens the level editor; it does not go with --autoplay, --level or --validate-content";
             return null;
         }
 

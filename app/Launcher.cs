@@ -41,6 +41,12 @@ public static class Launcher
             Velmar.LogExtensions.Enabled = options.DevLog;
             PlatformLog.ShowInfo = options.DevLog;
             LaunchChecks.Check(options);
+            if (options.EditLevel is int edited && EditorStart.Refusal(options, edited) is { } refusal)
+            {
+                Console.Error.WriteLine($"GeneDash: {refusal}");
+                return 2;
+            }
+
             PlatformLog.OpenFile(Path.Combine(options.ResolvedDataDirectory, LogFileName));
             if (options.ValidateContent)
             {

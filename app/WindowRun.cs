@@ -68,13 +68,15 @@ public static class WindowRun
             engine.RequireModule<InputModule>().KeyboardSource = new RaylibKeyboardSource();
             using var recorder = PointerSetup.Attach(engine, options, window, window, replay, seed, session: true);
             host.Recorder = recorder;
-            engine.Scenes.LoadSceneNow(0);
+            int scene = 0;
+            using var editor = options.EditLevel is null ? null : EditorStart.Open(engine, options, out scene);
+            engine.Scenes.LoadSceneNow(scene);
             host.Measure = options.ReportFile is not null;
             host.Run(options.Frames ?? 0, options.ScreenshotFile, PicturesAt(options));
             framesRun = host.FramesRun;
             if (options.ReportFile is not null)
             {
-                RunReportWriter.Write(options.ReportFile, engine, host.Statistics);
+                EditorStart.WriteReport(options.ReportFile, engine, host.Statistics, editor);
             }
 
             // A size chosen on the command line is for that run; the one the player dragged the window to is kept

@@ -2,7 +2,7 @@ namespace GameBench;
 
 /// <summary>
 /// Figures of the whole game: <c>headless</c> (simulation per frame), <c>window</c> (drawing under a display) and
-/// <c>launch</c> (launch to the first laboratory frame, each launch a process of its own, and a restart). Add <c>--phases</c> for the cost (time and bytes) of each part of the frame.
+/// <c>launch</c> (launch to the first laboratory frame, each launch a process of its own, and a restart), <c>editor</c> (the level editor's checks on each shipped level). Add <c>--phases</c> for the cost (time and bytes) of each part of the frame.
 /// </summary>
 public static class Program
 {
@@ -61,8 +61,11 @@ public static class Program
             case "launch":
                 LaunchBench.Run();
                 return 0;
+            case "editor":
+                EditorBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine("usage: GameBench headless|window|launch [--level N] [--frames N] [--warmup N] [--phases] [--trace-allocations] [--fling] [--jitter-order] [--screenshots DIR]");
+                Console.Error.WriteLine("usage: GameBench headless|window|launch|editor [--level N] [--frames N] [--warmup N] [--phases] [--trace-allocations] [--fling] [--jitter-order] [--screenshots DIR]");
                 return 2;
         }
     }

@@ -1,3 +1,4 @@
+using GeneDash.Actors;
 using GeneDash.Data;
 using GeneDash.Signals;
 using Platform.Core;
@@ -69,6 +70,11 @@ public sealed class MenuScreen : UIScreen
         if (virtualCamera is not null)
         {
             virtualCamera.Priority = 0;
+        }
+
+        if (Bootstrap.itemsToInject.Find(static item => item is GameData) is GameData { PlayerConfiguration: { } crafted })
+        {
+            LastCraft.Record(SceneObject.Engine, crafted);
         }
 
         Bootstrap.ChangeGameState(GameStateID.Game);

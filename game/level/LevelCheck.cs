@@ -102,9 +102,10 @@ public static class LevelCheck
     /// <summary>
     /// Checks level <paramref name="level"/> as it stands in the scene (<paramref name="placed"/>, a copy of
     /// <paramref name="template"/>) on the navigation mesh already built for it; places are named in the level
-    /// file's own coordinates, and each enemy group's problems once.
+    /// file's own coordinates, and each enemy group's problems once. When the finish cannot be reached,
+    /// <paramref name="way"/> (if given) is left holding the way from the start to where it stops.
     /// </summary>
-    public static void CheckPlaced(Engine engine, int level, LevelConfiguration template, SceneObject placed, List<ContentException> problems)
+    public static void CheckPlaced(Engine engine, int level, LevelConfiguration template, SceneObject placed, List<ContentException> problems, NavPath? way = null)
     {
         string file = LoadLevelSystem.PathOf(level) + LevelLayoutReader.Extension;
         var navigation = NavigationModule.Of(engine);
@@ -139,7 +140,7 @@ public static class LevelCheck
                 continue;
             }
 
-            var route = new NavPath();
+            var route = way ?? new NavPath();
             var to = finish.Transform.Position;
             if (!navigation.CalculatePath(from, to, type, route) || route.Status != NavPathStatus.Complete)
             {

@@ -160,6 +160,44 @@ public static class LevelLayoutReader
         return level;
     }
 
+    /// <summary>
+    /// Where enemy <paramref name="index"/> of a group of <paramref name="size"/> stands from the group's place, laid
+    /// out by <paramref name="shape"/>; null for a shape the format does not know.
+    /// </summary>
+    public static Vector2? GroupOffset(string shape, int index, int size, float spacing)
+    {
+        switch (shape)
+        {
+            case "line":
+                return new Vector2((index - (size - 1) / 2f) * spacing, 0f);
+            case "column":
+                return new Vector2(0f, (index - (size - 1) / 2f) * spacing);
+            case "circle":
+                {
+                    if (size == 1)
+                    {
+                        return Vector2.Zero;
+                    }
+
+                    float radius = MathF.Max(spacing * size / (2f * MathF.PI), spacing);
+                    float angle = 2f * MathF.PI * index / size;
+                    return new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
+                }
+
+            case "grid":
+                {
+                    int columns = (int)MathF.Ceiling(MathF.Sqrt(size));
+                    int rows = (size + columns - 1) / columns;
+                    int column = index % columns;
+                    int row = index / columns;
+                    return new Vector2((column - (columns - 1) / 2f) * spacing, (row - (rows - 1) / 2f) * spacing);
+                }
+
+            default:
+                return null;
+        }
+    }
+
     private static Vector3 Ground(Vector2 place, float height = 0f) => new(place.X, height, place.Y);
 
     private sealed class Builder(AssetReadContext context, SceneObject level)
@@ -354,39 +392,9 @@ public static class LevelLayoutReader
             return [.. spawns];
         }
 
-        private static Vector2 Offset(string shape, int index, int size, float spacing, ContentValue where)
-        {
-            switch (shape)
-            {
-                case "line":
-                    return new Vector2((index - (size - 1) / 2f) * spacing, 0f);
-                case "column":
-                    return new Vector2(0f, (index - (size - 1) / 2f) * spacing);
-                case "circle":
-                    {
-                        if (size == 1)
-                        {
-                            return Vector2.Zero;
-                        }
-
-                        float radius = MathF.Max(spacing * size / (2f * MathF.PI), spacing);
-                        float angle = 2f * MathF.PI * index / size;
-                        return new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
-                    }
-
-                case "grid":
-                    {
-                        int columns = (int)MathF.Ceiling(MathF.Sqrt(size));
-                        int rows = (size + columns - 1) / columns;
-                        int column = index % columns;
-                        int row = index / columns;
-                        return new Vector2((column - (columns - 1) / 2f) * spacing, (row - (rows - 1) / 2f) * spacing);
-                    }
-
-                default:
-                    throw where.Error($"unknown shape \"{shape}\" (expected one of: grid, line, column, circle)");
-            }
-        }
+        private static Vector2 Offset(string shape, int index, int size, float spacing, ContentValue where) =>
+            GroupOffset(shape, index, size, spacing)
+            ?? throw where.Error($"unknown shape \"{shape}\" (expected one of: grid, line, column, circle)");
 
         private static Color ReadColor(ContentValue value)
         {

@@ -54,6 +54,16 @@ public sealed class LoadLevelSystem : GameSystem
         set => PerEngine<RunChoice>.Current.Level = value;
     }
 
+    /// <summary>
+    /// The text of <see cref="ChosenLevel"/>'s level file that its loads read instead of the file (the level editor
+    /// plays its unsaved edits so, leaving the file as it is). Null: the file. Kept per engine.
+    /// </summary>
+    public static string? ChosenLevelText
+    {
+        get => PerEngine<RunChoice>.Current.Text;
+        set => PerEngine<RunChoice>.Current.Text = value;
+    }
+
     /// <summary>The level number loaded by the last <see cref="OnInit"/>.</summary>
     public int LoadedLevel { get; private set; }
 
@@ -129,12 +139,14 @@ public sealed class LoadLevelSystem : GameSystem
     {
         var engine = SceneObject.Engine;
         string path = PathOf(levelLoad);
-        if (!engine.RequireModule<ContentLibrary>().Exists(path))
+        var library = engine.RequireModule<ContentLibrary>();
+        string? text = levelLoad == ChosenLevel ? ChosenLevelText : null;
+        if (text is null && !library.Exists(path))
         {
             throw new ContentException(path, "$", $"level {levelLoad} has no level file (the levels run from 1 to maxLevel {maxLevel})");
         }
 
-        var template = Assets.Load<LevelConfiguration>(path);
+        var template = text is null ? Assets.Load<LevelConfiguration>(path) : FromText(engine, library, path, text);
         game.LevelConfiguration = template;
         LoadedLevel = levelLoad;
         var placed = template.Transform;
@@ -143,6 +155,14 @@ public sealed class LoadLevelSystem : GameSystem
         MonsterNavigation.Install(navigation);
         navigation.Build();
         Check(engine, levelLoad, template, copy);
+    }
+
+    /// <summary>A level template read from the text of its file, made afresh on every load.</summary>
+    private static LevelConfiguration FromText(Engine engine, ContentLibrary library, string path, string text)
+    {
+        var context = AssetReadContext.FromText(path + LevelLayoutReader.Extension, text, path, engine.ContentRoot, library.Load);
+        var level = (SceneObject)LevelLayoutReader.Read(context);
+        return level.GetComponent<LevelConfiguration>()!;
     }
 
     /// <summary>
@@ -240,5 +260,6 @@ public sealed class LoadLevelSystem : GameSystem
     private sealed class RunChoice
     {
         public int? Level;
+        public string? Text;
     }
 }

@@ -10,12 +10,15 @@ namespace Platform.Input;
 /// line says <c>"y":"down"</c>), as a screenshot of the frame shows them. A host that gives each frame's time
 /// (<see cref="SetFrameTime"/>) gets a line for every frame, with <c>"dt"</c>, so a replay runs the same frames; without
 /// times, a line for the first frame and for every frame whose pointer differs from the one before. A wheel turn adds
-/// <c>"wx"</c> and <c>"wy"</c> to its frame's line, Escape <c>"esc":true</c>, a window without the focus
+/// <c>"wx"</c> and <c>"wy"</c> to its frame's line, Escape <c>"esc":true</c>, other keys <c>"keys":["Undo"]</c>, a window without the focus
 /// <c>"focus":false</c> (keys and focus come from the keyboard given, when there is one). <see cref="WriteSession"/> puts a first line with what else the run
 /// depends on. Lines are written as they happen, without allocating.
 /// </summary>
 public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource, IKeyboardSource, IDisposable
 {
+    // Each key's name as a line writes it, made once so a key frame's line allocates nothing.
+    private static readonly byte[][] KeyNames = Array.ConvertAll(Enum.GetNames<Key>(), name => System.Text.Encoding.UTF8.GetBytes("\"" + name + "\""));
+
     private readonly IPointerSource inner;
     private readonly IScrollWheelSource? innerWheel;
     private readonly IKeyboardSource? innerKeys;
@@ -33,6 +36,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     private float pendingSeconds;
     private float nextSeconds;
     private bool pendingEscape;
+    private int pendingKeys;
     private bool pendingFocus = true;
     private bool lastFocus = true;
 
@@ -108,6 +112,11 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
     {
         bool pressed = innerKeys is not null && innerKeys.WasPressed(key);
         pendingEscape |= pressed && key == Key.Escape;
+        if (pressed && key != Key.Escape)
+        {
+            pendingKeys |= 1 << (int)key;
+        }
+
         return pressed;
     }
 
@@ -124,7 +133,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
             return;
         }
 
-        if (timed || !any || pendingSample != last || pendingWheel != Vector2.Zero || pendingEscape || pendingFocus != lastFocus)
+        if (timed || !any || pendingSample != last || pendingWheel != Vector2.Zero || pendingEscape || pendingKeys != 0 || pendingFocus != lastFocus)
         {
             Write();
             last = pendingSample;
@@ -135,6 +144,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         pendingFrame = 0;
         pendingWheel = Vector2.Zero;
         pendingEscape = false;
+        pendingKeys = 0;
     }
 
     private void Write()
@@ -174,6 +184,7 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         }
 
         written += more;
+        written += WriteKeys(rest[written..]);
         more = 0;
         if (!pendingFocus && !Utf8.TryWrite(rest[written..], CultureInfo.InvariantCulture, $",\"focus\":false", out more))
         {
@@ -185,5 +196,47 @@ public sealed class RecordingPointerSource : IPointerSource, IScrollWheelSource,
         rest[written++] = (byte)'\n';
         file.Write(line, 0, written);
         file.Flush();
+    }
+
+    /// <summary>Writes <c>,"keys":[...]</c> for the keys of the pending frame other than Escape; returns the bytes written.</summary>
+    private int WriteKeys(Span<byte> rest)
+    {
+        if (pendingKeys == 0)
+        {
+            return 0;
+        }
+
+        int written = 0;
+        Append(rest, ref written, ",\"keys\":["u8);
+        bool first = true;
+        for (int i = 0; i < KeyNames.Length; i++)
+        {
+            if ((pendingKeys & (1 << i)) == 0)
+            {
+                continue;
+            }
+
+            if (!first)
+            {
+                Append(rest, ref written, ","u8);
+            }
+
+            Append(rest, ref written, KeyNames[i]);
+            first = false;
+        }
+
+        Append(rest, ref written, "]"u8);
+        return written;
+    }
+
+    private void Append(Span<byte> rest, ref int written, ReadOnlySpan<byte> text)
+    {
+        if (written + text.Length > rest.Length - 2)
+        {
+            throw new InvalidOperationException($"The keys of frame {pendingFrame} did not fit the line buffer.");
+        }
+
+        text.CopyTo(rest[written..]);
+        written += text.Length;
     }
 }

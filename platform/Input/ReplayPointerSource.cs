@@ -11,7 +11,8 @@ namespace Platform.Input;
 /// recordings made before the marker did (<c>{"y":"up"}</c> says so). A frame without a line keeps the state of the
 /// line before it; before the first line the finger is up at (0, 0) from the bottom. Blank lines are skipped. A
 /// recorded window session adds each frame's real seconds (<c>"dt"</c>), wheel turns (<c>"wx"</c>, <c>"wy"</c>, that
-/// frame only), Escape (<c>"esc":true</c>, that frame only), a window without the focus (<c>"focus":false</c>, held
+/// frame only), Escape (<c>"esc":true</c>, that frame only), other keys by name (<c>"keys":["Undo","Save"]</c>, that
+/// frame only; the names of <see cref="Key"/>), a window without the focus (<c>"focus":false</c>, held
 /// like the pointer until a line without it) and on its first line <c>"session":{"width":540,"height":960,"seed":7}</c>
 /// (optionally <c>"level"</c>). The whole file is read up front, so a malformed line stops the run before it starts,
 /// with the file name and line number.
@@ -26,11 +27,13 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     private readonly Vector2[] wheels;
     private readonly float[] frameTimes;
     private readonly bool[] escapes;
+    private readonly int[] keySets;
     private readonly bool[] focuses;
     private int next;
     private PointerSample current;
     private Vector2 wheelNow;
     private bool escapeNow;
+    private int keysNow;
     private bool focusNow = true;
 
     public ReplayPointerSource(string path)
@@ -49,6 +52,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
         var readWheels = new List<Vector2>();
         var readTimes = new List<float>();
         var readEscapes = new List<bool>();
+        var readKeys = new List<int>();
         var readFocuses = new List<bool>();
         bool first = true;
         for (int i = 0; i < lines.Count; i++)
@@ -78,6 +82,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
             readWheels.Add(line.Wheel);
             readTimes.Add(line.Seconds);
             readEscapes.Add(line.Escape);
+            readKeys.Add(line.Keys);
             readFocuses.Add(line.Focus);
             HasFrameTimes |= !float.IsNaN(line.Seconds);
         }
@@ -87,6 +92,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
         rows = [.. readRows];
         wheels = [.. readWheels];
         escapes = [.. readEscapes];
+        keySets = [.. readKeys];
         focuses = [.. readFocuses];
         // By frame number, for the host to look up before each frame; a script without times needs none.
         frameTimes = HasFrameTimes ? new float[frames[^1]] : [];
@@ -132,6 +138,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     {
         wheelNow = Vector2.Zero;
         escapeNow = false;
+        keysNow = 0;
         while (next < frames.Length && frames[next] <= frame)
         {
             current = CountsFromTop ? FromTop(next) : samples[next];
@@ -140,6 +147,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
             {
                 wheelNow = wheels[next];
                 escapeNow = escapes[next];
+                keysNow = keySets[next];
             }
 
             next++;
@@ -158,7 +166,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
         return new PointerSample(new Vector2(sample.Position.X, (float)(height() - 1 - rows[line])), sample.Down);
     }
 
-    public bool WasPressed(Key key) => key == Key.Escape && escapeNow;
+    public bool WasPressed(Key key) => (key == Key.Escape && escapeNow) || (keysNow & (1 << (int)key)) != 0;
 
     private static ScriptLine ParseLine(string name, int lineNumber, string line, bool first)
     {
@@ -189,7 +197,7 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
                 }
 
                 var started = session.ValueKind == JsonValueKind.Undefined ? null : ParseSession(name, lineNumber, session);
-                return new ScriptLine(0, default, 0d, default, float.NaN, false, true, true, started, marker && FromTop(name, lineNumber, y));
+                return new ScriptLine(0, default, 0d, default, float.NaN, false, 0, true, true, started, marker && FromTop(name, lineNumber, y));
             }
 
             var frameValue = Required(name, lineNumber, root, "frame");
@@ -221,8 +229,37 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
 
             bool escape = Flag(name, lineNumber, root, "esc", false);
             bool focus = Flag(name, lineNumber, root, "focus", true);
-            return new ScriptLine(frame, new PointerSample(new Vector2(x, yUp), down), row, wheel, seconds, escape, focus, false, null, false);
+            int keys = Keys(name, lineNumber, root);
+            return new ScriptLine(frame, new PointerSample(new Vector2(x, yUp), down), row, wheel, seconds, escape, keys, focus, false, null, false);
         }
+    }
+
+    /// <summary>The keys a line's <c>"keys"</c> names, one bit each by <see cref="Key"/>; 0 without the member.</summary>
+    private static int Keys(string name, int lineNumber, JsonElement root)
+    {
+        if (!root.TryGetProperty("keys", out var list))
+        {
+            return 0;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new InvalidDataException($"{name}:{lineNumber}: \"keys\" must be a list of key names like [\"Undo\", \"Save\"], not {list.GetRawText()}.");
+        }
+
+        int keys = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || !Enum.TryParse(item.GetString(), ignoreCase: true, out Key key) || !Enum.IsDefined(key))
+            {
+                throw new InvalidDataException(
+                    $"{name}:{lineNumber}: \"keys\" names {item.GetRawText()}, which is no key; the keys are {string.Join(", ", Enum.GetNames<Key>())}.");
+            }
+
+            keys |= 1 << (int)key;
+        }
+
+        return keys;
     }
 
     private static bool FromTop(string name, int lineNumber, JsonElement marker) => marker.GetString() switch
@@ -293,5 +330,5 @@ public sealed class ReplayPointerSource : IPointerSource, IScrollWheelSource, IK
     };
 
     private readonly record struct ScriptLine(
-        int Frame, PointerSample Sample, double Row, Vector2 Wheel, float Seconds, bool Escape, bool Focus, bool Header, ReplaySession? Session, bool FromTop);
+        int Frame, PointerSample Sample, double Row, Vector2 Wheel, float Seconds, bool Escape, int Keys, bool Focus, bool Header, ReplaySession? Session, bool FromTop);
 }

@@ -15,6 +15,15 @@ public sealed class RaylibKeyboardSource : IKeyboardSource
     {
         Key.Escape => Raylib.IsKeyPressed(KeyboardKey.Escape),
         Key.FullScreen => Raylib.IsKeyPressed(KeyboardKey.F11),
+        Key.Delete => Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace),
+        Key.Undo => Control() && !Shift() && Raylib.IsKeyPressed(KeyboardKey.Z),
+        Key.Redo => Control() && (Raylib.IsKeyPressed(KeyboardKey.Y) || (Shift() && Raylib.IsKeyPressed(KeyboardKey.Z))),
+        Key.Save => Control() && Raylib.IsKeyPressed(KeyboardKey.S),
+        Key.Play => !Control() && Raylib.IsKeyPressed(KeyboardKey.P),
         _ => false,
     };
+
+    private static bool Control() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
+    private static bool Shift() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 }

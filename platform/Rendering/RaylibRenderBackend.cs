@@ -76,7 +76,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IWindow
     /// The widest the game is laid out, width over height: a landscape window or monitor (F11) shows the game in a
     /// column of this shape in its middle, with black at the sides, instead of a laboratory zoomed past its shelf.
     /// </summary>
-    public const float WidestAspect = 0.75f;
+    public const float GameAspect = 0.75f;
+
+    /// <summary>
+    /// The widest the screen is laid out this run: <see cref="GameAspect"/> for the game; a tool that lays itself
+    /// out for any shape (the level editor) sets it to <see cref="float.PositiveInfinity"/> and covers the whole window.
+    /// </summary>
+    public static float WidestAspect { get; set; } = GameAspect;
 
     /// <summary>The game's screen: the window, or the column in its middle when the window is wider than <see cref="WidestAspect"/>.</summary>
     public int ScreenWidth => ColumnWidth(WindowWidth, WindowHeight);
@@ -92,7 +98,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IWindow
     public static int ColumnLeftNow() => ColumnLeft(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public static int ColumnWidth(int windowWidth, int windowHeight) =>
-        Math.Clamp((int)MathF.Round(windowHeight * WidestAspect), 1, Math.Max(1, windowWidth));
+        float.IsPositiveInfinity(WidestAspect) ? Math.Max(1, windowWidth) : Math.Clamp((int)MathF.Round(windowHeight * WidestAspect), 1, Math.Max(1, windowWidth));
 
     public static int ColumnLeft(int windowWidth, int windowHeight) => (windowWidth - ColumnWidth(windowWidth, windowHeight)) / 2;
 

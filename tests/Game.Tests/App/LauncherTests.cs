@@ -190,7 +190,7 @@ public sealed class LauncherTests : IDisposable
         var (help, helpText) = RunOut("--help");
         Assert.Equal(0, help);
         string[] options = [
-            "--headless", "--frames", "--fixed-dt", "--screen", "--data-dir", "--content-dir", "--seed", "--level", "--input",
+            "--headless", "--frames", "--fixed-dt", "--screen", "--data-dir", "--content-dir", "--seed", "--level", "--edit", "--input",
             "--record", "--autoplay", "--screenshot", "--screenshot-at", "--report", "--validate-content", "--reset-progress",
             "--dev-log", "--version", "--help",
         ];

@@ -24,7 +24,9 @@ internal static class GameLayers
         .. Array.ConvertAll(Features, feature => new Layer(feature, "GeneDash." + char.ToUpperInvariant(feature[0]) + feature[1..], Lower,
             "features meet through signals and the shared record, never through one another")),
         new("autoplay", "GeneDash.Autoplay", [.. Lower, .. Features], "the built-in player reads every feature's scene as a player would; no feature knows it"),
-        new(Root, "GeneDash", [.. Lower, .. Features, "autoplay"], "the game's set-up puts every part on the engine; nothing in game/ uses it"),
+        new("editor", "GeneDash.Editor", [.. Lower, .. Features], "the level editor's model reads and checks levels as the game does; no feature knows it"),
+        new("editor/view", "GeneDash.Editor.View", [.. Lower, .. Features, "editor"], "the editor's window shows and edits the editor's model; the model knows nothing of it"),
+        new(Root, "GeneDash", [.. Lower, .. Features, "autoplay", "editor", "editor/view"], "the game's set-up puts every part on the engine; nothing in game/ uses it"),
     ];
 
     /// <summary>The row of a namespace; null for a namespace that is no folder's.</summary>

@@ -164,7 +164,14 @@ public sealed partial class LayerTests
     private static string FolderOf(string file)
     {
         string[] parts = Path.GetRelativePath(GameFolder, file).Split(Path.DirectorySeparatorChar);
-        return parts.Length == 1 ? GameLayers.Root : parts[0];
+        if (parts.Length == 1)
+        {
+            return GameLayers.Root;
+        }
+
+        // A sub-folder with a row of its own (editor/view) is a layer of its own.
+        string sub = parts.Length > 2 ? parts[0] + "/" + parts[1] : "";
+        return GameLayers.OfFolder(sub) is not null ? sub : parts[0];
     }
 
     private static string FileOf(GameLayers.Layer layer, Type type)
@@ -182,16 +189,16 @@ public sealed partial class LayerTests
     private static partial Regex NamespaceLine();
 
     /// <summary>A using line or a qualified name of one of the game's namespaces.</summary>
-    [GeneratedRegex(@"(?<![\w.])(Velmar|GeneDash(?:\.[A-Z]\w*)?)(?=\s*;|\.[A-Z])")]
+    [GeneratedRegex(@"(?<![\w.])(Velmar|GeneDash(?:\.Editor\.View|\.[A-Z]\w*)?)(?=\s*;|\.[A-Z])")]
     private static partial Regex NamespaceMention();
 
     [GeneratedRegex(@"""""""[\s\S]*?""""""|@""(?:[^""]|"""")*""|\$?""(?:\\.|[^""\\\n])*""|//[^\n]*|/\*[\s\S]*?\*/")]
     private static partial Regex CommentOrString();
 
     /// <summary>A row of the Layers table: `game/folder/` or `game/GameSetup.cs`, its `namespace`, a description, and what it may use.</summary>
-    [GeneratedRegex(@"^\| `game/(\w+(?:\.cs)?)/?` \| `([\w.]+)` \| [^|\n]* \| ([^|\n]*) \|$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\| `game/(\w+(?:/\w+)?(?:\.cs)?)/?` \| `([\w.]+)` \| [^|\n]* \| ([^|\n]*) \|$", RegexOptions.Multiline)]
     private static partial Regex MapRow();
 
-    [GeneratedRegex(@"[\w.]+")]
+    [GeneratedRegex(@"[\w./]+")]
     private static partial Regex Word();
 }
