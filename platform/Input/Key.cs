@@ -1,6 +1,6 @@
 namespace Platform.Input;
 
-/// <summary>The keys the game listens to.</summary>
+/// <summary>The keys a program listens to, by what they mean rather than where they sit.</summary>
 public enum Key
 {
     Escape,
@@ -8,18 +8,18 @@ public enum Key
     /// <summary>F11: the window or the whole monitor.</summary>
     FullScreen,
 
-    /// <summary>Delete (or Backspace): the level editor removes the selected piece.</summary>
+    /// <summary>Delete (or Backspace): remove what is selected.</summary>
     Delete,
 
-    /// <summary>Ctrl+Z: the level editor takes back its last edit.</summary>
+    /// <summary>Ctrl+Z: take back the last edit.</summary>
     Undo,
 
-    /// <summary>Ctrl+Y (or Ctrl+Shift+Z): the level editor does again the edit last taken back.</summary>
+    /// <summary>Ctrl+Y (or Ctrl+Shift+Z): make again the edit last taken back.</summary>
     Redo,
 
-    /// <summary>Ctrl+S: the level editor saves the level.</summary>
+    /// <summary>Ctrl+S: save.</summary>
     Save,
 
-    /// <summary>P: the level editor plays the level as it stands.</summary>
+    /// <summary>P: play what is being made, as it stands.</summary>
     Play,
 }
