@@ -138,15 +138,24 @@ public sealed class TransformTests
         // The spare limb was never read while the figure moved three times.
         Near(new Vector3(30, 0, 1), spareLimb.Transform.Position);
 
-        // A hand taken to another figure while its place is known follows the new figure and no longer the old one.
+        // A hand taken to another figure while its place is known follows the new figure and no longer the old one,
+        // and the finger left on the arm still follows the arm.
+        var finger = new SceneObject("finger");
+        finger.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        finger.Transform.LocalPosition = new Vector3(0, 0, 3);
+        figure.Transform.Position = new Vector3(40, 0, 0);
+        Near(new Vector3(41, 0, 3), finger.Transform.Position);
+        Near(new Vector3(41, 2, 0), hand.Transform.Position);
         var other = new SceneObject("other");
         other.Transform.Position = new Vector3(0, 0, 50);
         hand.Transform.SetParent(other.Transform, worldPositionStays: false);
         Near(new Vector3(0, 2, 50), hand.Transform.Position);
-        figure.Transform.Position = new Vector3(-5, 0, 0);
         other.Transform.Position = new Vector3(0, 0, 60);
         Near(new Vector3(0, 2, 60), hand.Transform.Position);
+        figure.Transform.Position = new Vector3(-5, 0, 0);
+        Near(new Vector3(0, 2, 60), hand.Transform.Position);
         Near(new Vector3(-4, 0, 0), arm.Transform.Position);
+        Near(new Vector3(-4, 0, 3), finger.Transform.Position);
         Near(new Vector3(-5, 0, 1), spareLimb.Transform.Position);
 
         // Destroying a known child leaves its siblings following the figure.
