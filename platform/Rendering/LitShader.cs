@@ -97,6 +97,15 @@ internal static class LitShader
     /// </summary>
     public const int SoftwareInstances = 256;
 
+    /// <summary>
+    /// A corner-lit shader for a mesh laid out as many copies in one vertex buffer, each corner carrying its copy's
+    /// number in its texture place: the copies go in one plain draw, which llvmpipe works through in one run instead
+    /// of one per copy. Corner-lit copies are untextured, so the texture place is free.
+    /// </summary>
+    private static string ByCorner(string byInstance) => byInstance
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\nin vec2 vertexTexCoord;", StringComparison.Ordinal)
+        .Replace("gl_InstanceID", "int(vertexTexCoord.x + 0.5)", StringComparison.Ordinal);
+
     /// <summary>An instanced shader's text with its per-copy arrays sized for <paramref name="copies"/> copies a draw.</summary>
     public static string WithCopies(string source, int copies) => source
         .Replace("[ROWS]", $"[{copies * 4}]", StringComparison.Ordinal)
@@ -150,7 +159,7 @@ internal static class LitShader
     /// screen: the pixels only carry the corners' colours across. Lights past the count are black, so all four are
     /// added without a test (a loop that stops at the count costs llvmpipe more than the lights themselves).
     /// </summary>
-    public const string VertexLitVertex = $$"""
+    private const string CornerLitByInstance = $$"""
         {{CornerLitInputs}}
 
         out vec4 fragColor;
@@ -172,6 +181,9 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>The per-corner shader, for copies laid out side by side in one buffer (<see cref="ByCorner"/>).</summary>
+    public static readonly string VertexLitVertex = ByCorner(CornerLitByInstance);
+
     public const string VertexLitFragment = """
         #version 330
         in vec4 fragColor;
@@ -189,7 +201,9 @@ internal static class LitShader
     /// face, so they are worked out at its corners; only the rim, which follows the view across the face, is left to
     /// the pixels, from the corners' unnormalised way to the eye (which blends exactly) and the face's one normal.
     /// </summary>
-    public const string FaceLitVertex = $$"""
+    public static readonly string FaceLitVertex = ByCorner(FaceLitByInstance);
+
+    private const string FaceLitByInstance = $$"""
         {{CornerLitInputs}}
 
         out vec4 fragColor;

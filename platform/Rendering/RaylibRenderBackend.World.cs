@@ -24,6 +24,8 @@ public sealed unsafe partial class RaylibRenderBackend
     private const int FlushVertices = 60_000;
 
     private readonly List<RlMesh> meshes = [];
+    // Per mesh slot, its copies laid out side by side for the corner-lit shaders (VaoId 0 until first drawn so).
+    private readonly List<RlMesh> packed = [];
     private readonly Stack<int> freeMeshSlots = new();
     private Shader shader;
     private WorldUniforms litUniforms;
@@ -99,6 +101,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
         Raylib.UnloadMesh(meshes[mesh.Id - 1]);
         meshes[mesh.Id - 1] = default;
+        UnloadPacked(mesh.Id - 1);
         freeMeshSlots.Push(mesh.Id - 1);
     }
 
@@ -217,17 +220,23 @@ public sealed unsafe partial class RaylibRenderBackend
             return;
         }
 
+        // Corner-lit copies are untextured: they draw from the mesh laid out many times over in one buffer, each
+        // corner carrying its copy's number, as plain draws (the same triangles in the same order as an instanced
+        // draw), because llvmpipe runs its vertex pipeline once per instance.
+        bool byCorner = perVertex || perFace;
         EndBillboards();
         var m = meshes[mesh.Id - 1];
+        var drawn = byCorner ? PackedOf(mesh.Id - 1) : m;
+        int perDraw = byCorner ? drawn.VertexCount / m.VertexCount : copiesPerDraw;
         var texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
         var program = perVertex ? vertexLit : perFace ? faceLit : instanced;
         program.Uniforms.SetSurface(surface.Emission, surface.Unlit);
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
-        for (int start = 0; start < worlds.Length; start += copiesPerDraw)
+        for (int start = 0; start < worlds.Length; start += perDraw)
         {
-            int count = Math.Min(copiesPerDraw, worlds.Length - start);
+            int count = Math.Min(perDraw, worlds.Length - start);
             for (int i = 0; i < count; i++)
             {
                 WriteRows(worlds[start + i], instanceRows.AsSpan(i * 4, 4));
@@ -236,8 +245,16 @@ public sealed unsafe partial class RaylibRenderBackend
             }
 
             program.SetInstances(instanceRows.AsSpan(0, count * 4), instanceColors.AsSpan(0, count));
-            Rlgl.EnableVertexArray(m.VaoId);
-            Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, count);
+            Rlgl.EnableVertexArray(drawn.VaoId);
+            if (byCorner)
+            {
+                Rlgl.DrawVertexArrayElements(0, m.TriangleCount * 3 * count, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, count);
+            }
+
             Rlgl.DisableVertexArray();
             meshDraws++;
             verticesDrawn += m.VertexCount * count;
@@ -246,6 +263,61 @@ public sealed unsafe partial class RaylibRenderBackend
 
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The mesh in slot <paramref name="slot"/> laid out as many copies as a draw places (fewer if its 16-bit indices would not reach), made at its first use.</summary>
+    private RlMesh PackedOf(int slot)
+    {
+        while (packed.Count <= slot)
+        {
+            packed.Add(default);
+        }
+
+        if (packed[slot].VaoId != 0)
+        {
+            return packed[slot];
+        }
+
+        var m = meshes[slot];
+        int n = m.VertexCount;
+        int indices = m.TriangleCount * 3;
+        int copies = Math.Max(1, Math.Min(copiesPerDraw, (ushort.MaxValue + 1) / n));
+        var p = new RlMesh { VertexCount = n * copies, TriangleCount = m.TriangleCount * copies };
+        p.Vertices = (float*)Raylib.MemAlloc((uint)(n * copies * 3 * sizeof(float)));
+        p.Normals = (float*)Raylib.MemAlloc((uint)(n * copies * 3 * sizeof(float)));
+        p.TexCoords = (float*)Raylib.MemAlloc((uint)(n * copies * 2 * sizeof(float)));
+        p.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * copies * sizeof(ushort)));
+        var positions = new ReadOnlySpan<float>(m.Vertices, n * 3);
+        var normals = new ReadOnlySpan<float>(m.Normals, n * 3);
+        var corners = new ReadOnlySpan<ushort>(m.Indices, indices);
+        for (int c = 0; c < copies; c++)
+        {
+            positions.CopyTo(new Span<float>(p.Vertices + c * n * 3, n * 3));
+            normals.CopyTo(new Span<float>(p.Normals + c * n * 3, n * 3));
+            for (int i = 0; i < n; i++)
+            {
+                p.TexCoords[(c * n + i) * 2] = c;
+                p.TexCoords[(c * n + i) * 2 + 1] = 0f;
+            }
+
+            for (int i = 0; i < indices; i++)
+            {
+                p.Indices[c * indices + i] = (ushort)(corners[i] + c * n);
+            }
+        }
+
+        Raylib.UploadMesh(ref p, false);
+        packed[slot] = p;
+        return p;
+    }
+
+    private void UnloadPacked(int slot)
+    {
+        if (slot < packed.Count && packed[slot].VaoId != 0)
+        {
+            Raylib.UnloadMesh(packed[slot]);
+            packed[slot] = default;
+        }
     }
 
     public void DrawBillboard(Vector3 center, float size, Core.Color color)
@@ -379,6 +451,12 @@ public sealed unsafe partial class RaylibRenderBackend
         }
 
         meshes.Clear();
+        for (int i = 0; i < packed.Count; i++)
+        {
+            UnloadPacked(i);
+        }
+
+        packed.Clear();
         Raylib.UnloadTexture(particleTexture);
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(instanced.Shader);

@@ -10,6 +10,12 @@ namespace Platform.Scenes;
 public sealed class Transform : Component
 {
     private readonly List<Transform> children = [];
+    // The children whose world values are cached, linked through the children themselves (so the chain allocates
+    // nothing): moving this transform need only reach them, not a figure's inactive limbs, which nobody reads and so
+    // stay stale from one move to the next.
+    private Transform? firstCleanChild;
+    private Transform? nextCleanSibling;
+    private bool listedAsClean;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -193,6 +199,7 @@ public sealed class Transform : Component
         else
         {
             Parent.children.Remove(this);
+            Unlist();
         }
 
         Parent = newParent;
@@ -276,6 +283,7 @@ public sealed class Transform : Component
         else
         {
             Parent.children.Remove(this);
+            Unlist();
             Parent = null;
         }
     }
@@ -302,9 +310,15 @@ public sealed class Transform : Component
         }
 
         dirty = true;
-        for (int i = 0; i < children.Count; i++)
+        var child = firstCleanChild;
+        firstCleanChild = null;
+        while (child is not null)
         {
-            children[i].MarkDirty();
+            var next = child.nextCleanSibling;
+            child.nextCleanSibling = null;
+            child.listedAsClean = false;
+            child.MarkDirty();
+            child = next;
         }
     }
 
@@ -325,9 +339,33 @@ public sealed class Transform : Component
         {
             world = local * Parent.WorldMatrix;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            if (!listedAsClean)
+            {
+                nextCleanSibling = Parent.firstCleanChild;
+                Parent.firstCleanChild = this;
+                listedAsClean = true;
+            }
         }
 
         dirty = false;
+    }
+
+    private void Unlist()
+    {
+        if (!listedAsClean)
+        {
+            return;
+        }
+
+        ref var link = ref Parent!.firstCleanChild;
+        while (link != this)
+        {
+            link = ref link!.nextCleanSibling;
+        }
+
+        link = nextCleanSibling;
+        nextCleanSibling = null;
+        listedAsClean = false;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -25,6 +25,19 @@ public partial class LitShaderTests
 
     public static TheoryData<string> PortableShaders => new(LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex);
 
+    public static TheoryData<string> CornerLitShaders => new(LitShader.VertexLitVertex, LitShader.FaceLitVertex);
+
+    [Theory]
+    [MemberData(nameof(CornerLitShaders))]
+    public void Corner_lit_copies_are_told_apart_by_the_number_each_corner_carries_not_by_the_instance(string source)
+    {
+        // The backend draws these copies side by side in one buffer with a single instance: by the instance, every
+        // copy would stand in the first one's place.
+        Assert.Contains("in vec2 vertexTexCoord;", source, StringComparison.Ordinal);
+        Assert.Contains("instanceColor[int(vertexTexCoord.x + 0.5)]", source, StringComparison.Ordinal);
+        Assert.DoesNotContain("gl_InstanceID", source, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(InstancedShaders))]
     public void Instanced_shaders_hold_a_matrix_and_a_colour_for_every_copy_a_draw_places(string source, int copies)

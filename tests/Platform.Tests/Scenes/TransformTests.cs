@@ -109,4 +109,60 @@ public sealed class TransformTests
         Assert.Equal(Quaternion.Identity, parent.Transform.LocalRotation);
         Near(new Vector3(0f, 0f, 1f), child.Transform.Position);
     }
+
+    [Fact]
+    public void A_move_reaches_every_descendant_whether_its_place_was_read_or_not()
+    {
+        using var host = new HeadlessHost();
+        var figure = new SceneObject("figure");
+        var arm = new SceneObject("arm");
+        var hand = new SceneObject("hand");
+        var spareLimb = new SceneObject("spare");
+        arm.Transform.SetParent(figure.Transform, worldPositionStays: false);
+        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        spareLimb.Transform.SetParent(figure.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(1, 0, 0);
+        hand.Transform.LocalPosition = new Vector3(0, 1, 0);
+        spareLimb.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // The hand's place read, then moved on its own, then read again: a second read must not lose later moves.
+        Near(new Vector3(1, 1, 0), hand.Transform.Position);
+        hand.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(1, 2, 0), hand.Transform.Position);
+        for (int step = 1; step <= 3; step++)
+        {
+            figure.Transform.Position = new Vector3(10 * step, 0, 0);
+            Near(new Vector3(10 * step + 1, 2, 0), hand.Transform.Position);
+        }
+
+        // The spare limb was never read while the figure moved three times.
+        Near(new Vector3(30, 0, 1), spareLimb.Transform.Position);
+
+        // A hand taken to another figure while its place is known follows the new figure and no longer the old one,
+        // and the finger left on the arm still follows the arm.
+        var finger = new SceneObject("finger");
+        finger.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        finger.Transform.LocalPosition = new Vector3(0, 0, 3);
+        figure.Transform.Position = new Vector3(40, 0, 0);
+        Near(new Vector3(41, 0, 3), finger.Transform.Position);
+        Near(new Vector3(41, 2, 0), hand.Transform.Position);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, 0, 50);
+        hand.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Near(new Vector3(0, 2, 50), hand.Transform.Position);
+        other.Transform.Position = new Vector3(0, 0, 60);
+        Near(new Vector3(0, 2, 60), hand.Transform.Position);
+        figure.Transform.Position = new Vector3(-5, 0, 0);
+        Near(new Vector3(0, 2, 60), hand.Transform.Position);
+        Near(new Vector3(-4, 0, 0), arm.Transform.Position);
+        Near(new Vector3(-4, 0, 3), finger.Transform.Position);
+        Near(new Vector3(-5, 0, 1), spareLimb.Transform.Position);
+
+        // Destroying a known child leaves its siblings following the figure.
+        Near(new Vector3(-4, 0, 0), arm.Transform.Position);
+        arm.Destroy();
+        host.Step();
+        figure.Transform.Position = new Vector3(7, 0, 0);
+        Near(new Vector3(7, 0, 1), spareLimb.Transform.Position);
+    }
 }
