@@ -22,7 +22,7 @@ public static class PieceSchema
     ];
 
     /// <summary>The colour names the level reader knows.</summary>
-    public static IReadOnlyList<string> ColourNames { get; } = ["red", "blue", "yellow", "green", "orange", "purple", "pink", "cyan", "white", "black"];
+    public static IReadOnlyList<string> ColourNames => LevelLayoutReader.ColourNames;
 
     public static IReadOnlyList<string> Shapes { get; } = ["grid", "line", "column", "circle"];
 

@@ -97,19 +97,39 @@ public static class LevelLayoutReader
     /// <summary>Width the ramp is built for; a wider ramp stretches it.</summary>
     public const float RampBaseWidth = 4f;
 
-    private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    // The colour names a group may give, in the order they are offered.
+    private static readonly (string Name, Color Colour)[] Colours =
+    [
+        ("red", new(0.92f, 0.22f, 0.2f)),
+        ("blue", new(0.2f, 0.45f, 0.95f)),
+        ("yellow", new(0.98f, 0.83f, 0.15f)),
+        ("green", new(0.25f, 0.78f, 0.3f)),
+        ("orange", new(0.98f, 0.55f, 0.12f)),
+        ("purple", new(0.6f, 0.3f, 0.85f)),
+        ("pink", new(0.98f, 0.45f, 0.7f)),
+        ("cyan", new(0.2f, 0.82f, 0.9f)),
+        ("white", new(0.95f, 0.95f, 0.95f)),
+        ("black", new(0.12f, 0.12f, 0.14f)),
+    ];
+
+    private static readonly Dictionary<string, Color> NamedColors = NamedColours();
+
+    /// <summary>The colour names an enemy group may give (<c>"color": "red"</c>), in the order the editor offers them.</summary>
+    public static IReadOnlyList<string> ColourNames { get; } = Array.ConvertAll(Colours, c => c.Name);
+
+    /// <summary>The colour an enemy group's colour name stands for, whatever its case; false for a name that is none.</summary>
+    public static bool TryNamedColour(string name, out Color colour) => NamedColors.TryGetValue(name, out colour);
+
+    private static Dictionary<string, Color> NamedColours()
     {
-        ["red"] = new(0.92f, 0.22f, 0.2f),
-        ["blue"] = new(0.2f, 0.45f, 0.95f),
-        ["yellow"] = new(0.98f, 0.83f, 0.15f),
-        ["green"] = new(0.25f, 0.78f, 0.3f),
-        ["orange"] = new(0.98f, 0.55f, 0.12f),
-        ["purple"] = new(0.6f, 0.3f, 0.85f),
-        ["pink"] = new(0.98f, 0.45f, 0.7f),
-        ["cyan"] = new(0.2f, 0.82f, 0.9f),
-        ["white"] = new(0.95f, 0.95f, 0.95f),
-        ["black"] = new(0.12f, 0.12f, 0.14f),
-    };
+        var named = new Dictionary<string, Color>(Colours.Length, StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, colour) in Colours)
+        {
+            named.Add(name, colour);
+        }
+
+        return named;
+    }
 
     /// <summary>The lists a level may leave out, each with how it is built, in the order they are built.</summary>
     private static readonly (string Key, Action<Builder, ContentValue> Build)[] OptionalLists =
@@ -403,7 +423,7 @@ public static class LevelLayoutReader
                 string name = value.ReadString();
                 return NamedColors.TryGetValue(name, out var named)
                     ? named
-                    : throw value.Error($"unknown colour \"{name}\" (a name: {string.Join(", ", NamedColors.Keys)}; or \"#RRGGBB\")");
+                    : throw value.Error($"unknown colour \"{name}\" (a name: {string.Join(", ", ColourNames)}; or \"#RRGGBB\")");
             }
 
             return value.ReadColor(1f);

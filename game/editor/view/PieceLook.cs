@@ -1,4 +1,5 @@
 using System.Globalization;
+using GeneDash.Level;
 using Platform.Core;
 
 namespace GeneDash.Editor.View;
@@ -49,18 +50,9 @@ public static class PieceLook
     /// <summary>An enemy group's colour as the level reader gives it: a name, "#RRGGBB" or a JSON list of channels.</summary>
     public static Color Enemy(string? text)
     {
-        switch (text?.ToLowerInvariant())
+        if (text is not null && LevelLayoutReader.TryNamedColour(text, out var named))
         {
-            case "red": return new Color(0.92f, 0.22f, 0.2f);
-            case "blue": return new Color(0.2f, 0.45f, 0.95f);
-            case "yellow": return new Color(0.98f, 0.83f, 0.15f);
-            case "green": return new Color(0.25f, 0.78f, 0.3f);
-            case "orange": return new Color(0.98f, 0.55f, 0.12f);
-            case "purple": return new Color(0.6f, 0.3f, 0.85f);
-            case "pink": return new Color(0.98f, 0.45f, 0.7f);
-            case "cyan": return new Color(0.2f, 0.82f, 0.9f);
-            case "white": return new Color(0.95f, 0.95f, 0.95f);
-            case "black": return new Color(0.12f, 0.12f, 0.14f);
+            return named;
         }
 
         if (text is ['#', ..] && text.Length == 7 && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb))
