@@ -106,7 +106,7 @@ public sealed class LevelChecker : IDisposable
                     marks.Add(piece.Kind == PieceKind.Player ? Mark.Point(piece.Center) : Mark.Around(PieceGeometry.FootprintOf(piece)));
                 }
 
-                problems.Add(new Problem(problem.Problem, problem.JsonPath, piece, marks));
+                problems.Add(new Problem(problem.Problem, problem.JsonPath, piece, marks) { StopsPlay = true });
             }
         }
         finally
@@ -151,6 +151,6 @@ public sealed class LevelChecker : IDisposable
     {
         var piece = document.PieceAt(problem.JsonPath);
         IReadOnlyList<Mark> marks = piece is null ? [] : [Mark.Around(PieceGeometry.FootprintOf(piece))];
-        return new Problem(problem.Problem, problem.JsonPath, piece, marks);
+        return new Problem(problem.Problem, problem.JsonPath, piece, marks) { StopsPlay = true };
     }
 }

@@ -84,8 +84,25 @@ public sealed class EditorView : Graphic, IUIPressHandler, IUIScrollHandler
         if (input.WasPressed(Key.Play))
         {
             EndGesture(document);
-            Play?.Invoke(session);
+            StartPlay(session);
         }
+    }
+
+    // The game refuses a level its own checks find fault with, and that would end the run with the edits unsaved:
+    // the editor says why instead and stays.
+    private void StartPlay(EditorSession session)
+    {
+        var problems = session.Problems;
+        for (int i = 0; i < problems.Count; i++)
+        {
+            if (problems[i].StopsPlay)
+            {
+                session.Note = $"cannot play until this is mended: {problems[i].Field}: {problems[i].Message}";
+                return;
+            }
+        }
+
+        Play?.Invoke(session);
     }
 
     protected override void Draw(UIModule ui)

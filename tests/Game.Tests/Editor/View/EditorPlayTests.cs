@@ -79,4 +79,33 @@ public sealed class EditorPlayTests : IDisposable
         Assert.False(engine.Clock.Paused);
         Assert.NotNull(engine.Scenes.FindComponent<EditorView>());
     }
+
+    [Fact]
+    public void P_on_a_level_the_game_would_refuse_stays_in_the_editor_and_says_why()
+    {
+        var options = LaunchOptions.Parse(["--edit", "6", "--content-dir", copy.Folder, "--data-dir", Path.Combine(copy.Root, "data")], out _)!;
+        using var host = new HeadlessHost(540, 960);
+        var engine = host.Engine;
+        GameStart.Prepare(engine, options, null);
+        var keys = new ScriptedKeyboard();
+        engine.RequireModule<InputModule>().KeyboardSource = keys;
+        using var session = EditorStart.Open(engine, options, out int scene);
+        engine.Scenes.LoadSceneNow(scene);
+        host.Step(2);
+
+        // An enemy group carried off every floor: its spawn points are off the navigation mesh.
+        var group = session.Document.Pieces.First(p => p.Kind == PieceKind.Enemies);
+        Assert.True(session.Document.Move(group, new Vector2(200f, 200f)).Applied);
+        Assert.Contains(session.Problems, p => p.StopsPlay && p.Piece == group);
+        int revision = session.Document.Revision;
+
+        keys.Press(Key.Play);
+        host.Step(30);
+
+        Assert.Equal(scene, engine.Scenes.ActiveSceneIndex);
+        Assert.Null(engine.Scenes.FindComponent<EditorPlay>());
+        Assert.Null(LoadLevelSystem.ChosenLevel);
+        Assert.StartsWith("cannot play until this is mended: $.enemies[", session.Note);
+        Assert.Equal(revision, session.Document.Revision);
+    }
 }
