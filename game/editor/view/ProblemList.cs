@@ -15,7 +15,7 @@ public static class ProblemList
         pen.Box(new Rect(area.X, area.YMax - 2f, area.Width, 2f), PieceLook.PanelEdge);
         float size = layout.TextSize * 0.75f;
         var head = Row(layout, -1);
-        pen.TextLeft(problems.Count == 0 ? "No problems: the level can be played" : $"{problems.Count} problem(s)", head, size, problems.Count == 0 ? PieceLook.Accent : PieceLook.Problem);
+        pen.TextLeft(problems.Count == 0 ? "No problems: the level can be played" : StatusLine.Counted(problems.Count, "problem"), head, size, problems.Count == 0 ? PieceLook.Accent : PieceLook.Problem);
         for (int i = 0; i < problems.Count; i++)
         {
             int row = i * RowsEach(layout);

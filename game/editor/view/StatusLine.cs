@@ -8,7 +8,11 @@ public static class StatusLine
 {
     public static string Text(EditorSession session) => string.Create(
         CultureInfo.InvariantCulture,
-        $"LEVEL {session.Document.Level}   {session.Document.Pieces.Count} pieces   {session.Problems.Count} problems   {(session.Saved ? "saved" : "unsaved")}");
+        $"LEVEL {session.Document.Level}   {Counted(session.Document.Pieces.Count, "piece")}   {Counted(session.Problems.Count, "problem")}   {(session.Saved ? "saved" : "unsaved")}");
+
+    /// <summary>"1 problem", "2 problems".</summary>
+    public static string Counted(int count, string thing) =>
+        string.Create(CultureInfo.InvariantCulture, $"{count} {thing}{(count == 1 ? "" : "s")}");
 
     public static void Draw(MapPen pen, EditorLayout layout, EditorSession session)
     {
