@@ -244,6 +244,168 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// For balls and capsules drawn small (<see cref="TracedShape"/>): each copy is a box round its shape, laid out
+    /// side by side in one buffer like the corner-lit copies, and its pixels find where the ray from the eye meets the
+    /// shape itself. The eye and the box corner go to the pixels in the copy's own space, where the shape is the
+    /// plain one (any scale or turn of the copy included); the cofactor turns the normal found there into the world.
+    /// </summary>
+    public static readonly string TracedVertex = ByCorner(TracedByInstance);
+
+    private const string TracedByInstance = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+
+        uniform vec4 viewProjection[4];
+        uniform vec4 instanceModel[ROWS];
+        uniform vec4 instanceColor[COPIES];
+        uniform vec3 viewPosition;
+        uniform vec2 shapeSize;
+
+        out vec3 ownPoint;
+        out vec3 worldPoint;
+        flat out vec3 ownEye;
+        flat out vec4 fragColor;
+        flat out mat3 normalTurn;
+
+        void main()
+        {
+            int k = gl_InstanceID * 4;
+            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
+            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            vec3 r0 = cross(c1, c2);
+            vec3 r1 = cross(c2, c0);
+            vec3 r2 = cross(c0, c1);
+            float det = dot(c0, r0);
+
+            // The box's corner round the shape: radius across the axis, half length plus radius along it.
+            vec3 corner = vertexPosition * vec3(shapeSize.x, shapeSize.y + shapeSize.x, shapeSize.x);
+            vec4 world = model * vec4(corner, 1.0);
+            gl_Position = vp * world;
+
+            // The rows of the inverse are the cofactor's columns over the determinant.
+            vec3 eye = viewPosition - model[3].xyz;
+            ownEye = vec3(dot(r0, eye), dot(r1, eye), dot(r2, eye)) / det;
+            ownPoint = corner;
+            worldPoint = world.xyz;
+            fragColor = instanceColor[gl_InstanceID];
+            normalTurn = mat3(r0, r1, r2) * (det < 0.0 ? -1.0 : 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Where the ray from the eye through the box's pixel first meets the capsule: the side (the cylinder round the
+    /// axis, between the segment's ends) or the round end on the side it reaches; pixels whose ray misses are not
+    /// drawn. The depth is the hit's own, so shapes cross each other and the floor where they truly meet. Lit per
+    /// pixel as the full mesh is.
+    /// </summary>
+    public const string TracedFragment = """
+        #version 330
+        #ifdef GL_ARB_conservative_depth
+        #extension GL_ARB_conservative_depth : enable
+        layout (depth_greater) out float gl_FragDepth;
+        #endif
+        in vec3 ownPoint;
+        in vec3 worldPoint;
+        flat in vec3 ownEye;
+        flat in vec4 fragColor;
+        flat in mat3 normalTurn;
+
+        uniform vec4 viewProjection[4];
+        uniform vec2 shapeSize;
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform int unlit;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float radius = shapeSize.x;
+            float reach = shapeSize.y;
+            vec3 o = ownEye;
+            vec3 d = ownPoint - ownEye;
+
+            // The side: the ray against the cylinder round the Y axis; along the axis, straight to an end.
+            float end = o.y < 0.0 ? -1.0 : 1.0;
+            float a = dot(d.xz, d.xz);
+            float t = -1.0;
+            vec3 n = vec3(0.0);
+            if (a > 1e-12)
+            {
+                float b = dot(o.xz, d.xz);
+                float c = dot(o.xz, o.xz) - radius * radius;
+                float disc = b * b - a * c;
+                if (disc < 0.0)
+                {
+                    discard;
+                }
+
+                float side = (-b - sqrt(disc)) / a;
+                float y = o.y + side * d.y;
+                if (abs(y) <= reach)
+                {
+                    t = side;
+                    n = vec3(o.x + side * d.x, 0.0, o.z + side * d.z) / radius;
+                }
+                else
+                {
+                    end = y < 0.0 ? -1.0 : 1.0;
+                }
+            }
+
+            if (t < 0.0)
+            {
+                // A ray that meets the cylinder past an end meets that end's ball or nothing.
+                vec3 oc = o - vec3(0.0, end * reach, 0.0);
+                float aa = dot(d, d);
+                float bb = dot(oc, d);
+                float cc = dot(oc, oc) - radius * radius;
+                float disc = bb * bb - aa * cc;
+                if (disc < 0.0)
+                {
+                    discard;
+                }
+
+                t = (-bb - sqrt(disc)) / aa;
+                n = (oc + t * d) / radius;
+            }
+
+            // The copy's space maps to the world without bending lines, so the hit lies as far along the world ray.
+            vec3 hit = viewPosition + t * (worldPoint - viewPosition);
+            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
+            vec4 clip = vp * vec4(hit, 1.0);
+            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+
+            vec4 albedo = fragColor;
+            if (unlit != 0)
+            {
+                finalColor = albedo;
+                return;
+            }
+
+            n = normalize(normalTurn * n);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < 4; i++)
+            {
+                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+                light += lightColor[i] * (wrap * wrap);
+            }
+
+            vec3 toEye = normalize(viewPosition - hit);
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.18;
+            finalColor = vec4(albedo.rgb * light + vec3(rim) * (ambientColor + 0.25) + emission, albedo.a);
+        }
+        """;
+
     /// <summary>The lit fragment shader taking its colour from the instance instead of the material.</summary>
     public static readonly string InstancedFragment = Fragment
         .Replace("uniform vec4 colDiffuse;", "in vec4 fragColor;", StringComparison.Ordinal)

@@ -91,8 +91,12 @@ public sealed class Mesh
         {
             description = value;
             Segments = value is null ? 0 : PrimitiveMeshes.SegmentsOf(value);
+            Traced = value is null ? null : TracedShape.Of(value);
         }
     }
+
+    /// <summary>The round shape a primitive ball or capsule is, for backends that draw it exactly (null for other meshes).</summary>
+    internal TracedShape? Traced { get; set; }
 
     /// <summary>
     /// A primitive of flat faces only (a box, a plane): directional light is the same all over each face, so lighting

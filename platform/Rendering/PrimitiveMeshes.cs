@@ -209,7 +209,33 @@ internal static class PrimitiveMeshes
             indices[i] = remap[mesh.Indices[i]];
         }
 
-        return new Mesh(mesh.Name + " welded", [.. positions], [.. welded], new Vector2[positions.Count], indices);
+        return new Mesh(mesh.Name + " welded", [.. positions], [.. welded], new Vector2[positions.Count], indices) { Traced = mesh.Traced };
+    }
+
+    /// <summary>
+    /// The box from -1 to 1 on each axis with its eight corners shared, wound like every mesh: what a backend draws a
+    /// <see cref="TracedShape"/> inside, stretched to the shape's extents.
+    /// </summary>
+    internal static Mesh CornerBox()
+    {
+        var cube = Build(new MeshDescription { Kind = MeshKind.Cube, Size = new Vector3(2f) });
+        var corners = new List<Vector3>(8);
+        var indices = new ushort[cube.Indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            var corner = cube.Positions[cube.Indices[i]];
+            int at = corners.IndexOf(corner);
+            if (at < 0)
+            {
+                at = corners.Count;
+                corners.Add(corner);
+            }
+
+            indices[i] = (ushort)at;
+        }
+
+        var normals = corners.ConvertAll(Vector3.Normalize);
+        return new Mesh("corner box", [.. corners], [.. normals], new Vector2[corners.Count], indices);
     }
 
     // Sine and cosine of a full turn are not exactly those of none: corners within a hundred-thousandth are one.

@@ -23,15 +23,27 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>About how many vertices the software renderer is given at a time (<see cref="CountForHandOver"/>).</summary>
     private const int FlushVertices = 60_000;
 
+    /// <summary>
+    /// How many vertices' worth of filling a traced copy hands the rasteriser: few corners, but each of its pixels works
+    /// out the shape, lit, and writes its own depth, so a crowd drawn traced is handed over as often as the same crowd
+    /// drawn from triangles was.
+    /// </summary>
+    private const int TracedCopyWork = 80;
+
     private readonly List<RlMesh> meshes = [];
     // Per mesh slot, its copies laid out side by side for the corner-lit shaders (VaoId 0 until first drawn so).
     private readonly List<RlMesh> packed = [];
+    // Per mesh slot, the round shape it is, for copies drawn traced.
+    private readonly List<TracedShape?> shapes = [];
     private readonly Stack<int> freeMeshSlots = new();
     private Shader shader;
     private WorldUniforms litUniforms;
     private InstancedProgram instanced;
     private InstancedProgram vertexLit;
     private InstancedProgram faceLit;
+    private InstancedProgram traced;
+    private int tracedShapeSize;
+    private MeshId tracedBox;
     private int copiesPerDraw = LitShader.PortableInstances;
     private Vector4[] instanceRows = [];
     private Vector4[] instanceColors = [];
@@ -70,11 +82,13 @@ public sealed unsafe partial class RaylibRenderBackend
         if (freeMeshSlots.TryPop(out int slot))
         {
             meshes[slot] = m;
+            shapes[slot] = mesh.Traced;
         }
         else
         {
             slot = meshes.Count;
             meshes.Add(m);
+            shapes.Add(mesh.Traced);
         }
 
         return new MeshId(slot + 1);
@@ -133,12 +147,14 @@ public sealed unsafe partial class RaylibRenderBackend
         instanced.Uniforms.SetView(eye, screen);
         vertexLit.Uniforms.SetView(eye, screen);
         faceLit.Uniforms.SetView(eye, screen);
+        traced.Uniforms.SetView(eye, screen);
 
         Span<Vector4> rows = stackalloc Vector4[4];
         WriteRows(view * projection, rows);
         instanced.SetViewProjection(rows);
         vertexLit.SetViewProjection(rows);
         faceLit.SetViewProjection(rows);
+        traced.SetViewProjection(rows);
     }
 
     public void SetLighting(Core.Color ambient, ReadOnlySpan<LightData> lights)
@@ -160,6 +176,7 @@ public sealed unsafe partial class RaylibRenderBackend
         instanced.Uniforms.SetLighting(sky, count, directions, colors);
         vertexLit.Uniforms.SetLighting(sky, count, directions, colors);
         faceLit.Uniforms.SetLighting(sky, count, directions, colors);
+        traced.Uniforms.SetLighting(sky, count, directions, colors);
     }
 
     public void DrawMesh(MeshId mesh, in Matrix4x4 world, in SurfaceStyle surface)
@@ -212,25 +229,32 @@ public sealed unsafe partial class RaylibRenderBackend
     public void DrawMeshInstances(MeshId mesh, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Core.Color> colors, in SurfaceStyle surface)
     {
         bool untextured = !surface.Texture.IsValid;
-        bool perVertex = surface.LitPerVertex && untextured;
-        bool perFace = !perVertex && surface.FlatFaces && untextured;
-        if (worlds.Length == 1 && !perVertex && !perFace)
+        var shape = surface.Traced && untextured ? shapes[mesh.Id - 1] : null;
+        bool perVertex = shape is null && surface.LitPerVertex && untextured;
+        bool perFace = shape is null && !perVertex && surface.FlatFaces && untextured;
+        if (worlds.Length == 1 && shape is null && !perVertex && !perFace)
         {
             DrawMesh(mesh, worlds[0], surface with { Color = colors[0] });
             return;
         }
 
-        // Corner-lit copies are untextured: they draw from the mesh laid out many times over in one buffer, each
-        // corner carrying its copy's number, as plain draws (the same triangles in the same order as an instanced
-        // draw), because llvmpipe runs its vertex pipeline once per instance.
-        bool byCorner = perVertex || perFace;
+        // Corner-lit and traced copies are untextured: they draw from the mesh (for traced ones, the box round their
+        // shape) laid out many times over in one buffer, each corner carrying its copy's number, as plain draws (the
+        // same triangles in the same order as an instanced draw), because llvmpipe runs its vertex pipeline once per
+        // instance.
+        bool byCorner = shape is not null || perVertex || perFace;
         EndBillboards();
-        var m = meshes[mesh.Id - 1];
-        var drawn = byCorner ? PackedOf(mesh.Id - 1) : m;
+        int slot = shape is null ? mesh.Id - 1 : tracedBox.Id - 1;
+        var m = meshes[slot];
+        var drawn = byCorner ? PackedOf(slot) : m;
         int perDraw = byCorner ? drawn.VertexCount / m.VertexCount : copiesPerDraw;
         var texture = surface.Texture.IsValid ? textures[surface.Texture.Id - 1] : whiteTexture;
-        var program = perVertex ? vertexLit : perFace ? faceLit : instanced;
+        var program = shape is not null ? traced : perVertex ? vertexLit : perFace ? faceLit : instanced;
         program.Uniforms.SetSurface(surface.Emission, surface.Unlit);
+        if (shape is { } round)
+        {
+            Raylib.SetShaderValue(traced.Shader, tracedShapeSize, new Vector2(round.Radius, round.HalfLength), ShaderUniformDataType.Vec2);
+        }
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
@@ -258,7 +282,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableVertexArray();
             meshDraws++;
             verticesDrawn += m.VertexCount * count;
-            CountForHandOver(m.VertexCount * count);
+            CountForHandOver(shape is null ? m.VertexCount * count : TracedCopyWork * count);
         }
 
         Rlgl.DisableTexture();
@@ -429,6 +453,9 @@ public sealed unsafe partial class RaylibRenderBackend
         instanced = new InstancedProgram(LitShader.WithCopies(LitShader.InstancedVertex, copiesPerDraw), LitShader.InstancedFragment, "instanced");
         vertexLit = new InstancedProgram(LitShader.WithCopies(LitShader.VertexLitVertex, copiesPerDraw), LitShader.VertexLitFragment, "per-corner");
         faceLit = new InstancedProgram(LitShader.WithCopies(LitShader.FaceLitVertex, copiesPerDraw), LitShader.FaceLitFragment, "flat-face");
+        traced = new InstancedProgram(LitShader.WithCopies(LitShader.TracedVertex, copiesPerDraw), LitShader.TracedFragment, "traced");
+        tracedShapeSize = Raylib.GetShaderLocation(traced.Shader, "shapeSize");
+        tracedBox = UploadMesh(PrimitiveMeshes.CornerBox(), dynamic: false);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -451,6 +478,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
 
         meshes.Clear();
+        shapes.Clear();
         for (int i = 0; i < packed.Count; i++)
         {
             UnloadPacked(i);
@@ -462,6 +490,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Raylib.UnloadShader(instanced.Shader);
         Raylib.UnloadShader(vertexLit.Shader);
         Raylib.UnloadShader(faceLit.Shader);
+        Raylib.UnloadShader(traced.Shader);
         Raylib.MemFree(material.Maps);
     }
 

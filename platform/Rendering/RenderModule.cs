@@ -289,7 +289,9 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                QueueInstance(mesh, world, material, perVertex, flat);
+                // An outline's shell follows the mesh's corners, so an outlined shape keeps its triangles.
+                bool traced = perVertex && material.OutlineWidth <= 0f && small is { Traced: not null };
+                QueueInstance(mesh, world, material, perVertex, flat, traced);
                 continue;
             }
 
@@ -335,10 +337,11 @@ public sealed class RenderModule : EngineModule
     /// copies small on screen are lit per vertex (and drawn welded, so each shared corner is lit once): on a software
     /// renderer lighting each pixel of a crowd costs more than the rest of its drawing, and a few pixels show no difference.
     /// Boxes and planes say their faces are flat, so the backend may light their corners and only their rim per pixel.
+    /// Balls and capsules drawn so say their shape, so the backend may draw them exactly from a box's corners.
     /// </summary>
-    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex, bool flat)
+    private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex, bool flat, bool traced)
     {
-        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, flat, material.OutlineWidth, material.OutlineColor);
+        var key = new InstanceKey(mesh, material.MainTexture, material.Emission, material.Unlit, perVertex, flat, traced, material.OutlineWidth, material.OutlineColor);
         if (!instanceGroupOf.TryGetValue(key, out int group))
         {
             group = groupKeys.Count;
@@ -364,7 +367,7 @@ public sealed class RenderModule : EngineModule
             int start = groupStarts[g];
             int count = groupStarts[g + 1] - start;
             var worlds = sortedWorlds.AsSpan(start, count);
-            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex, key.FlatFaces));
+            backend.DrawMeshInstances(key.Mesh, worlds, sortedColors.AsSpan(start, count), new SurfaceStyle(default, key.Texture, key.Emission, key.Unlit, key.LitPerVertex, key.FlatFaces, key.Traced));
             if (key.OutlineWidth > 0f)
             {
                 for (int i = 0; i < worlds.Length; i++)
@@ -442,7 +445,7 @@ public sealed class RenderModule : EngineModule
     private static SurfaceStyle Style(Material material) =>
         new(material.Color, material.MainTexture, material.Emission, material.Unlit);
 
-    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, bool FlatFaces, float OutlineWidth, Color OutlineColor);
+    private readonly record struct InstanceKey(MeshId Mesh, TextureId Texture, Color Emission, bool Unlit, bool LitPerVertex, bool FlatFaces, bool Traced, float OutlineWidth, Color OutlineColor);
 
     private readonly record struct QueuedInstance(Matrix4x4 World, Color Color, int Group);
 

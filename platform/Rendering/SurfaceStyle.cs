@@ -7,6 +7,8 @@ namespace Platform.Rendering;
 /// <see cref="LitPerVertex"/> may have its lights worked out at the mesh's corners and blended across its faces, which
 /// on a software renderer costs a fraction of lighting each pixel and looks the same on a figure a few pixels across.
 /// A draw of <see cref="FlatFaces"/> (a box, a plane) may have its lights worked out at the corners too, and only the
-/// rim at each pixel: the lights are the same all over a flat face. Both apply to untextured draws only.
+/// rim at each pixel: the lights are the same all over a flat face. Both apply to untextured draws only. A
+/// <see cref="Traced"/> draw of a ball or capsule mesh (<see cref="TracedShape"/>) may be drawn as the exact shape
+/// worked out per pixel inside a box round it, which a backend without that draws as the mesh it is given.
 /// </summary>
-public readonly record struct SurfaceStyle(Color Color, TextureId Texture, Color Emission, bool Unlit = false, bool LitPerVertex = false, bool FlatFaces = false);
+public readonly record struct SurfaceStyle(Color Color, TextureId Texture, Color Emission, bool Unlit = false, bool LitPerVertex = false, bool FlatFaces = false, bool Traced = false);

@@ -13,7 +13,7 @@ public partial class LitShaderTests
         get
         {
             var shaders = new TheoryData<string, int>();
-            foreach (string source in new[] { LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex })
+            foreach (string source in new[] { LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex, LitShader.TracedVertex })
             {
                 shaders.Add(source, LitShader.PortableInstances);
                 shaders.Add(source, LitShader.SoftwareInstances);
@@ -23,9 +23,9 @@ public partial class LitShaderTests
         }
     }
 
-    public static TheoryData<string> PortableShaders => new(LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex);
+    public static TheoryData<string> PortableShaders => new(LitShader.InstancedVertex, LitShader.VertexLitVertex, LitShader.FaceLitVertex, LitShader.TracedVertex);
 
-    public static TheoryData<string> CornerLitShaders => new(LitShader.VertexLitVertex, LitShader.FaceLitVertex);
+    public static TheoryData<string> CornerLitShaders => new(LitShader.VertexLitVertex, LitShader.FaceLitVertex, LitShader.TracedVertex);
 
     [Theory]
     [MemberData(nameof(CornerLitShaders))]

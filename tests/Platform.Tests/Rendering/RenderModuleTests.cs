@@ -316,6 +316,28 @@ public class RenderModuleTests
     }
 
     [Theory]
+    [InlineData(MeshKind.Sphere, 100f, true)]
+    [InlineData(MeshKind.Capsule, 100f, true)]
+    [InlineData(MeshKind.Sphere, 5f, false)] // near: drawn in full, from its own triangles
+    [InlineData(MeshKind.Cylinder, 100f, false)] // flat ends: no traced shape
+    public void Plain_balls_and_capsules_drawn_small_say_their_shape_so_the_backend_may_trace_them(MeshKind kind, float distance, bool traced)
+    {
+        var backend = new WorldRecordingBackend();
+        using var engine = MakeEngine(backend);
+        var shape = new MeshDescription { Kind = kind };
+        Shape("Plain", shape, new Vector3(0f, 0f, distance), new Material("Plain"));
+        Shape("Pictured", shape, new Vector3(0.5f, 0f, distance), new Material("Pictured") { MainTexture = new TextureId(1, 4, 4) });
+        Shape("Outlined", shape, new Vector3(-0.5f, 0f, distance), new Material("Outlined") { OutlineWidth = 2f, OutlineColor = Color.Black });
+
+        engine.RunFrame(Frame);
+
+        // A picture needs the mesh's texture places and an outline's shell its corners: those keep their triangles.
+        var plain = backend.Meshes.Find(m => m.World.Translation.X == 0f);
+        Assert.Equal(traced, plain.Surface.Traced);
+        Assert.All(backend.Meshes.FindAll(m => m.World.Translation.X != 0f), m => Assert.False(m.Surface.Traced));
+    }
+
+    [Theory]
     [InlineData(-6f, 0f, 10f, 1f, false)] // wholly left of the view
     [InlineData(0f, 0f, -3f, 1f, false)] // behind the camera
     [InlineData(0f, 0f, 520f, 1f, false)] // past the far clip
