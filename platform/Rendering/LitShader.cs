@@ -245,10 +245,12 @@ internal static class LitShader
         """;
 
     /// <summary>
-    /// For balls and capsules drawn small (<see cref="TracedShape"/>): each copy is a box round its shape, laid out
-    /// side by side in one buffer like the corner-lit copies, and its pixels find where the ray from the eye meets the
-    /// shape itself. The eye and the box corner go to the pixels in the copy's own space, where the shape is the
-    /// plain one (any scale or turn of the copy included); the cofactor turns the normal found there into the world.
+    /// For balls and capsules drawn small (<see cref="TracedShape"/>): each copy is a square, laid out side by side in
+    /// one buffer like the corner-lit copies, stretched over where its shape lies seen from the eye (on the plane
+    /// square to the way to its middle, through its nearest point, so in front of all of it), its long side along the
+    /// shape's axis; its pixels find where the ray from the eye meets the shape itself. The eye and the corner go to the pixels in the copy's
+    /// own space, where the shape is the plain one (any scale or turn of the copy included); the cofactor turns the
+    /// normal found there into the world.
     /// </summary>
     public static readonly string TracedVertex = ByCorner(TracedByInstance);
 
@@ -282,23 +284,49 @@ internal static class LitShader
             vec3 r2 = cross(c0, c1);
             float det = dot(c0, r0);
 
-            // The box's corner round the shape: radius across the axis, half length plus radius along it.
-            vec3 corner = vertexPosition * vec3(shapeSize.x, shapeSize.y + shapeSize.x, shapeSize.x);
-            vec4 world = model * vec4(corner, 1.0);
-            gl_Position = vp * world;
+            // Axes square to the way from the eye to the copy's middle, up along the shape's axis as seen.
+            vec3 centre = model[3].xyz;
+            vec3 ahead = centre - viewPosition;
+            float dist = length(ahead);
+            vec3 forward = ahead / dist;
+            vec3 along = c1 - forward * dot(c1, forward);
+            if (dot(along, along) < 1e-8 * dot(c1, c1))
+            {
+                along = abs(forward.y) < 0.99 ? vec3(0.0, 1.0, 0.0) - forward * forward.y : vec3(1.0, 0.0, 0.0) - forward * forward.x;
+            }
+
+            vec3 up = normalize(along);
+            vec3 right = cross(up, forward);
+
+            // How far the shape reaches from its middle along each: its segment's end plus its (stretched) ball.
+            mat3 turn = transpose(mat3(c0, c1, c2));
+            vec3 onRight = turn * right;
+            vec3 onUp = turn * up;
+            vec3 onForward = turn * forward;
+            float reachRight = shapeSize.y * abs(onRight.y) + shapeSize.x * length(onRight);
+            float reachUp = shapeSize.y * abs(onUp.y) + shapeSize.x * length(onUp);
+            float reachNear = shapeSize.y * abs(onForward.y) + shapeSize.x * length(onForward);
+
+            // Seen from the eye, no point of it is nearer than dist - reachNear, so none looks larger than that
+            // depth makes it: the square, on that plane, covers all of it.
+            float nearest = dist - reachNear;
+            vec2 spot = vertexPosition.xy * vec2(reachRight, reachUp) * (dist / nearest);
+            vec3 world = viewPosition + (ahead + right * spot.x + up * spot.y) * (nearest / dist);
+            gl_Position = vp * vec4(world, 1.0);
 
             // The rows of the inverse are the cofactor's columns over the determinant.
-            vec3 eye = viewPosition - model[3].xyz;
+            vec3 eye = viewPosition - centre;
+            vec3 own = world - centre;
             ownEye = vec3(dot(r0, eye), dot(r1, eye), dot(r2, eye)) / det;
-            ownPoint = corner;
-            worldPoint = world.xyz;
+            ownPoint = vec3(dot(r0, own), dot(r1, own), dot(r2, own)) / det;
+            worldPoint = world;
             fragColor = instanceColor[gl_InstanceID];
             normalTurn = mat3(r0, r1, r2) * (det < 0.0 ? -1.0 : 1.0);
         }
         """;
 
     /// <summary>
-    /// Where the ray from the eye through the box's pixel first meets the capsule: the side (the cylinder round the
+    /// Where the ray from the eye through the square's pixel first meets the capsule: the side (the cylinder round the
     /// axis, between the segment's ends) or the round end on the side it reaches; pixels whose ray misses are not
     /// drawn. The depth is the hit's own, so shapes cross each other and the floor where they truly meet. Lit per
     /// pixel as the full mesh is.

@@ -213,29 +213,14 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>
-    /// The box from -1 to 1 on each axis with its eight corners shared, wound like every mesh: what a backend draws a
-    /// <see cref="TracedShape"/> inside, stretched to the shape's extents.
+    /// The square from -1 to 1 in x and y, two triangles: what a backend stretches over the place on screen of the box
+    /// round a <see cref="TracedShape"/>, drawn from both sides.
     /// </summary>
-    internal static Mesh CornerBox()
+    internal static Mesh CornerSquare()
     {
-        var cube = Build(new MeshDescription { Kind = MeshKind.Cube, Size = new Vector3(2f) });
-        var corners = new List<Vector3>(8);
-        var indices = new ushort[cube.Indices.Length];
-        for (int i = 0; i < indices.Length; i++)
-        {
-            var corner = cube.Positions[cube.Indices[i]];
-            int at = corners.IndexOf(corner);
-            if (at < 0)
-            {
-                at = corners.Count;
-                corners.Add(corner);
-            }
-
-            indices[i] = (ushort)at;
-        }
-
-        var normals = corners.ConvertAll(Vector3.Normalize);
-        return new Mesh("corner box", [.. corners], [.. normals], new Vector2[corners.Count], indices);
+        Vector3[] corners = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)];
+        Vector3[] normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
+        return new Mesh("corner square", corners, normals, new Vector2[4], [0, 2, 1, 0, 3, 2]);
     }
 
     // Sine and cosine of a full turn are not exactly those of none: corners within a hundred-thousandth are one.

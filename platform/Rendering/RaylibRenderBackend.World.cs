@@ -43,7 +43,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private InstancedProgram faceLit;
     private InstancedProgram traced;
     private int tracedShapeSize;
-    private MeshId tracedBox;
+    private MeshId tracedSquare;
     private int copiesPerDraw = LitShader.PortableInstances;
     private Vector4[] instanceRows = [];
     private Vector4[] instanceColors = [];
@@ -238,13 +238,13 @@ public sealed unsafe partial class RaylibRenderBackend
             return;
         }
 
-        // Corner-lit and traced copies are untextured: they draw from the mesh (for traced ones, the box round their
-        // shape) laid out many times over in one buffer, each corner carrying its copy's number, as plain draws (the
-        // same triangles in the same order as an instanced draw), because llvmpipe runs its vertex pipeline once per
-        // instance.
+        // Corner-lit and traced copies are untextured: they draw from the mesh (for traced ones, a square stretched
+        // over their shape) laid out many times over in one buffer, each corner carrying its copy's number, as plain
+        // draws (the same triangles in the same order as an instanced draw), because llvmpipe runs its vertex pipeline
+        // once per instance.
         bool byCorner = shape is not null || perVertex || perFace;
         EndBillboards();
-        int slot = shape is null ? mesh.Id - 1 : tracedBox.Id - 1;
+        int slot = shape is null ? mesh.Id - 1 : tracedSquare.Id - 1;
         var m = meshes[slot];
         var drawn = byCorner ? PackedOf(slot) : m;
         int perDraw = byCorner ? drawn.VertexCount / m.VertexCount : copiesPerDraw;
@@ -253,8 +253,11 @@ public sealed unsafe partial class RaylibRenderBackend
         program.Uniforms.SetSurface(surface.Emission, surface.Unlit);
         if (shape is { } round)
         {
+            // The square faces the eye whichever way its corners wind.
             Raylib.SetShaderValue(traced.Shader, tracedShapeSize, new Vector2(round.Radius, round.HalfLength), ShaderUniformDataType.Vec2);
+            Rlgl.DisableBackfaceCulling();
         }
+
         Rlgl.EnableShader(program.Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
@@ -287,6 +290,10 @@ public sealed unsafe partial class RaylibRenderBackend
 
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        if (shape is not null)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     /// <summary>The mesh in slot <paramref name="slot"/> laid out as many copies as a draw places (fewer if its 16-bit indices would not reach), made at its first use.</summary>
@@ -455,7 +462,7 @@ public sealed unsafe partial class RaylibRenderBackend
         faceLit = new InstancedProgram(LitShader.WithCopies(LitShader.FaceLitVertex, copiesPerDraw), LitShader.FaceLitFragment, "flat-face");
         traced = new InstancedProgram(LitShader.WithCopies(LitShader.TracedVertex, copiesPerDraw), LitShader.TracedFragment, "traced");
         tracedShapeSize = Raylib.GetShaderLocation(traced.Shader, "shapeSize");
-        tracedBox = UploadMesh(PrimitiveMeshes.CornerBox(), dynamic: false);
+        tracedSquare = UploadMesh(PrimitiveMeshes.CornerSquare(), dynamic: false);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;

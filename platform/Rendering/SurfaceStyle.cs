@@ -9,6 +9,6 @@ namespace Platform.Rendering;
 /// A draw of <see cref="FlatFaces"/> (a box, a plane) may have its lights worked out at the corners too, and only the
 /// rim at each pixel: the lights are the same all over a flat face. Both apply to untextured draws only. A
 /// <see cref="Traced"/> draw of a ball or capsule mesh (<see cref="TracedShape"/>) may be drawn as the exact shape
-/// worked out per pixel inside a box round it, which a backend without that draws as the mesh it is given.
+/// worked out per pixel inside a square stretched over it, which a backend without that draws as the mesh it is given.
 /// </summary>
 public readonly record struct SurfaceStyle(Color Color, TextureId Texture, Color Emission, bool Unlit = false, bool LitPerVertex = false, bool FlatFaces = false, bool Traced = false);

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Platform.Rendering;
 
 /// <summary>
-/// A round shape a backend may draw exactly, pixel by pixel, inside a box around it instead of through its
+/// A round shape a backend may draw exactly, pixel by pixel, inside a square stretched over it instead of through its
 /// triangles: the points within <see cref="Radius"/> of the segment from -<see cref="HalfLength"/> to
 /// +<see cref="HalfLength"/> on the mesh's Y axis (a capsule; a ball when the half length is 0). A crowd's heads and
-/// limbs drawn small cost a software renderer a box's eight corners each instead of dozens.
+/// limbs drawn small cost a software renderer a square's four corners each instead of dozens.
 /// </summary>
 public readonly record struct TracedShape(float Radius, float HalfLength)
 {
@@ -25,7 +25,4 @@ public readonly record struct TracedShape(float Radius, float HalfLength)
             _ => null,
         };
     }
-
-    /// <summary>Half the box round the shape along each of the mesh's axes.</summary>
-    public Vector3 Extents => new(Radius, HalfLength + Radius, Radius);
 }

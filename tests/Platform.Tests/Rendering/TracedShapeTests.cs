@@ -59,23 +59,22 @@ public class TracedShapeTests
     }
 
     [Fact]
-    public void The_box_a_shape_is_traced_in_has_eight_shared_corners_and_faces_outward_like_every_mesh()
+    public void The_square_a_shape_is_stretched_over_covers_minus_one_to_one_with_two_triangles()
     {
-        var box = PrimitiveMeshes.CornerBox();
-        var p = box.Positions;
-        var index = box.Indices;
+        var square = PrimitiveMeshes.CornerSquare();
+        var p = square.Positions;
+        var index = square.Indices;
 
-        Assert.Equal(8, box.VertexCount);
-        Assert.Equal(12, box.TriangleCount);
-        Assert.All(p.ToArray(), corner => Assert.Equal(new Vector3(1f), Vector3.Abs(corner)));
+        Assert.Equal(4, square.VertexCount);
+        Assert.All(p.ToArray(), corner => Assert.Equal(new Vector3(1f, 1f, 0f), Vector3.Abs(corner)));
+        float area = 0f;
         for (int i = 0; i < index.Length; i += 3)
         {
-            // Clockwise seen from outside: the face's cross product points in, toward the middle.
-            var face = Vector3.Cross(p[index[i + 1]] - p[index[i]], p[index[i + 2]] - p[index[i]]);
-            var middle = (p[index[i]] + p[index[i + 1]] + p[index[i + 2]]) / 3f;
-            Assert.True(Vector3.Dot(face, middle) < 0f, $"triangle {i / 3} faces inward");
+            area += Vector3.Cross(p[index[i + 1]] - p[index[i]], p[index[i + 2]] - p[index[i]]).Length() * 0.5f;
         }
 
-        Assert.Equal(new Vector3(0.5f, 1.5f, 0.5f), new TracedShape(0.5f, 1f).Extents);
+        // Two triangles of the four corners, halves of the square and not overlapping: the whole square once.
+        Assert.Equal(2, square.TriangleCount);
+        Assert.Equal(4f, area, 5);
     }
 }
