@@ -41,6 +41,7 @@ public static class Program
         if (warmup >= 0 && warmup + 1 < args.Length)
         {
             HeadlessBench.WarmupFrames = int.Parse(args[warmup + 1], System.Globalization.CultureInfo.InvariantCulture);
+            WindowBench.WarmupFrames = HeadlessBench.WarmupFrames;
         }
 
         int shots = Array.IndexOf(args, "--screenshots");

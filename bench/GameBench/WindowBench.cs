@@ -8,7 +8,11 @@ namespace GameBench;
 /// <summary>The game window at 540x960 with everything drawn, frames uncapped so the figure is the frame's own cost.</summary>
 internal static class WindowBench
 {
-    public const int WarmupFrames = 300;
+    /// <summary>
+    /// Frames played before the measurement (<c>--warmup N</c>), each 1/60 s of play however long it takes to draw:
+    /// every build measures from the same crowd, closed in as far as in the same seconds of play.
+    /// </summary>
+    public static int WarmupFrames { get; set; } = HeadlessBench.DefaultWarmupFrames;
     public const int DefaultMeasuredFrames = 1200;
 
     /// <summary>Frames measured per level (<c>--frames N</c>).</summary>
@@ -45,11 +49,14 @@ internal static class WindowBench
             Step(host);
             Step(host);
             int enemies = GameSession.SetChase();
+            host.FixedFrameTime = 1f / 60f;
             for (int i = 0; i < WarmupFrames; i++)
             {
                 GameSession.KeepMonsterAlive();
                 Step(host);
             }
+
+            host.FixedFrameTime = null;
 
             var timer = new FramePhaseTimer();
             if (phases)
