@@ -268,6 +268,7 @@ internal static class LitShader
         out vec3 ownPoint;
         out vec3 worldPoint;
         flat out vec3 ownEye;
+        flat out vec3 toEye;
         flat out vec4 fragColor;
         flat out mat3 normalTurn;
 
@@ -320,6 +321,7 @@ internal static class LitShader
             ownEye = vec3(dot(r0, eye), dot(r1, eye), dot(r2, eye)) / det;
             ownPoint = vec3(dot(r0, own), dot(r1, own), dot(r2, own)) / det;
             worldPoint = world;
+            toEye = -forward;
             fragColor = instanceColor[gl_InstanceID];
             normalTurn = mat3(r0, r1, r2) * (det < 0.0 ? -1.0 : 1.0);
         }
@@ -340,6 +342,7 @@ internal static class LitShader
         in vec3 ownPoint;
         in vec3 worldPoint;
         flat in vec3 ownEye;
+        flat in vec3 toEye;
         flat in vec4 fragColor;
         flat in mat3 normalTurn;
 
@@ -361,12 +364,13 @@ internal static class LitShader
             vec3 o = ownEye;
             vec3 d = ownPoint - ownEye;
 
-            // The side: the ray against the cylinder round the Y axis; along the axis, straight to an end.
+            // The side: the ray against the cylinder round the Y axis; along the axis, straight to an end. A ball
+            // (the same for every pixel of the draw) has no side.
             float end = o.y < 0.0 ? -1.0 : 1.0;
             float a = dot(d.xz, d.xz);
             float t = -1.0;
             vec3 n = vec3(0.0);
-            if (a > 1e-12)
+            if (reach > 0.0 && a > 1e-12)
             {
                 float b = dot(o.xz, d.xz);
                 float c = dot(o.xz, o.xz) - radius * radius;
@@ -427,7 +431,7 @@ internal static class LitShader
                 light += lightColor[i] * (wrap * wrap);
             }
 
-            vec3 toEye = normalize(viewPosition - hit);
+            // A part drawn small is seen from one way all over: the rim follows the way to its middle.
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
             float rim = edge * edge * edge * 0.18;
             finalColor = vec4(albedo.rgb * light + vec3(rim) * (ambientColor + 0.25) + emission, albedo.a);

@@ -28,7 +28,7 @@ public sealed unsafe partial class RaylibRenderBackend
     /// out the shape, lit, and writes its own depth, so a crowd drawn traced is handed over as often as the same crowd
     /// drawn from triangles was.
     /// </summary>
-    private const int TracedCopyWork = 80;
+    private const int TracedCopyWork = 40;
 
     private readonly List<RlMesh> meshes = [];
     // Per mesh slot, its copies laid out side by side for the corner-lit shaders (VaoId 0 until first drawn so).

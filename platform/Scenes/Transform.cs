@@ -22,6 +22,9 @@ public sealed class Transform : Component
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // The world rotation is worked out when first read after a move: most of a figure's parts are only drawn, and
+    // drawing reads the matrix alone.
+    private bool rotationStale;
 
     public Transform? Parent { get; private set; }
 
@@ -90,6 +93,12 @@ public sealed class Transform : Component
         get
         {
             Refresh();
+            if (rotationStale)
+            {
+                worldRotation = Quaternion.Normalize(Parent!.Rotation * localRotation);
+                rotationStale = false;
+            }
+
             return worldRotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -329,16 +338,17 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix();
         if (Parent is null)
         {
             world = local;
             worldRotation = localRotation;
+            rotationStale = false;
         }
         else
         {
             world = local * Parent.WorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            rotationStale = true;
             if (!listedAsClean)
             {
                 nextCleanSibling = Parent.firstCleanChild;
@@ -348,6 +358,28 @@ public sealed class Transform : Component
         }
 
         dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then turn, then move, written out: the same numbers as the three matrices multiplied (the scale's and
+    /// the move's zeros add nothing), without two matrix products for every part of every figure that moves.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        m.M11 *= localScale.X;
+        m.M12 *= localScale.X;
+        m.M13 *= localScale.X;
+        m.M21 *= localScale.Y;
+        m.M22 *= localScale.Y;
+        m.M23 *= localScale.Y;
+        m.M31 *= localScale.Z;
+        m.M32 *= localScale.Z;
+        m.M33 *= localScale.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
     }
 
     private void Unlist()
