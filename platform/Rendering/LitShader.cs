@@ -349,6 +349,7 @@ internal static class LitShader
         uniform vec4 viewProjection[4];
         uniform vec2 shapeSize;
         uniform vec3 ambientColor;
+        uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
         uniform vec3 viewPosition;
@@ -427,6 +428,11 @@ internal static class LitShader
             vec3 light = ambientColor * (0.8 + 0.2 * n.y);
             for (int i = 0; i < 4; i++)
             {
+                if (i >= lightCount)
+                {
+                    break;
+                }
+
                 float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
                 light += lightColor[i] * (wrap * wrap);
             }

@@ -91,6 +91,9 @@ public sealed class Mesh
         {
             description = value;
             Segments = value is null ? 0 : PrimitiveMeshes.SegmentsOf(value);
+
+            // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: within a pixel up to this r.
+            RoundWithinAPixelUpTo = Segments == 0 ? 0f : 1f / (1f - MathF.Cos(MathF.PI / Segments));
             Traced = value is null ? null : TracedShape.Of(value);
         }
     }
@@ -106,6 +109,9 @@ public sealed class Mesh
 
     /// <summary>Divisions around the axis of a primitive mesh (0: none or not a primitive).</summary>
     internal int Segments { get; private set; }
+
+    /// <summary>The largest radius on screen, in pixels, whose outline these divisions keep within a pixel of round.</summary>
+    internal float RoundWithinAPixelUpTo { get; private set; }
 
     /// <summary>The farthest vertex from the mesh's origin.</summary>
     internal float BoundingRadius

@@ -256,9 +256,7 @@ public sealed class RenderModule : EngineModule
             radius /= depth;
         }
 
-        // A circle drawn with n sides strays r(1 - cos(pi / n)) from the true one: keep that under a pixel.
-        float needed = radius <= 1f ? 0f : MathF.PI / MathF.Acos(1f - 1f / radius);
-        while (coarser is not null && coarser.Segments >= needed)
+        while (coarser is not null && radius <= coarser.RoundWithinAPixelUpTo)
         {
             mesh = coarser;
             coarser = mesh.Coarser;
