@@ -266,7 +266,6 @@ internal static class LitShader
         uniform vec2 shapeSize;
 
         out vec3 ownPoint;
-        out vec3 worldPoint;
         flat out vec3 ownEye;
         flat out vec3 toEye;
         flat out vec4 fragColor;
@@ -320,7 +319,6 @@ internal static class LitShader
             vec3 own = world - centre;
             ownEye = vec3(dot(r0, eye), dot(r1, eye), dot(r2, eye)) / det;
             ownPoint = vec3(dot(r0, own), dot(r1, own), dot(r2, own)) / det;
-            worldPoint = world;
             toEye = -forward;
             fragColor = instanceColor[gl_InstanceID];
             normalTurn = mat3(r0, r1, r2) * (det < 0.0 ? -1.0 : 1.0);
@@ -340,19 +338,17 @@ internal static class LitShader
         layout (depth_greater) out float gl_FragDepth;
         #endif
         in vec3 ownPoint;
-        in vec3 worldPoint;
         flat in vec3 ownEye;
         flat in vec3 toEye;
         flat in vec4 fragColor;
         flat in mat3 normalTurn;
 
-        uniform vec4 viewProjection[4];
+        uniform float eyeDepth;
         uniform vec2 shapeSize;
         uniform vec3 ambientColor;
         uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
-        uniform vec3 viewPosition;
         uniform vec3 emission;
         uniform int unlit;
 
@@ -411,11 +407,11 @@ internal static class LitShader
                 n = (oc + t * d) / radius;
             }
 
-            // The copy's space maps to the world without bending lines, so the hit lies as far along the world ray.
-            vec3 hit = viewPosition + t * (worldPoint - viewPosition);
-            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
-            vec4 clip = vp * vec4(hit, 1.0);
-            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            // Clip space follows the copy's space without bending lines, so the hit lies as far along the ray from the
+            // eye (clip w 0, clip z eyeDepth) through the square's point (its clip w and z from the pixel's place).
+            float w = 1.0 / gl_FragCoord.w;
+            float z = (gl_FragCoord.z * 2.0 - 1.0) * w;
+            gl_FragDepth = (eyeDepth + t * (z - eyeDepth)) / (t * w) * 0.5 + 0.5;
 
             vec4 albedo = fragColor;
             if (unlit != 0)

@@ -43,6 +43,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private InstancedProgram faceLit;
     private InstancedProgram traced;
     private int tracedShapeSize;
+    private int tracedEyeDepth;
     private MeshId tracedSquare;
     private int copiesPerDraw = LitShader.PortableInstances;
     private Vector4[] instanceRows = [];
@@ -150,7 +151,11 @@ public sealed unsafe partial class RaylibRenderBackend
         traced.Uniforms.SetView(eye, screen);
 
         Span<Vector4> rows = stackalloc Vector4[4];
-        WriteRows(view * projection, rows);
+        var viewProjection = view * projection;
+        WriteRows(viewProjection, rows);
+        // Where the eye itself lands in clip space (w 0): a traced pixel's depth runs from it along the ray.
+        float eyeDepth = Vector4.Transform(new Vector4(eye, 1f), viewProjection).Z;
+        Raylib.SetShaderValue(traced.Shader, tracedEyeDepth, eyeDepth, ShaderUniformDataType.Float);
         instanced.SetViewProjection(rows);
         vertexLit.SetViewProjection(rows);
         faceLit.SetViewProjection(rows);
@@ -462,6 +467,7 @@ public sealed unsafe partial class RaylibRenderBackend
         faceLit = new InstancedProgram(LitShader.WithCopies(LitShader.FaceLitVertex, copiesPerDraw), LitShader.FaceLitFragment, "flat-face");
         traced = new InstancedProgram(LitShader.WithCopies(LitShader.TracedVertex, copiesPerDraw), LitShader.TracedFragment, "traced");
         tracedShapeSize = Raylib.GetShaderLocation(traced.Shader, "shapeSize");
+        tracedEyeDepth = Raylib.GetShaderLocation(traced.Shader, "eyeDepth");
         tracedSquare = UploadMesh(PrimitiveMeshes.CornerSquare(), dynamic: false);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -287,8 +287,9 @@ public sealed class RenderModule : EngineModule
 
             if (queueBlended)
             {
-                // An outline's shell follows the mesh's corners, so an outlined shape keeps its triangles.
-                bool traced = perVertex && material.OutlineWidth <= 0f && small is { Traced: not null };
+                // An outline's shell follows the mesh's corners, so an outlined shape keeps its triangles; a traced
+                // shape's rays spread from the eye, as only a perspective camera's do.
+                bool traced = perVertex && perspective && material.OutlineWidth <= 0f && small is { Traced: not null };
                 QueueInstance(mesh, world, material, perVertex, flat, traced);
                 continue;
             }

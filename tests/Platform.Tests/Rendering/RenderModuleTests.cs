@@ -335,6 +335,12 @@ public class RenderModuleTests
         var plain = backend.Meshes.Find(m => m.World.Translation.X == 0f);
         Assert.Equal(traced, plain.Surface.Traced);
         Assert.All(backend.Meshes.FindAll(m => m.World.Translation.X != 0f), m => Assert.False(m.Surface.Traced));
+
+        // Seen through a camera without perspective the rays do not spread from the eye: no shape is traced.
+        Camera.Main!.Orthographic = true;
+        Camera.Main.OrthographicSize = distance;
+        engine.RunFrame(Frame);
+        Assert.All(backend.Meshes, m => Assert.False(m.Surface.Traced));
     }
 
     [Theory]
