@@ -61,8 +61,8 @@ internal static class LitShader
         vec4 world = model * vec4(vertexPosition, 1.0);
         """;
 
-    /// <summary>What the corner-lit vertex shaders read: the copy's place and colour and the whole lighting.</summary>
-    private const string CornerLitInputs = """
+    /// <summary>What every shader of copies laid out side by side reads: the corner, and each copy's place and colour.</summary>
+    private const string CopyInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -70,6 +70,11 @@ internal static class LitShader
         uniform vec4 viewProjection[4];
         uniform vec4 instanceModel[ROWS];
         uniform vec4 instanceColor[COPIES];
+        """;
+
+    /// <summary>What the corner-lit vertex shaders read: the copy's place and colour and the whole lighting.</summary>
+    private const string CornerLitInputs = $$"""
+        {{CopyInputs}}
         uniform vec3 ambientColor;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
@@ -83,6 +88,24 @@ internal static class LitShader
         vec3 light = ambientColor * (0.8 + 0.2 * n.y);
         for (int i = 0; i < 4; i++)
         {
+            float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
+            light += lightColor[i] * (wrap * wrap);
+        }
+        """;
+
+    /// <summary>
+    /// The sky and the lights at a pixel of normal <c>n</c>, into <c>light</c>: per pixel the loop stops at the count,
+    /// which costs llvmpipe's pixel shaders less than adding the black lights past it.
+    /// </summary>
+    private const string PixelLights = """
+        vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+        for (int i = 0; i < 4; i++)
+        {
+            if (i >= lightCount)
+            {
+                break;
+            }
+
             float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
             light += lightColor[i] * (wrap * wrap);
         }
@@ -254,14 +277,8 @@ internal static class LitShader
     /// </summary>
     public static readonly string TracedVertex = ByCorner(TracedByInstance);
 
-    private const string TracedByInstance = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-
-        uniform vec4 viewProjection[4];
-        uniform vec4 instanceModel[ROWS];
-        uniform vec4 instanceColor[COPIES];
+    private const string TracedByInstance = $$"""
+        {{CopyInputs}}
         uniform vec3 viewPosition;
         uniform vec2 shapeSize;
 
@@ -273,16 +290,8 @@ internal static class LitShader
 
         void main()
         {
-            int k = gl_InstanceID * 4;
-            mat4 model = mat4(instanceModel[k], instanceModel[k + 1], instanceModel[k + 2], instanceModel[k + 3]);
-            mat4 vp = mat4(viewProjection[0], viewProjection[1], viewProjection[2], viewProjection[3]);
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
-            vec3 r0 = cross(c1, c2);
-            vec3 r1 = cross(c2, c0);
-            vec3 r2 = cross(c0, c1);
-            float det = dot(c0, r0);
+            {{InstancePlacement}}
+            float det = dot(c0, cross(c1, c2));
 
             // Axes square to the way from the eye to the copy's middle, up along the shape's axis as seen.
             vec3 centre = model[3].xyz;
@@ -311,17 +320,15 @@ internal static class LitShader
             // depth makes it: the square, on that plane, covers all of it.
             float nearest = dist - reachNear;
             vec2 spot = vertexPosition.xy * vec2(reachRight, reachUp) * (dist / nearest);
-            vec3 world = viewPosition + (ahead + right * spot.x + up * spot.y) * (nearest / dist);
-            gl_Position = vp * vec4(world, 1.0);
+            vec3 onSquare = viewPosition + (ahead + right * spot.x + up * spot.y) * (nearest / dist);
+            gl_Position = vp * vec4(onSquare, 1.0);
 
-            // The rows of the inverse are the cofactor's columns over the determinant.
-            vec3 eye = viewPosition - centre;
-            vec3 own = world - centre;
-            ownEye = vec3(dot(r0, eye), dot(r1, eye), dot(r2, eye)) / det;
-            ownPoint = vec3(dot(r0, own), dot(r1, own), dot(r2, own)) / det;
+            // The rows of the inverse are the cofactor's columns over the determinant (the cofactor carries its sign).
+            ownEye = ((viewPosition - centre) * cofactor) * (side / det);
+            ownPoint = ((onSquare - centre) * cofactor) * (side / det);
             toEye = -forward;
             fragColor = instanceColor[gl_InstanceID];
-            normalTurn = mat3(r0, r1, r2) * (det < 0.0 ? -1.0 : 1.0);
+            normalTurn = cofactor;
         }
         """;
 
@@ -331,7 +338,7 @@ internal static class LitShader
     /// drawn. The depth is the hit's own, so shapes cross each other and the floor where they truly meet. Lit per
     /// pixel as the full mesh is.
     /// </summary>
-    public const string TracedFragment = """
+    public const string TracedFragment = $$"""
         #version 330
         #ifdef GL_ARB_conservative_depth
         #extension GL_ARB_conservative_depth : enable
@@ -421,17 +428,7 @@ internal static class LitShader
             }
 
             n = normalize(normalTurn * n);
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= lightCount)
-                {
-                    break;
-                }
-
-                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
-                light += lightColor[i] * (wrap * wrap);
-            }
+            {{PixelLights}}
 
             // A part drawn small is seen from one way all over: the rim follows the way to its middle.
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
@@ -445,7 +442,7 @@ internal static class LitShader
         .Replace("uniform vec4 colDiffuse;", "in vec4 fragColor;", StringComparison.Ordinal)
         .Replace("* colDiffuse;", "* fragColor;", StringComparison.Ordinal);
 
-    public const string Fragment = """
+    public const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -478,16 +475,7 @@ internal static class LitShader
                 n = -n;
             }
 
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= lightCount)
-                {
-                    break;
-                }
-                float wrap = dot(n, -lightDirection[i]) * 0.5 + 0.5;
-                light += lightColor[i] * (wrap * wrap);
-            }
+            {{PixelLights}}
 
             vec3 toEye = normalize(viewPosition - fragPosition);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.18;
