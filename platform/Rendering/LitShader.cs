@@ -61,7 +61,7 @@ internal static class LitShader
         vec4 world = model * vec4(vertexPosition, 1.0);
         """;
 
-    /// <summary>What every shader of copies laid out side by side reads: the corner, and each copy's place and colour.</summary>
+    /// <summary>What the shaders of copies laid out side by side read: the corner, each copy's place and colour.</summary>
     private const string CopyInputs = """
         #version 330
         in vec3 vertexPosition;
@@ -271,9 +271,9 @@ internal static class LitShader
     /// For balls and capsules drawn small (<see cref="TracedShape"/>): each copy is a square, laid out side by side in
     /// one buffer like the corner-lit copies, stretched over where its shape lies seen from the eye (on the plane
     /// square to the way to its middle, through its nearest point, so in front of all of it), its long side along the
-    /// shape's axis; its pixels find where the ray from the eye meets the shape itself. The eye and the corner go to the pixels in the copy's
-    /// own space, where the shape is the plain one (any scale or turn of the copy included); the cofactor turns the
-    /// normal found there into the world.
+    /// shape's axis; its pixels find where the ray from the eye meets the shape itself. The eye and the corner go to
+    /// the pixels in the copy's own space, where the shape is the plain one (any scale or turn of the copy included);
+    /// the cofactor turns the normal found there into the world.
     /// </summary>
     public static readonly string TracedVertex = ByCorner(TracedByInstance);
 
@@ -301,7 +301,9 @@ internal static class LitShader
             vec3 along = c1 - forward * dot(c1, forward);
             if (dot(along, along) < 1e-8 * dot(c1, c1))
             {
-                along = abs(forward.y) < 0.99 ? vec3(0.0, 1.0, 0.0) - forward * forward.y : vec3(1.0, 0.0, 0.0) - forward * forward.x;
+                along = abs(forward.y) < 0.99
+                    ? vec3(0.0, 1.0, 0.0) - forward * forward.y
+                    : vec3(1.0, 0.0, 0.0) - forward * forward.x;
             }
 
             vec3 up = normalize(along);

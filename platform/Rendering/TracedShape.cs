@@ -10,7 +10,9 @@ namespace Platform.Rendering;
 /// </summary>
 public readonly record struct TracedShape(float Radius, float HalfLength)
 {
-    /// <summary>The shape of a primitive description drawn as it is (no scale, no offset, no blend shape); null for any other.</summary>
+    /// <summary>
+    /// The shape of a primitive description drawn as it is (no scale, no offset, no blend shape); null for any other.
+    /// </summary>
     public static TracedShape? Of(MeshDescription d)
     {
         if (d.Target is not null || d.Scale != Vector3.One || d.Offset != Vector3.Zero)
