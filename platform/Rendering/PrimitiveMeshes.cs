@@ -213,8 +213,8 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>
-    /// The square from -1 to 1 in x and y, two triangles: what a backend stretches over the place on screen of the box
-    /// round a <see cref="TracedShape"/>, drawn from both sides.
+    /// The square from -1 to 1 in x and y, two triangles: what a backend stretches over the place on screen of a
+    /// <see cref="TracedShape"/>, drawn from both sides.
     /// </summary>
     internal static Mesh CornerSquare()
     {

@@ -336,7 +336,7 @@ public sealed class RenderModule : EngineModule
     /// copies small on screen are lit per vertex (and drawn welded, so each shared corner is lit once): on a software
     /// renderer lighting each pixel of a crowd costs more than the rest of its drawing, and a few pixels show no difference.
     /// Boxes and planes say their faces are flat, so the backend may light their corners and only their rim per pixel.
-    /// Balls and capsules drawn so say their shape, so the backend may draw them exactly from a box's corners.
+    /// Balls and capsules drawn so say their shape, so the backend may draw them exactly from a square's four corners.
     /// </summary>
     private void QueueInstance(MeshId mesh, in Matrix4x4 world, Material material, bool perVertex, bool flat, bool traced)
     {
